@@ -1,0 +1,7 @@
+namespace Brindle.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

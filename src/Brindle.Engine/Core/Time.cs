@@ -1,0 +1,54 @@
+namespace Brindle.Engine;
+
+/// <summary>
+/// Frame time, read by game code. Inside a fixed step <see cref="deltaTime"/> reads the step length.
+/// Values come from the loop's clock, so a headless run is reproducible.
+/// </summary>
+public static class Time
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
+    private static float _timeScale = 1f;
+
+    public static float deltaTime { get; internal set; }
+    public static float unscaledDeltaTime { get; internal set; }
+    public static float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public static float fixedUnscaledDeltaTime => _timeScale > 0f ? fixedDeltaTime / _timeScale : fixedDeltaTime;
+
+    /// <summary>The longest game-time step one frame may take; longer stalls are cut to this.</summary>
+    public static float maximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
+
+    public static float time { get; internal set; }
+    public static float fixedTime { get; internal set; }
+    public static float unscaledTime { get; internal set; }
+    public static float realtimeSinceStartup => (float)realtimeSinceStartupAsDouble;
+    public static double realtimeSinceStartupAsDouble { get; internal set; }
+    public static int frameCount { get; internal set; }
+    public static bool inFixedTimeStep { get; internal set; }
+
+    public static float timeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (value < 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be zero or positive.");
+            _timeScale = value;
+        }
+    }
+
+    internal static void Reset()
+    {
+        _timeScale = 1f;
+        deltaTime = 0f;
+        unscaledDeltaTime = 0f;
+        fixedDeltaTime = DefaultFixedDeltaTime;
+        maximumDeltaTime = DefaultMaximumDeltaTime;
+        time = 0f;
+        fixedTime = 0f;
+        unscaledTime = 0f;
+        realtimeSinceStartupAsDouble = 0d;
+        frameCount = 0;
+        inFixedTimeStep = false;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Brindle.Engine;
+
+public enum LogType
+{
+    Error,
+    Assert,
+    Warning,
+    Log,
+    Exception,
+}

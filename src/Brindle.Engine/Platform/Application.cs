@@ -1,0 +1,105 @@
+namespace Brindle.Engine;
+
+/// <summary>Facts about the running application and the notifications the platform sends it.</summary>
+public static class Application
+{
+    private static readonly Queue<PlatformEvent> PendingEvents = new();
+    private static NetworkReachability? _reachabilityOverride;
+
+    public static bool isPlaying => true;
+
+    /// <summary>This build runs on a desktop: neither of the phone platforms.</summary>
+    public static RuntimePlatform platform => OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
+
+    public static bool isMobilePlatform => false;
+
+    public static string version { get; set; } = "1.0.0";
+
+    public static string identifier { get; set; } = "com.brindle.game";
+
+    public static string productName { get; set; } = "Brindle";
+
+    public static string dataPath => AppContext.BaseDirectory;
+
+    /// <summary>Where stored settings and the log file live; set from the command line by the host.</summary>
+    public static string persistentDataPath { get; set; } = DefaultDataFolder();
+
+    public static SystemLanguage systemLanguage => SystemLanguages.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+
+    public static bool isFocused { get; private set; } = true;
+
+    public static int targetFrameRate { get; set; } = -1;
+
+    /// <summary>True once <see cref="Quit"/> was called; the host ends the loop.</summary>
+    public static bool IsQuitRequested { get; private set; }
+
+    public static NetworkReachability internetReachability => _reachabilityOverride ?? NetworkProbe.Current();
+
+    /// <summary>Pins the reported reachability (tests); null goes back to asking the operating system.</summary>
+    public static void OverrideReachability(NetworkReachability? reachability) => _reachabilityOverride = reachability;
+
+    /// <summary>Called after the URL handler opened (or refused) a URL; tests and the host replace it.</summary>
+    public static Func<Uri, bool> UrlOpener { get; set; } = SystemUrlOpener.Open;
+
+    /// <summary>Opens an http or https URL in the user's browser; anything else is refused and logged.</summary>
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogWarning($"Refused to open '{url}': only http and https addresses are opened.");
+            return false;
+        }
+        return UrlOpener(uri);
+    }
+
+    public static void Quit() => IsQuitRequested = true;
+
+    /// <summary>The platform paused (true) or resumed (false) the application; delivered at the start of the next frame.</summary>
+    public static void NotifyPause(bool paused) => PendingEvents.Enqueue(new PlatformEvent(PlatformEventKind.Pause, paused));
+
+    /// <summary>The window lost (false) or gained (true) focus; delivered at the start of the next frame.</summary>
+    public static void NotifyFocus(bool focused) => PendingEvents.Enqueue(new PlatformEvent(PlatformEventKind.Focus, focused));
+
+    internal static void DeliverPlatformEvents()
+    {
+        while (PendingEvents.TryDequeue(out PlatformEvent e))
+        {
+            if (e.Kind == PlatformEventKind.Pause)
+            {
+                World.SendApplicationPause(e.Value);
+            }
+            else
+            {
+                isFocused = e.Value;
+                World.SendApplicationFocus(e.Value);
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        PendingEvents.Clear();
+        _reachabilityOverride = null;
+        isFocused = true;
+        IsQuitRequested = false;
+        targetFrameRate = -1;
+        UrlOpener = SystemUrlOpener.Open;
+    }
+
+    private static string DefaultDataFolder()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "brindle-data");
+        return Path.Combine(root, "Brindle");
+    }
+
+    private enum PlatformEventKind
+    {
+        Pause,
+        Focus,
+    }
+
+    private readonly record struct PlatformEvent(PlatformEventKind Kind, bool Value);
+}

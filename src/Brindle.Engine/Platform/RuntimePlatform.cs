@@ -1,0 +1,10 @@
+namespace Brindle.Engine;
+
+public enum RuntimePlatform
+{
+    WindowsPlayer,
+    OSXPlayer,
+    LinuxPlayer,
+    IPhonePlayer,
+    Android,
+}

@@ -1,0 +1,12 @@
+namespace Brindle.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    ScaledSeconds,
+    RealSeconds,
+    FixedStep,
+    EndOfFrame,
+    Custom,
+    OtherRoutine,
+}

@@ -1,0 +1,4 @@
+namespace Brindle.Engine;
+
+/// <summary>Resumes a routine at the very end of the frame, after everything else ran.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction;
