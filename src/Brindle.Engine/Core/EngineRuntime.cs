@@ -14,6 +14,7 @@ public static class EngineRuntime
         Time.Reset();
         Application.Reset();
         PlayerPrefs.Reset();
+        Random.Reset();
         _initializersRan = false;
     }
 
