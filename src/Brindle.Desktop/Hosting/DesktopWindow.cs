@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Brindle.Desktop.Hosting;
 

@@ -1,0 +1,89 @@
+using Brindle.Desktop.Input;
+using Brindle.Desktop.Text;
+using Brindle.Desktop.Ui;
+using Brindle.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Brindle.Desktop.Hosting;
+
+/// <summary>
+/// The window, its renderer and its input, for a host to drive: call <see cref="BeginFrame"/>
+/// before each <see cref="EngineLoop.Step"/>; the loop's render phase draws the frame.
+/// </summary>
+public sealed class DesktopSession : IDisposable
+{
+    private readonly DesktopSettings _settings;
+    private readonly DesktopWindow _window;
+    private readonly FontLibrary _fonts;
+    private readonly SpriteAtlas _atlas;
+    private readonly PauseOverlay _pause = new();
+    private readonly FrameRenderer _renderer;
+
+    public DesktopSession(DesktopSettings settings)
+    {
+        _settings = settings;
+        bool vsync = !settings.Unthrottled && QualitySettings.vSyncCount > 0;
+        _window = new DesktopWindow(settings.Width, settings.Height, settings.FullScreen, vsync, settings.Hidden);
+        try
+        {
+            _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont());
+            _atlas = new SpriteAtlas();
+            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts), _pause);
+        }
+        catch
+        {
+            _window.Dispose();
+            throw;
+        }
+        ReportScreen();
+    }
+
+    public bool IsPaused => _pause.IsPaused;
+
+    /// <summary>Makes <paramref name="loop"/> draw through this session.</summary>
+    public void Attach(EngineLoop loop) => loop.Render = _renderer.Draw;
+
+    /// <summary>Window events, pacing and input for the coming frame; false once the window was closed.</summary>
+    public bool BeginFrame()
+    {
+        if (_window.CloseRequested) return false;
+        ApplyResolutionRequest();
+        int frameRate = _settings.Unthrottled ? 0 : Application.targetFrameRate;
+        bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
+        _window.Update(frameRate, vsync);
+        ReportScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle();
+        else if (_pause.IsPaused && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pause.Resume();
+        return true;
+    }
+
+    /// <summary>Writes the next drawn frame to a PNG file.</summary>
+    public void CaptureNextFrame(string path) => _renderer.CaptureNextFrame(path);
+
+    /// <summary>Draws the current state again without advancing the game (a screenshot after the last frame).</summary>
+    public void Redraw() => _renderer.Draw();
+
+    internal FrameRenderer Renderer => _renderer;
+
+    private void ApplyResolutionRequest()
+    {
+        if (!Screen.TakeResolutionRequest(out ResolutionRequest request)) return;
+        bool isFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (request.FullScreen != isFull) Raylib.ToggleBorderlessWindowed();
+        if (!request.FullScreen) Raylib.SetWindowSize(request.Width, request.Height);
+    }
+
+    private void ReportScreen()
+    {
+        GameViewport viewport = GameViewport.Fit(_window.Width, _window.Height);
+        Screen.ReportSize(viewport.Width, viewport.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), 96f * Raylib.GetWindowScaleDPI().Y);
+    }
+
+    public void Dispose()
+    {
+        _atlas.Dispose();
+        _fonts.Dispose();
+        _window.Dispose();
+    }
+}

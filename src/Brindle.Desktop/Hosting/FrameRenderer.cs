@@ -1,0 +1,44 @@
+using Brindle.Desktop.Rendering;
+using Brindle.Desktop.Ui;
+using Raylib_cs;
+
+namespace Brindle.Desktop.Hosting;
+
+/// <summary>Draws one frame: the bars, the sky, the 3D scene, the canvases, then the desktop's own overlay.</summary>
+internal sealed class FrameRenderer
+{
+    private static readonly Color BarColor = new(24, 28, 52, 255);
+    private readonly UiPainter _painter;
+    private readonly PauseOverlay _pause;
+    private string? _capturePath;
+
+    public FrameRenderer(UiPainter painter, PauseOverlay pause)
+    {
+        _painter = painter;
+        _pause = pause;
+    }
+
+    public GameViewport Viewport { get; private set; } = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Whatever the next frame draws is written to <paramref name="path"/> before it is presented.</summary>
+    public void CaptureNextFrame(string path) => _capturePath = path;
+
+    /// <summary>Reads the next frame's pixels back (tests); the callback runs before the frame is presented.</summary>
+    public Action? BeforePresent { get; set; }
+
+    public void Draw()
+    {
+        Raylib.BeginDrawing();
+        Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ClearBackground(BarColor);
+        SkyPainter.Draw(Viewport.Rectangle, SkyPainter.DefaultTop, SkyPainter.DefaultHorizon);
+        _pause.Draw(_painter, Viewport);
+        if (_capturePath is not null)
+        {
+            FrameCapture.WritePng(_capturePath);
+            _capturePath = null;
+        }
+        BeforePresent?.Invoke();
+        Raylib.EndDrawing();
+    }
+}

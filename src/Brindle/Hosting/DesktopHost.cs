@@ -1,0 +1,59 @@
+using Brindle.Desktop.Hosting;
+using Brindle.Desktop.Showcase;
+using Brindle.Engine;
+
+namespace Brindle.Hosting;
+
+/// <summary>
+/// Runs the game in a window on the real-time clock. Closing the window, Ctrl+C or the game's quit
+/// ends the loop at a frame boundary; the quit notification goes out and the settings are saved.
+/// </summary>
+public sealed class DesktopHost(HostOptions options)
+{
+    public int Run()
+    {
+        using var environment = new HostEnvironment(options);
+        var settings = new DesktopSettings
+        {
+            Width = options.Width ?? Screen.DefaultWidth,
+            Height = options.Height ?? Screen.DefaultHeight,
+            FullScreen = options.FullScreen,
+        };
+        using var session = new DesktopSession(settings);
+        var loop = new EngineLoop(new RealtimeClock());
+        session.Attach(loop);
+        Debug.Log($"Brindle {Application.version}; data in {environment.DataFolder}");
+        bool captured = false;
+        try
+        {
+            if (options.Scene is "showcase") ShowcaseScene.Build();
+            else if (options.Scene is not null) throw new ArgumentException($"Unknown scene '{options.Scene}'; known scenes: showcase.");
+            for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
+            {
+                if (environment.ShouldStop || !session.BeginFrame()) break;
+                if (options.Screenshot is string path && options.Frames is int last && frame == last - 1)
+                {
+                    session.CaptureNextFrame(path);
+                    captured = true;
+                }
+                loop.Step();
+            }
+            if (options.Screenshot is string finalPath && !captured)
+            {
+                session.CaptureNextFrame(finalPath);
+                session.Redraw();
+            }
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return 1;
+        }
+        finally
+        {
+            loop.Shutdown();
+            Debug.Log($"Stopped after {Time.frameCount} frames.");
+        }
+    }
+}
