@@ -41,6 +41,9 @@ public sealed class DesktopSession : IDisposable
 
     public bool IsPaused => _pause.IsPaused;
 
+    /// <summary>What Esc does: pauses the game, or resumes it.</summary>
+    public void TogglePause() => _pause.Toggle();
+
     /// <summary>Makes <paramref name="loop"/> draw through this session.</summary>
     public void Attach(EngineLoop loop) => loop.Render = _renderer.Draw;
 
@@ -53,7 +56,7 @@ public sealed class DesktopSession : IDisposable
         bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
         _window.Update(frameRate, vsync);
         ReportScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) TogglePause();
         else if (_pause.IsPaused && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pause.Resume();
         return true;
     }
@@ -65,6 +68,8 @@ public sealed class DesktopSession : IDisposable
     public void Redraw() => _renderer.Draw();
 
     internal FrameRenderer Renderer => _renderer;
+
+    internal Ui.SpriteAtlas Atlas => _atlas;
 
     private void ApplyResolutionRequest()
     {

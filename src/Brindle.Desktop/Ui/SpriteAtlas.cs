@@ -124,18 +124,15 @@ internal sealed class SpriteAtlas : IDisposable
     private static void DrawPlay(Vector2 o)
     {
         Vector2 c = o + Center;
-        Raylib.DrawTriangle(c + new Vector2(-60, -96), c + new Vector2(-60, 96), c + new Vector2(100, 0), Color.White);
-        Raylib.DrawCircleV(c + new Vector2(-48, -80), 16, Color.White);
-        Raylib.DrawCircleV(c + new Vector2(-48, 80), 16, Color.White);
-        Raylib.DrawCircleV(c + new Vector2(84, 0), 16, Color.White);
+        Raylib.DrawTriangle(c + new Vector2(-64, -100), c + new Vector2(-64, 100), c + new Vector2(104, 0), Color.White);
     }
 
     private static void DrawGear(Vector2 o)
     {
         Vector2 c = o + Center;
-        for (int i = 0; i < 8; i++)
-            Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, 52, 236), new Vector2(26, 118), i * 22.5f, Color.White);
-        Raylib.DrawCircleV(c, 92, Color.White);
+        for (int i = 0; i < 4; i++)
+            Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, 46, 240), new Vector2(23, 120), i * 45f, Color.White);
+        Raylib.DrawCircleV(c, 90, Color.White);
         Punch(() => Raylib.DrawCircleV(c, 40, Color.Blank));
     }
 
@@ -172,19 +169,23 @@ internal sealed class SpriteAtlas : IDisposable
 
     private static void DrawHand(Vector2 o)
     {
-        // A pointing hand, finger up: skin fill over a dark outline drawn a little larger.
+        // A pointing hand seen from the back: the index finger up on the thumb side, the other
+        // three folded as knuckles along the top of the fist. Skin over a dark outline pass.
         Vector2 c = o + Center;
-        Color edge = new(60, 40, 40, 255), skin = new(255, 222, 196, 255);
+        Color edge = new(60, 40, 40, 255), skin = new(255, 222, 196, 255), crease = new(226, 178, 156, 255);
         for (int pass = 0; pass < 2; pass++)
         {
-            float g = pass == 0 ? 9 : 0;
+            float g = pass == 0 ? 8 : 0;
             Color col = pass == 0 ? edge : skin;
-            Raylib.DrawRectangleRounded(new Rectangle(c.X - 30 - g, c.Y - 118 - g, 52 + 2 * g, 160 + 2 * g), 1f, 16, col);
-            Raylib.DrawRectangleRounded(new Rectangle(c.X - 62 - g, c.Y - 14 - g, 150 + 2 * g, 136 + 2 * g), 0.45f, 16, col);
-            Raylib.DrawRectangleRounded(new Rectangle(c.X - 104 - g, c.Y - 2 - g, 70 + 2 * g, 44 + 2 * g), 1f, 16, col);
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - 78 - g, c.Y - 122 - g, 48 + 2 * g, 150 + 2 * g), 1f, 16, col);
+            for (int k = 0; k < 3; k++)
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - 28 + k * 40 - g, c.Y - 22 - g, 40 + 2 * g, 64 + 2 * g), 1f, 12, col);
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - 84 - g, c.Y + 2 - g, 178 + 2 * g, 118 + 2 * g), 0.5f, 16, col);
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - 112 - g, c.Y + 10 - g, 60 + 2 * g, 90 + 2 * g), 1f, 12, col);
         }
-        Raylib.DrawLineEx(c + new Vector2(24, 10), c + new Vector2(24, 40), 6, new Color(220, 170, 150, 255));
-        Raylib.DrawLineEx(c + new Vector2(56, 10), c + new Vector2(56, 40), 6, new Color(220, 170, 150, 255));
+        for (int k = 0; k < 2; k++)
+            Raylib.DrawLineEx(c + new Vector2(12 + k * 40, 4), c + new Vector2(12 + k * 40, 34), 5, crease);
+        Raylib.DrawLineEx(c + new Vector2(-30, 10), c + new Vector2(-30, 40), 5, crease);
     }
 
     private enum Mood { Happy, Cool, Sad }
@@ -274,7 +275,9 @@ internal sealed class SpriteAtlas : IDisposable
         FlagBase(o, out Rectangle r);
         Color blue = new(1, 33, 105, 255), red = new(200, 16, 46, 255);
         Raylib.DrawRectangleRounded(r, 0.18f, 10, blue);
-        Vector2 tl = new(r.X, r.Y), br = new(r.X + r.Width, r.Y + r.Height), tr = new(r.X + r.Width, r.Y), bl = new(r.X, r.Y + r.Height);
+        // Diagonals end a little inside the corners so they stay within the rounded edge.
+        const float k = 12;
+        Vector2 tl = new(r.X + k, r.Y + k * 0.6f), br = new(r.X + r.Width - k, r.Y + r.Height - k * 0.6f), tr = new(r.X + r.Width - k, r.Y + k * 0.6f), bl = new(r.X + k, r.Y + r.Height - k * 0.6f);
         Raylib.DrawLineEx(tl, br, 34, Color.White);
         Raylib.DrawLineEx(tr, bl, 34, Color.White);
         Raylib.DrawLineEx(tl, br, 12, red);

@@ -1,0 +1,39 @@
+using Brindle.Desktop.Rendering;
+using Brindle.Engine;
+
+namespace Brindle.Desktop.Tests;
+
+public sealed class SkyAndOverlayTests(WindowFixture window) : WindowTest(window)
+{
+    [WindowFact]
+    public void An_empty_scene_shows_the_sky_gradient_from_its_top_colour_to_the_horizon()
+    {
+        FramePixels frame = Render();
+        AssertNear(SkyPainter.DefaultTop, frame[270, 1]);
+        AssertNear(SkyPainter.DefaultHorizon, frame[270, frame.Height - 2]);
+    }
+
+    [WindowFact]
+    public void Esc_pause_stops_game_time_and_draws_the_paused_card_until_resumed()
+    {
+        Time.timeScale = 0.5f;
+        Window.Session.TogglePause();
+        FramePixels paused = Render();
+        Assert.Equal(0f, Time.timeScale);
+        // The white card covers the middle of the screen where the sky would be.
+        Assert.True(paused.Count(150, 462, 240, 12, p => p.R > 240 && p.G > 240 && p.B > 240) > 2500);
+        Assert.True(paused.DistinctColours(60, 390, 420, 65) > 20, "the card shows its title");
+
+        Window.Session.TogglePause();
+        FramePixels resumed = Render();
+        Assert.Equal(0.5f, Time.timeScale);
+        Assert.Equal(0, resumed.Count(150, 462, 240, 12, p => p.R > 240 && p.G > 240 && p.B > 240));
+    }
+
+    private static void AssertNear(Raylib_cs.Color expected, (byte R, byte G, byte B) actual)
+    {
+        Assert.InRange(actual.R, expected.R - 6, expected.R + 6);
+        Assert.InRange(actual.G, expected.G - 6, expected.G + 6);
+        Assert.InRange(actual.B, expected.B - 6, expected.B + 6);
+    }
+}
