@@ -1,0 +1,194 @@
+namespace Brindle.Engine.Tests.Cameras;
+
+public sealed class CameraBrainTests : EngineTest
+{
+    private readonly CameraBrain _brain;
+    private readonly Camera _camera;
+
+    public CameraBrainTests()
+    {
+        // Quarter-second frames are exact in binary, so blend times land on frame boundaries.
+        Clock.Step = 0.25;
+        var go = new GameObject("Main Camera", typeof(Camera), typeof(CameraBrain)) { tag = Camera.MainCameraTag };
+        _camera = go.GetComponent<Camera>()!;
+        _brain = go.GetComponent<CameraBrain>()!;
+    }
+
+    private static VirtualCamera MakeVirtual(string name, Vector3 position, int priority, float fieldOfView = 60f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        var vcam = go.AddComponent<VirtualCamera>();
+        vcam.Priority = priority;
+        vcam.FieldOfView = fieldOfView;
+        return vcam;
+    }
+
+    private float CameraX => _camera.transform.position.x;
+
+    [Fact]
+    public void The_highest_priority_live_camera_is_cut_to_first_and_priority_changes_take_over()
+    {
+        VirtualCamera low = MakeVirtual("low", new Vector3(1f, 0f, 0f), 5);
+        VirtualCamera high = MakeVirtual("high", new Vector3(2f, 0f, 0f), 20, fieldOfView: 40f);
+        Frames(1);
+        Assert.Same(high, _brain.ActiveVirtualCamera);
+        Assert.False(_brain.IsBlending);
+        Assert.Equal(2f, CameraX, 4);
+        Assert.Equal(40f, _camera.fieldOfView, 4);
+
+        low.Priority = 30;
+        Frames(1);
+        Assert.Same(low, _brain.ActiveVirtualCamera);
+        Assert.True(_brain.IsBlending);
+
+        high.gameObject.SetActive(false);
+        low.enabled = false;
+        Frames(1);
+        Assert.Null(_brain.ActiveVirtualCamera);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Of_equal_priorities_the_most_recently_activated_wins(bool reactivateFirst)
+    {
+        VirtualCamera first = MakeVirtual("first", Vector3.zero, 10);
+        VirtualCamera second = MakeVirtual("second", Vector3.one, 10);
+        if (reactivateFirst)
+        {
+            first.gameObject.SetActive(false);
+            first.gameObject.SetActive(true);
+        }
+        Frames(1);
+        Assert.Same(reactivateFirst ? first : second, _brain.ActiveVirtualCamera);
+    }
+
+    [Fact]
+    public void A_blend_eases_in_and_out_over_the_default_blend_time()
+    {
+        MakeVirtual("a", new Vector3(0f, 0f, 0f), 10, fieldOfView: 60f);
+        Frames(1);
+        MakeVirtual("b", new Vector3(10f, 0f, 0f), 20, fieldOfView: 40f);
+        Frames(1); // the blend starts here, showing the outgoing camera
+        Assert.True(_brain.IsBlending);
+        Assert.Equal(0f, CameraX, 4);
+
+        Frames(2); // 0.5 s of 2 s: eased 0.25 -> 0.15625
+        Assert.Equal(1.5625f, CameraX, 3);
+        Frames(2); // halfway
+        Assert.Equal(5f, CameraX, 3);
+        Assert.Equal(50f, _camera.fieldOfView, 3);
+        Assert.True(_brain.IsBlending);
+
+        Frames(4);
+        Assert.False(_brain.IsBlending);
+        Assert.Equal(10f, CameraX, 4);
+        Assert.Equal(40f, _camera.fieldOfView, 4);
+    }
+
+    [Fact]
+    public void The_blend_time_is_read_when_each_blend_starts()
+    {
+        VirtualCamera a = MakeVirtual("a", Vector3.zero, 10);
+        Frames(1);
+        _brain.DefaultBlend = 0.5f;
+        VirtualCamera zone = MakeVirtual("zone", new Vector3(10f, 0f, 0f), 1000);
+        Frames(1);
+        _brain.DefaultBlend = 2f; // does not stretch the blend already running
+        Assert.Equal(2, FramesUntil(() => !_brain.IsBlending));
+        Assert.Equal(10f, CameraX, 4);
+
+        zone.gameObject.SetActive(false);
+        Frames(1);
+        Assert.Same(a, _brain.ActiveVirtualCamera);
+        Assert.Equal(8, FramesUntil(() => !_brain.IsBlending));
+
+        _brain.DefaultBlend = 0f;
+        zone.gameObject.SetActive(true);
+        Frames(1);
+        Assert.False(_brain.IsBlending);
+        Assert.Equal(10f, CameraX, 4);
+    }
+
+    [Fact]
+    public void An_interrupted_blend_continues_from_the_pose_shown_at_that_moment()
+    {
+        MakeVirtual("a", Vector3.zero, 10);
+        Frames(1);
+        MakeVirtual("b", new Vector3(10f, 0f, 0f), 20);
+        Frames(5); // halfway from a to b: x = 5
+        Assert.Equal(5f, CameraX, 3);
+
+        MakeVirtual("c", new Vector3(5f, 0f, 20f), 30);
+        Frames(1);
+        Assert.Equal(5f, CameraX, 3);
+        Assert.Equal(0f, _camera.transform.position.z, 3);
+        Frames(4);
+        Assert.Equal(10f, _camera.transform.position.z, 3);
+        Frames(4);
+        Assert.Equal(new Vector3(5f, 0f, 20f), _camera.transform.position);
+    }
+
+    [Fact]
+    public void Follow_damping_closes_the_gap_within_its_time_and_rigid_follow_is_exact()
+    {
+        Clock.Step = 1d / 64d;
+        var target = new GameObject("target").transform;
+        VirtualCamera damped = MakeVirtual("damped", Vector3.zero, 10);
+        damped.Follow = target;
+        damped.FollowOffset = new Vector3(0f, 2f, -5f);
+        damped.Damping = new Vector3(1f, 1f, 1f);
+        VirtualCamera rigid = MakeVirtual("rigid", Vector3.zero, 5);
+        rigid.Follow = target;
+        rigid.FollowOffset = new Vector3(0f, 2f, -5f);
+        rigid.Damping = Vector3.zero;
+        Frames(1);
+        Assert.Equal(new Vector3(0f, 2f, -5f), damped.transform.position);
+
+        target.position = new Vector3(10f, 0f, 0f);
+        Frames(1);
+        float firstStep = damped.transform.position.x;
+        Assert.InRange(firstStep, 0.01f, 1f);
+        Assert.Equal(new Vector3(10f, 2f, -5f), rigid.transform.position);
+
+        Frames(63); // one second after the move
+        Assert.InRange(damped.transform.position.x, 9.85f, 10f);
+        Frames(128);
+        Assert.Equal(10f, damped.transform.position.x, 3);
+        Assert.Equal(new Vector3(10f, 2f, -5f), _camera.transform.position, new Vector3Comparer(0.01f));
+    }
+
+    [Fact]
+    public void Offsets_in_target_heading_swing_behind_a_turning_target_and_look_at_aims()
+    {
+        var target = new GameObject("target").transform;
+        VirtualCamera vcam = MakeVirtual("vcam", Vector3.zero, 10);
+        vcam.Follow = target;
+        vcam.LookAt = target;
+        vcam.FollowOffset = new Vector3(0f, 0f, -5f);
+        vcam.Damping = Vector3.zero;
+        target.rotation = Quaternion.Euler(0f, 90f, 0f); // facing +x
+        Frames(1);
+        Assert.Equal(new Vector3(-5f, 0f, 0f), vcam.transform.position, new Vector3Comparer(1e-4f));
+        Assert.Equal(Vector3.right, vcam.transform.forward, new Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
+    public void A_destroyed_target_is_reported_once_and_the_camera_holds_its_pose()
+    {
+        var target = new GameObject("target").transform;
+        target.position = new Vector3(3f, 0f, 0f);
+        VirtualCamera vcam = MakeVirtual("vcam", Vector3.zero, 10);
+        vcam.Follow = target;
+        vcam.Damping = Vector3.zero;
+        Frames(1);
+        Vector3 held = vcam.transform.position;
+
+        Object.Destroy(target.gameObject);
+        Frames(3);
+        Assert.Equal(held, vcam.transform.position);
+        Assert.Single(Log.Messages(LogType.Warning), m => m.Contains("'vcam' lost its Follow target", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Entries, e => e.Type == LogType.Exception);
+    }
+}
