@@ -82,11 +82,13 @@ public sealed class DesktopSession : IDisposable
     private void ReportScreen()
     {
         GameViewport viewport = GameViewport.Fit(_window.Width, _window.Height);
+        CameraScreen.SetSize(viewport.Width, viewport.Height);
         Screen.ReportSize(viewport.Width, viewport.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), 96f * Raylib.GetWindowScaleDPI().Y);
     }
 
     public void Dispose()
     {
+        _renderer.Dispose();
         _atlas.Dispose();
         _fonts.Dispose();
         _window.Dispose();

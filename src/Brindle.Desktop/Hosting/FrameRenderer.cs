@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Brindle.Desktop.Hosting;
 
 /// <summary>Draws one frame: the bars, the sky, the 3D scene, the canvases, then the desktop's own overlay.</summary>
-internal sealed class FrameRenderer
+internal sealed class FrameRenderer : IDisposable
 {
     private static readonly Color BarColor = new(24, 28, 52, 255);
     private readonly UiPainter _painter;
@@ -16,7 +16,10 @@ internal sealed class FrameRenderer
     {
         _painter = painter;
         _pause = pause;
+        Scene = new ScenePass(painter.Atlas.SoftDisc);
     }
+
+    public ScenePass Scene { get; }
 
     public GameViewport Viewport { get; private set; } = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -32,6 +35,7 @@ internal sealed class FrameRenderer
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(BarColor);
         SkyPainter.Draw(Viewport.Rectangle, SkyPainter.DefaultTop, SkyPainter.DefaultHorizon);
+        Scene.Draw(Viewport);
         _pause.Draw(_painter, Viewport);
         if (_capturePath is not null)
         {
@@ -41,4 +45,6 @@ internal sealed class FrameRenderer
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
     }
+
+    public void Dispose() => Scene.Dispose();
 }

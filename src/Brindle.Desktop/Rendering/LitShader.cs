@@ -49,22 +49,26 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float emission;
+        uniform vec3 shadowColor;
+        uniform vec3 emissionColor;
+        uniform vec2 ramp;
+        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            float facing = dot(n, -lightDirection);
-            float ramp = mix(smoothstep(-0.1, 0.35, facing), clamp(facing, 0.0, 1.0), 0.35);
+            // Half-Lambert through a smoothed step: the two-tone shading of the genre.
+            float halfLambert = dot(n, -lightDirection) * 0.5 + 0.5;
+            float lit = smoothstep(ramp.x - ramp.y * 0.5, ramp.x + ramp.y * 0.5, halfLambert);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 toEye = viewPosition - fragPosition;
             float dist = length(toEye);
-            float rim = pow(1.0 - clamp(dot(n, toEye / max(dist, 1e-4)), 0.0, 1.0), 4.0) * 0.25;
-            vec3 lit = base.rgb * (ambient + lightColor * ramp) + vec3(rim) * ramp;
-            lit = mix(lit, base.rgb, emission);
+            float rim = pow(1.0 - clamp(dot(n, toEye / max(dist, 1e-4)), 0.0, 1.0), 3.0) * 0.22 * lit;
+            vec3 shaded = base.rgb * (mix(shadowColor, lightColor, lit) + ambient) + vec3(rim) + emissionColor;
+            vec3 colour = mix(shaded, base.rgb, unlit);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * fog), base.a);
+            finalColor = vec4(mix(colour, fogColor, fog * fog), base.a);
         }
         """;
 
@@ -75,7 +79,10 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPosition;
     private readonly int _fogColor;
     private readonly int _fogRange;
-    private readonly int _emission;
+    private readonly int _shadowColor;
+    private readonly int _emissionColor;
+    private readonly int _ramp;
+    private readonly int _unlit;
 
     public LitShader()
     {
@@ -89,7 +96,10 @@ internal sealed class LitShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _shadowColor = Raylib.GetShaderLocation(Shader, "shadowColor");
+        _emissionColor = Raylib.GetShaderLocation(Shader, "emissionColor");
+        _ramp = Raylib.GetShaderLocation(Shader, "ramp");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -110,10 +120,15 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>0 lit, 1 unlit (the material's own colour, still fogged).</summary>
-    public void SetEmission(float emission) => Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
-
-    public unsafe void SetColor(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+    /// <summary>The per-material look: colour, shadow tone, glow, ramp position and softness, lit or flat.</summary>
+    public unsafe void SetSurface(Raylib_cs.Color color, Vector3 shadow, Vector3 emission, float rampThreshold, float rampSmoothing, bool unlit)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Raylib.SetShaderValue(Shader, _shadowColor, shadow, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _emissionColor, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ramp, new Vector2(rampThreshold, MathF.Max(rampSmoothing, 1e-3f)), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 
     public void Dispose()
     {

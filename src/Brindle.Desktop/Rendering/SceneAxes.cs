@@ -9,7 +9,8 @@ namespace Brindle.Desktop.Rendering;
 /// Geometry stays in engine coordinates all the way (meshes, model matrices, lighting); the one
 /// handedness flip is the z negation inside <see cref="View"/>. The mirror also turns the engine's
 /// clockwise front faces into OpenGL's counter-clockwise ones, so the default cull face still holds.
-/// Matrices are System.Numerics row-vector matrices, whose memory layout is what rlgl expects.
+/// Matrices here are System.Numerics row-vector matrices (v * M); raylib-cs reads its matrices the
+/// other way round, so they are transposed where they are handed to it.
 /// </summary>
 internal static class SceneAxes
 {

@@ -14,13 +14,13 @@ internal struct SceneLighting
     public float FogStart;
     public float FogEnd;
 
-    /// <summary>A warm sun from behind the viewer's right shoulder, bright ambient, fog to a pale horizon.</summary>
+    /// <summary>A warm sun from above and behind the viewer's right shoulder, bright ambient, fog to a pale horizon.</summary>
     public static SceneLighting Default => new()
     {
         Direction = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f)),
-        LightColor = new Vector3(0.72f, 0.68f, 0.62f),
-        AmbientSky = new Vector3(0.62f, 0.66f, 0.78f),
-        AmbientGround = new Vector3(0.45f, 0.40f, 0.42f),
+        LightColor = new Vector3(0.92f, 0.9f, 0.86f),
+        AmbientSky = new Vector3(0.16f, 0.18f, 0.22f),
+        AmbientGround = new Vector3(0.08f, 0.06f, 0.06f),
         FogColor = new Vector3(0.85f, 0.90f, 1.0f),
         FogStart = 35f,
         FogEnd = 110f,

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Brindle.Desktop.Hosting;
+using Raylib_cs;
+using Camera = Brindle.Engine.Camera;
+using EngineColor = Brindle.Engine.Color;
+using EngineMaterial = Brindle.Engine.Material;
+using EngineMesh = Brindle.Engine.Mesh;
+using EngineShader = Brindle.Engine.Shader;
+using MeshFilter = Brindle.Engine.MeshFilter;
+using MeshRenderer = Brindle.Engine.MeshRenderer;
+using Renderer = Brindle.Engine.Renderer;
+using Transform = Brindle.Engine.Transform;
+
+namespace Brindle.Desktop.Rendering;
+
+/// <summary>
+/// The 3D pass: every visible mesh renderer through the lit shader, opaque first, then blended
+/// surfaces from far to near with depth writes off, then the soft effects drawn over the scene.
+/// </summary>
+internal sealed class ScenePass : IDisposable
+{
+    private static readonly int ShadowColorId = EngineShader.PropertyToID("_SColor");
+    private static readonly int EmissionColorId = EngineShader.PropertyToID("_EmissionColor");
+    private static readonly int RampThresholdId = EngineShader.PropertyToID("_RampThreshold");
+    private static readonly int RampSmoothingId = EngineShader.PropertyToID("_RampSmoothing");
+
+    private readonly LitShader _shader = new();
+    private readonly MeshCache _meshes = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly BlobShadows _shadows;
+
+    public ScenePass(Texture2D softDisc)
+    {
+        _shadows = new BlobShadows(softDisc);
+    }
+
+    public SceneLighting Lighting = SceneLighting.Default;
+
+    /// <summary>The camera drawn last frame and its matrices: world-space labels and tests use them.</summary>
+    public Camera? ActiveCamera { get; private set; }
+
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    public int DrawnLastFrame { get; private set; }
+
+    public static Camera? FindCamera()
+    {
+        Camera? main = Camera.main;
+        if (main is not null) return main;
+        foreach (Camera c in Camera.allCameras)
+        {
+            if (c.enabled && c.gameObject.activeInHierarchy) return c;
+        }
+        return null;
+    }
+
+    public void Draw(GameViewport viewport)
+    {
+        Camera? camera = FindCamera();
+        ActiveCamera = camera;
+        DrawnLastFrame = 0;
+        if (camera is null) return;
+        Transform eye = camera.transform;
+        Engine.Vector3 eyePosition = eye.position;
+        Matrix4x4 view = SceneAxes.View(eyePosition, eye.rotation);
+        Matrix4x4 projection = SceneAxes.Perspective(camera.fieldOfView, viewport.Aspect, camera.nearClipPlane, camera.farClipPlane);
+        ViewProjection = view * projection;
+
+        Rlgl.DrawRenderBatchActive();
+        int windowHeight = Raylib.GetScreenHeight();
+        Rlgl.Viewport(viewport.X, windowHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
+        // As raylib's own 3D mode does: the projection is pushed, the model-view reloaded.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        var eyeVector = new Vector3(eyePosition.x, eyePosition.y, eyePosition.z);
+        _shader.SetScene(Lighting, eyeVector);
+        DrawOpaque(eyeVector);
+        _shadows.Draw(eyeVector);
+        DrawTransparent();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), windowHeight);
+        _meshes.EndFrame();
+    }
+
+    private void DrawOpaque(Vector3 eye)
+    {
+        _transparent.Clear();
+        _shadows.Clear();
+        IReadOnlyList<Renderer> renderers = Renderer.allRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer renderer || !renderer.isVisible) continue;
+            EngineMesh? mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
+            ReadOnlySpan<EngineMaterial> materials = renderer.drawMaterials;
+            if (mesh is null || materials.Length == 0 || !_meshes.TryGet(mesh, out Mesh gpu)) continue;
+            EngineMaterial? material = materials[0];
+            if (material is null) continue;
+            Matrix4x4 model = TransformMatrix.World(renderer.transform);
+            if (material.surface == Engine.SurfaceType.Transparent || material.color.a < 0.999f)
+            {
+                float distance = Vector3.DistanceSquared(model.Translation, eye);
+                _transparent.Add(new DrawItem(gpu, material, model, distance));
+                continue;
+            }
+            DrawMesh(gpu, material, model);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(FarFirst.Instance);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (DrawItem draw in _transparent) DrawMesh(draw.Mesh, draw.Material, draw.Model);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawMesh(Mesh gpu, EngineMaterial material, in Matrix4x4 model)
+    {
+        EngineShader shader = material.shader;
+        EngineColor colour = material.color;
+        if (shader.name == EngineShader.ToonName)
+        {
+            _shader.SetSurface(ColorConvert.ToRaylib(colour), ColorConvert.ToVector(material.GetColor(ShadowColorId)),
+                ColorConvert.ToVector(material.GetColor(EmissionColorId)), material.GetFloat(RampThresholdId), material.GetFloat(RampSmoothingId), unlit: false);
+        }
+        else
+        {
+            _shader.SetSurface(ColorConvert.ToRaylib(colour), Vector3.Zero, Vector3.Zero, 0.5f, 0.1f, unlit: true);
+        }
+        Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(model));
+        DrawnLastFrame++;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private readonly record struct DrawItem(Mesh Mesh, EngineMaterial Material, Matrix4x4 Model, float DistanceSquared);
+
+    private sealed class FarFirst : IComparer<DrawItem>
+    {
+        public static readonly FarFirst Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}
