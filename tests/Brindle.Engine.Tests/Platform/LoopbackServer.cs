@@ -79,7 +79,7 @@ internal sealed class LoopbackServer : IDisposable
                 lock (_requests)
                 {
                     _requests.Add(new RecordedRequest(request.HttpMethod, request.Url!.AbsolutePath, request.Headers["Expect"],
-                        request.Headers["Transfer-Encoding"], request.Headers["Content-Length"], request.ContentType));
+                        request.Headers["Transfer-Encoding"], request.Headers["Content-Length"], request.ContentType, request.RemoteEndPoint.Port));
                 }
                 try
                 {
@@ -100,4 +100,4 @@ internal sealed class LoopbackServer : IDisposable
     }
 }
 
-internal sealed record RecordedRequest(string Method, string Path, string? Expect, string? TransferEncoding, string? ContentLength, string? ContentType);
+internal sealed record RecordedRequest(string Method, string Path, string? Expect, string? TransferEncoding, string? ContentLength, string? ContentType, int ClientPort);

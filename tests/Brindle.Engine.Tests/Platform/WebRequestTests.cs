@@ -150,6 +150,19 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
+    public async Task Requests_share_one_client_and_so_reuse_its_connection()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            using WebRequest request = PostFields(_server.Url("/x"), ("i", i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            await request.SendWebRequest().Task.WaitAsync(Patience);
+            Assert.Equal(WebRequestResult.Success, request.result);
+        }
+
+        Assert.Single(_server.Requests.Select(r => r.ClientPort).Distinct());
+    }
+
+    [Fact]
     public void A_request_is_sent_once_and_only_to_http_or_https()
     {
         using WebRequest request = PostFields(_server.Url("/x"), ("a", "1"));
