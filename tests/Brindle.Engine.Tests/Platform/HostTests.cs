@@ -105,6 +105,17 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
+    public void The_headless_host_takes_the_size_from_the_command_line_and_applies_requests_at_once()
+    {
+        Run("--headless", "--frames", "1", "--width", "360", "--height", "640", "--data-dir", _folder.Path);
+        Assert.Equal((360, 640), (Screen.width, Screen.height));
+
+        new GameObject("game").AddComponent<Resizer>();
+        Run("--headless", "--frames", "2", "--data-dir", _folder.Path);
+        Assert.Equal((270, 480, true), (Screen.width, Screen.height, Screen.fullScreen));
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_random_numbers()
     {
         Run("--headless", "--frames", "1", "--seed", "12", "--data-dir", _folder.Path);
@@ -119,6 +130,11 @@ public sealed class HostTests : EngineTest
     {
         Assert.Equal(1, Run("--data-dir", _folder.Path));
         Assert.Contains("--headless", _err.ToString(), StringComparison.Ordinal);
+    }
+
+    private sealed class Resizer : MonoBehaviour
+    {
+        protected override void Start() => Screen.SetResolution(270, 480, true);
     }
 
     private sealed class Quitter : MonoBehaviour
