@@ -87,6 +87,7 @@ public static class Application
         IsQuitRequested = false;
         targetFrameRate = -1;
         version = EntryVersion();
+        persistentDataPath = DefaultDataFolder();
         UrlOpener = SystemUrlOpener.Open;
     }
 

@@ -6,7 +6,7 @@ using System.Text;
 namespace Brindle.Engine;
 
 /// <summary>
-/// One HTTP request. Set the switches, call <see cref="SendWebRequest"/> once, then yield or await the
+/// One HTTP form post. Set the switches, call <see cref="SendWebRequest"/> once, then yield or await the
 /// operation it returns. The transfer runs off the main thread; its results are set on the thread
 /// that sent it (through that thread's synchronization context, the frame loop's on the main thread),
 /// so game code reads <see cref="isDone"/>, <see cref="result"/> and the rest without locks.
@@ -17,16 +17,13 @@ public sealed class WebRequest : IDisposable
     public const string AbortedError = "Request aborted";
 
     private readonly CancellationTokenSource _abort = new();
-    private readonly byte[]? _body;
-    private readonly string? _contentType;
+    private readonly byte[] _body;
     private WebRequestOperation? _operation;
 
-    private WebRequest(string url, string method, byte[]? body, string? contentType)
+    private WebRequest(string url, byte[] body)
     {
         this.url = url ?? throw new ArgumentNullException(nameof(url));
-        this.method = method;
         _body = body;
-        _contentType = contentType;
     }
 
     /// <summary>The check used by requests that bring none of their own; null keeps the system's check.</summary>
@@ -36,14 +33,12 @@ public sealed class WebRequest : IDisposable
     public static WebRequest Post(string url, WebForm form)
     {
         ArgumentNullException.ThrowIfNull(form);
-        return new WebRequest(url, "POST", form.data, WebForm.ContentType);
+        return new WebRequest(url, form.data);
     }
-
-    public static WebRequest Get(string url) => new(url, "GET", null, null);
 
     public string url { get; }
 
-    public string method { get; }
+    public string method => "POST";
 
     /// <summary>Seconds before the request gives up with <see cref="TimeoutError"/>; 0 waits as long as it takes.</summary>
     public int timeout { get; set; }
@@ -97,16 +92,12 @@ public sealed class WebRequest : IDisposable
 
     private HttpRequestMessage BuildMessage(Uri uri)
     {
-        var message = new HttpRequestMessage(new HttpMethod(method), uri) { Version = HttpVersion.Version11 };
-        message.Headers.ExpectContinue = useHttpContinue && _body is not null;
-        if (_body is not null)
-        {
-            var content = new ByteArrayContent(_body);
-            content.Headers.ContentType = MediaTypeHeaderValue.Parse(_contentType!);
-            message.Content = content;
-            if (chunkedTransfer) message.Headers.TransferEncodingChunked = true;
-            else content.Headers.ContentLength = _body.Length;
-        }
+        var content = new ByteArrayContent(_body);
+        content.Headers.ContentType = new MediaTypeHeaderValue(WebForm.ContentType);
+        var message = new HttpRequestMessage(HttpMethod.Post, uri) { Version = HttpVersion.Version11, Content = content };
+        message.Headers.ExpectContinue = useHttpContinue;
+        if (chunkedTransfer) message.Headers.TransferEncodingChunked = true;
+        else content.Headers.ContentLength = _body.Length;
         return message;
     }
 
