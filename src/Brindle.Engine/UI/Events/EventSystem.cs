@@ -188,8 +188,16 @@ public sealed class EventSystem : Behaviour
     {
         if (over is null || data.pointerEnter is null)
         {
+            // Deepest first: the hovered objects are the chain from the entered object up to its root.
             List<GameObject> hovered = data.hovered;
-            for (int i = 0; i < hovered.Count; i++) EventDispatch.Execute(hovered[i], data, EventDispatch.Exit);
+            if (data.pointerEnter is not null && !data.pointerEnter.IsDestroyed)
+            {
+                for (Transform? t = data.pointerEnter.transform; t is not null; t = t.parent) EventDispatch.Execute(t.gameObject, data, EventDispatch.Exit);
+            }
+            else
+            {
+                for (int i = hovered.Count - 1; i >= 0; i--) EventDispatch.Execute(hovered[i], data, EventDispatch.Exit);
+            }
             hovered.Clear();
             if (over is null)
             {
