@@ -19,6 +19,7 @@ public static class EngineRuntime
         QualitySettings.Reset();
         WebRequest.Reset();
         CameraSystem.Reset();
+        UIRuntime.Reset();
         _initializersRan = false;
     }
 

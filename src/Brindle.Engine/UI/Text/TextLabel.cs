@@ -1,0 +1,273 @@
+namespace Brindle.Engine;
+
+/// <summary>
+/// UI text with rich-text tags (see the tags below). The text is parsed once per change into
+/// <see cref="displayText"/> and styled <see cref="runs"/>, and laid out into <see cref="segments"/>
+/// (lines break at '\n') with the glyph metrics of <see cref="measurer"/>, again only when the text,
+/// size, alignment or rectangle changed. Tags: &lt;b&gt;, &lt;size=N&gt; or &lt;size=N%&gt;,
+/// &lt;color=#RRGGBB&gt; or #RRGGBBAA, &lt;link=ID&gt;; unknown tags stay in the text as written.
+/// Under a world-space canvas it is a label in the 3D scene.
+/// </summary>
+public class TextLabel : MaskableGraphic
+{
+    private static ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
+    private static int _measurerVersion;
+
+    private string _text = "";
+    private float _fontSize = 36f;
+    private bool _richText = true;
+    private TextAlignment _alignment = TextAlignment.TopLeft;
+
+    [NonSerialized] private readonly List<TextRun> _runs = new();
+    [NonSerialized] private readonly List<TextLink> _links = new();
+    [NonSerialized] private readonly List<TextSegment> _segments = new();
+    [NonSerialized] private readonly List<(float Width, float Height)> _lines = new();
+    [NonSerialized] private string _displayText = "";
+    [NonSerialized] private bool _parsed;
+    [NonSerialized] private int _parseVersion;
+    [NonSerialized] private bool _laidOut;
+    [NonSerialized] private int _layoutParseVersion;
+    [NonSerialized] private int _layoutMeasurerVersion;
+    [NonSerialized] private Rect _layoutRect;
+    [NonSerialized] private TextAlignment _layoutAlignment;
+    [NonSerialized] private float _preferredWidth;
+    [NonSerialized] private float _preferredHeight;
+
+    [ThreadStatic] private static RichTextParser? _parser;
+
+    /// <summary>The glyph metrics used by every label; the desktop font replaces the approximation.</summary>
+    public static ITextMeasurer measurer
+    {
+        get => _measurer;
+        set
+        {
+            _measurer = value ?? ApproximateTextMeasurer.Instance;
+            _measurerVersion++;
+        }
+    }
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(_text, value) || _text == value) return;
+            _text = value;
+            _parsed = false;
+        }
+    }
+
+    /// <summary>The size of text outside &lt;size&gt; tags, in canvas units.</summary>
+    public float fontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value) return;
+            _fontSize = value;
+            _parsed = false;
+        }
+    }
+
+    /// <summary>When false, tags are shown as written.</summary>
+    public bool richText
+    {
+        get => _richText;
+        set
+        {
+            if (_richText == value) return;
+            _richText = value;
+            _parsed = false;
+        }
+    }
+
+    public TextAlignment alignment
+    {
+        get => _alignment;
+        set => _alignment = value;
+    }
+
+    /// <summary>The visible characters, tags removed.</summary>
+    public string displayText
+    {
+        get
+        {
+            EnsureParsed();
+            return _displayText;
+        }
+    }
+
+    public IReadOnlyList<TextRun> runs
+    {
+        get
+        {
+            EnsureParsed();
+            return _runs;
+        }
+    }
+
+    public IReadOnlyList<TextLink> links
+    {
+        get
+        {
+            EnsureParsed();
+            return _links;
+        }
+    }
+
+    /// <summary>The laid-out pieces of the runs, in local space.</summary>
+    public IReadOnlyList<TextSegment> segments
+    {
+        get
+        {
+            EnsureLaidOut();
+            return _segments;
+        }
+    }
+
+    /// <summary>The width of the widest line.</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            EnsureLaidOut();
+            return _preferredWidth;
+        }
+    }
+
+    /// <summary>The height of all lines together.</summary>
+    public float preferredHeight
+    {
+        get
+        {
+            EnsureLaidOut();
+            return _preferredHeight;
+        }
+    }
+
+    /// <summary>The colour of a run: its own &lt;color&gt;, or the label's colour.</summary>
+    public Color RunColor(in TextRun run) => run.hasColor ? run.color : color;
+
+    /// <summary>The index in <see cref="links"/> of the link under a screen point (screen-space canvases), or -1.</summary>
+    public int FindLinkAt(Vector2 screenPoint)
+    {
+        EnsureLaidOut();
+        if (_links.Count == 0) return -1;
+        Vector3 local = rectTransform.InverseTransformPoint(new Vector3(screenPoint.x, screenPoint.y, 0f));
+        var p = new Vector2(local.x, local.y);
+        for (int i = 0; i < _segments.Count; i++)
+        {
+            TextSegment segment = _segments[i];
+            int link = _runs[segment.runIndex].linkIndex;
+            if (link >= 0 && UILayout.ContainsInclusive(segment.rect, p)) return link;
+        }
+        return -1;
+    }
+
+    /// <summary>The identifier of the link under a screen point, if there is one.</summary>
+    public bool TryGetLinkAt(Vector2 screenPoint, out string linkId)
+    {
+        int index = FindLinkAt(screenPoint);
+        linkId = index >= 0 ? _links[index].id : "";
+        return index >= 0;
+    }
+
+    private void EnsureParsed()
+    {
+        if (_parsed) return;
+        _parser ??= new RichTextParser();
+        _displayText = _parser.Parse(_text, _fontSize, _richText, _runs, _links);
+        _parsed = true;
+        _parseVersion++;
+    }
+
+    private void EnsureLaidOut()
+    {
+        EnsureParsed();
+        Rect r = rectTransform.rect;
+        if (_laidOut && _layoutParseVersion == _parseVersion && _layoutMeasurerVersion == _measurerVersion && _layoutRect.Equals(r) && _layoutAlignment == _alignment) return;
+        LayOut(r);
+        _laidOut = true;
+        _layoutParseVersion = _parseVersion;
+        _layoutMeasurerVersion = _measurerVersion;
+        _layoutRect = r;
+        _layoutAlignment = _alignment;
+    }
+
+    private void LayOut(Rect r)
+    {
+        _segments.Clear();
+        _lines.Clear();
+        ITextMeasurer m = _measurer;
+        float lineWidth = 0f;
+        float lineHeight = 0f;
+        string s = _displayText;
+        for (int runIndex = 0; runIndex < _runs.Count; runIndex++)
+        {
+            TextRun run = _runs[runIndex];
+            int pieceStart = run.start;
+            int end = run.start + run.length;
+            for (int i = run.start; i <= end; i++)
+            {
+                bool lineBreak = i < end && s[i] == '\n';
+                if (i < end && !lineBreak) continue;
+                if (i > pieceStart)
+                {
+                    float width = m.MeasureWidth(s.AsSpan(pieceStart, i - pieceStart), run.fontSize, run.bold);
+                    _segments.Add(new TextSegment(runIndex, pieceStart, i - pieceStart, _lines.Count, new Rect(lineWidth, 0f, width, 0f)));
+                    lineWidth += width;
+                }
+                lineHeight = MathF.Max(lineHeight, m.LineHeight(run.fontSize));
+                if (lineBreak)
+                {
+                    _lines.Add((lineWidth, lineHeight));
+                    lineWidth = 0f;
+                    lineHeight = 0f;
+                }
+                pieceStart = i + 1;
+            }
+        }
+        _lines.Add((lineWidth, lineHeight > 0f ? lineHeight : m.LineHeight(_fontSize)));
+
+        float total = 0f;
+        float widest = 0f;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            total += _lines[i].Height;
+            widest = MathF.Max(widest, _lines[i].Width);
+        }
+        _preferredWidth = widest;
+        _preferredHeight = total;
+
+        float top = _alignment switch
+        {
+            TextAlignment.Left or TextAlignment.Center or TextAlignment.Right => r.center.y + total * 0.5f,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => r.yMin + total,
+            _ => r.yMax,
+        };
+        int segmentIndex = 0;
+        for (int line = 0; line < _lines.Count; line++)
+        {
+            (float width, float height) = _lines[line];
+            float left = _alignment switch
+            {
+                TextAlignment.Top or TextAlignment.Center or TextAlignment.Bottom => r.center.x - width * 0.5f,
+                TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => r.xMax - width,
+                _ => r.xMin,
+            };
+            top -= height;
+            for (; segmentIndex < _segments.Count && _segments[segmentIndex].line == line; segmentIndex++)
+            {
+                TextSegment segment = _segments[segmentIndex];
+                _segments[segmentIndex] = segment with { rect = new Rect(left + segment.rect.x, top, segment.rect.width, height) };
+            }
+        }
+    }
+
+    internal static void ResetMeasurer()
+    {
+        _measurer = ApproximateTextMeasurer.Instance;
+        _measurerVersion++;
+    }
+}
