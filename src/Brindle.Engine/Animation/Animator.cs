@@ -13,6 +13,12 @@ public sealed class Animator : MonoBehaviour
     /// <summary>Playback rate of every layer.</summary>
     public float speed = 1f;
 
+    /// <summary>
+    /// Whether each evaluation also poses the descendants named after the parts: their local pose at
+    /// binding is the rest pose the part offsets, rotations and scales apply to.
+    /// </summary>
+    public bool applyPoseToChildren;
+
     [NonSerialized] private AnimatorController? _boundController;
     [NonSerialized] private int _boundVersion = -1;
     [NonSerialized] private float[] _floats = [];
@@ -22,6 +28,8 @@ public sealed class Animator : MonoBehaviour
     [NonSerialized] private readonly AnimatorPose _pose = new();
     [NonSerialized] private float[] _coverage = [];
     [NonSerialized] private PartPose[] _layerPose = [];
+    [NonSerialized] private Transform?[] _partTransforms = [];
+    [NonSerialized] private PartPose[] _restPoses = [];
     [NonSerialized] private HashSet<string>? _warned;
     [NonSerialized] private HashSet<int>? _warnedLayers;
 
@@ -56,7 +64,18 @@ public sealed class Animator : MonoBehaviour
         AnimatorSystem.Add(this);
     }
 
-    protected override void OnDisable() => AnimatorSystem.Remove(this);
+    protected override void OnDisable()
+    {
+        AnimatorSystem.Remove(this);
+        // Parts go back to their rest pose, so the next binding finds them there.
+        for (int p = 0; p < _partTransforms.Length; p++)
+        {
+            Transform? t = _partTransforms[p];
+            if (t is null || !t) continue;
+            t.SetLocalPositionAndRotation(_restPoses[p].position, _restPoses[p].rotation);
+            t.localScale = _restPoses[p].scale;
+        }
+    }
 
     // ---- parameters -------------------------------------------------------------------------
 
@@ -199,6 +218,7 @@ public sealed class Animator : MonoBehaviour
         float dt = deltaTime * speed;
         for (int i = 0; i < _layers.Length; i++) Step(ref _layers[i], dt);
         BlendPose();
+        if (applyPoseToChildren) ApplyToChildren();
     }
 
     // ---- state machine ----------------------------------------------------------------------
@@ -333,9 +353,10 @@ public sealed class Animator : MonoBehaviour
         ReadOnlySpan<char> span = stateName;
         if (span.Length <= layer.name.Length + 1 || !span.StartsWith(layer.name, StringComparison.Ordinal) || span[layer.name.Length] != '.') return null;
         ReadOnlySpan<char> shortName = span[(layer.name.Length + 1)..];
-        foreach (AnimatorState s in layer.states)
+        IReadOnlyList<AnimatorState> states = layer.states;
+        for (int i = 0; i < states.Count; i++)
         {
-            if (shortName.SequenceEqual(s.name)) return s;
+            if (shortName.SequenceEqual(states[i].name)) return states[i];
         }
         return null;
     }
@@ -379,6 +400,30 @@ public sealed class Animator : MonoBehaviour
             _layerPose[p] = before <= 0f ? sample : PartPose.Lerp(_layerPose[p], sample, weight / (before + weight));
             _coverage[p] = before + weight;
         }
+    }
+
+    private void ApplyToChildren()
+    {
+        PartPose[] poses = _pose.Poses;
+        for (int p = 0; p < poses.Length; p++)
+        {
+            Transform? t = _partTransforms[p];
+            if (t is null || !t) continue;
+            PartPose rest = _restPoses[p];
+            t.SetLocalPositionAndRotation(rest.position + poses[p].position, rest.rotation * poses[p].rotation);
+            t.localScale = Vector3.Scale(rest.scale, poses[p].scale);
+        }
+    }
+
+    private static Transform? FindDescendant(Transform parent, string name)
+    {
+        foreach (Transform child in parent)
+        {
+            if (child.name == name) return child;
+            Transform? deeper = FindDescendant(child, name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
     }
 
     // ---- binding ----------------------------------------------------------------------------
@@ -428,6 +473,14 @@ public sealed class Animator : MonoBehaviour
         _pose.Bind(parts);
         _coverage = new float[parts.Count];
         _layerPose = new PartPose[parts.Count];
+        _partTransforms = new Transform?[parts.Count];
+        _restPoses = new PartPose[parts.Count];
+        for (int p = 0; p < parts.Count; p++)
+        {
+            Transform? t = FindDescendant(transform, parts[p]);
+            _partTransforms[p] = t;
+            _restPoses[p] = t is null ? PartPose.identity : new PartPose(t.localPosition, t.localRotation, t.localScale);
+        }
     }
 
     private int Parameter(string name, AnimatorControllerParameterType type)

@@ -234,4 +234,31 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal(0, animator.GetInteger("State"));
         Assert.Equal("Idle", CurrentClip(animator));
     }
+
+    [Fact]
+    public void Applying_the_pose_to_children_offsets_their_rest_pose_and_gives_it_back_when_disabled()
+    {
+        Animator animator = Body();
+        animator.applyPoseToChildren = true;
+        var hips = new GameObject("Hips", animator.transform);
+        var leg = new GameObject("Leg", hips.transform);
+        Quaternion rest = Quaternion.Euler(0f, 90f, 0f);
+        leg.transform.SetLocalPositionAndRotation(new Vector3(0.2f, -0.5f, 0f), rest);
+        // Bind after the rig exists, as a character built before its first frame would.
+        animator.runtimeAnimatorController = Build();
+
+        animator.SetInteger("State", 1);
+        animator.Play("Run", 0, 0f);
+        Frames(2);
+        Assert.Equal(new Vector3(0.2f, -0.5f, 0f), leg.transform.localPosition);
+        Assert.Equal(0f, Quaternion.Angle(rest * Quaternion.Euler(RunLegAngle, 0f, 0f), leg.transform.localRotation), 1);
+
+        animator.enabled = false;
+        Assert.Equal(0f, Quaternion.Angle(rest, leg.transform.localRotation), 1);
+        animator.enabled = true;
+        animator.SetInteger("State", 1);
+        animator.Play("Run", 0, 0f);
+        Frames(2);
+        Assert.Equal(0f, Quaternion.Angle(rest * Quaternion.Euler(RunLegAngle, 0f, 0f), leg.transform.localRotation), 1);
+    }
 }
