@@ -31,6 +31,10 @@ public sealed class Spline : Component
     [NonSerialized] private float[] _distances = [];
     [NonSerialized] private float _length;
 
+    // Per segment: a sphere holding all its samples, to skip segments far from a lookup.
+    [NonSerialized] private Vector3[] _boundCenters = [];
+    [NonSerialized] private float[] _boundRadii = [];
+
     public int pointCount => _points.Length;
 
     public SplinePoint GetPoint(int index) => _points[index];
@@ -102,23 +106,28 @@ public sealed class Spline : Component
     {
         if (!EnsureBuilt() || _length <= 0f) return 0f;
 
-        // Coarse: the nearest chord of the sample polyline.
+        // Coarse: the nearest chord of the sample polyline. Segments are bounded by spheres, so only
+        // those that could hold a nearer chord are scanned, starting with the most promising one.
+        int first = 0;
+        float firstBound = float.MaxValue;
+        for (int i = 0; i < _a.Length; i++)
+        {
+            float bound = LowerBound(i, worldPoint);
+            if (bound < firstBound)
+            {
+                firstBound = bound;
+                first = i;
+            }
+        }
         int best = 0;
         float bestFraction = 0f;
         float bestDistance = float.MaxValue;
-        for (int k = 0; k < _samples.Length - 1; k++)
+        ScanSegment(first, worldPoint, ref best, ref bestFraction, ref bestDistance);
+        for (int i = 0; i < _a.Length; i++)
         {
-            Vector3 a = _samples[k];
-            Vector3 ab = _samples[k + 1] - a;
-            float lengthSq = ab.sqrMagnitude;
-            float f = lengthSq > 0f ? Mathf.Clamp01(Vector3.Dot(worldPoint - a, ab) / lengthSq) : 0f;
-            float d = (a + ab * f - worldPoint).sqrMagnitude;
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = k;
-                bestFraction = f;
-            }
+            if (i == first) continue;
+            float bound = LowerBound(i, worldPoint);
+            if (bound * bound < bestDistance) ScanSegment(i, worldPoint, ref best, ref bestFraction, ref bestDistance);
         }
 
         // Fine: golden-section search on the curve over the chord and half a chord either side.
@@ -154,6 +163,27 @@ public sealed class Spline : Component
         // The chord found first can beat the refined point only through rounding; keep the better one.
         if ((WorldPosition(u) - worldPoint).sqrMagnitude > bestDistance) u = (best + bestFraction) * step;
         return Mathf.Clamp01(ParameterToDistance(u) / _length);
+    }
+
+    private float LowerBound(int segment, Vector3 point) => MathF.Max(0f, (point - _boundCenters[segment]).magnitude - _boundRadii[segment]);
+
+    private void ScanSegment(int segment, Vector3 point, ref int best, ref float bestFraction, ref float bestDistance)
+    {
+        int end = (segment + 1) * SamplesPerSegment;
+        for (int k = segment * SamplesPerSegment; k < end; k++)
+        {
+            Vector3 a = _samples[k];
+            Vector3 ab = _samples[k + 1] - a;
+            float lengthSq = ab.sqrMagnitude;
+            float f = lengthSq > 0f ? Mathf.Clamp01(Vector3.Dot(point - a, ab) / lengthSq) : 0f;
+            float d = (a + ab * f - point).sqrMagnitude;
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = k;
+                bestFraction = f;
+            }
+        }
     }
 
     /// <summary>Builds the segment polynomials and the arc-length table when points or the transform changed.</summary>
@@ -194,6 +224,8 @@ public sealed class Spline : Component
             _d = new Vector3[segments];
             _samples = new Vector3[segments * SamplesPerSegment + 1];
             _distances = new float[segments * SamplesPerSegment + 1];
+            _boundCenters = new Vector3[segments];
+            _boundRadii = new float[segments];
         }
         for (int i = 0; i < segments; i++)
         {
@@ -235,6 +267,22 @@ public sealed class Spline : Component
             previous = p;
         }
         _length = distance;
+
+        for (int i = 0; i < _boundCenters.Length; i++)
+        {
+            int start = i * SamplesPerSegment;
+            Vector3 min = _samples[start], max = min;
+            for (int k = start + 1; k <= start + SamplesPerSegment; k++)
+            {
+                min = Vector3.Min(min, _samples[k]);
+                max = Vector3.Max(max, _samples[k]);
+            }
+            Vector3 center = (min + max) * 0.5f;
+            float radius = 0f;
+            for (int k = start; k <= start + SamplesPerSegment; k++) radius = MathF.Max(radius, (_samples[k] - center).magnitude);
+            _boundCenters[i] = center;
+            _boundRadii[i] = radius;
+        }
     }
 
     private float DistanceToParameter(float distance)

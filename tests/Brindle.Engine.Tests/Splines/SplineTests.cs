@@ -47,6 +47,24 @@ public sealed class SplineTests : EngineTest
     }
 
     [Fact]
+    public void Nearest_position_anywhere_around_the_track_is_as_near_as_a_dense_search_finds()
+    {
+        Spline spline = CurvedSpline();
+        var dense = new Vector3[4001];
+        for (int i = 0; i < dense.Length; i++) dense[i] = spline.Evaluate(i / 4000f).position;
+        for (int x = -40; x <= 40; x += 8)
+        {
+            for (int z = -40; z <= 40; z += 8)
+            {
+                var probe = new Vector3(x, 3f, z);
+                float nearest = dense.Min(p => (p - probe).magnitude);
+                float found = (spline.Evaluate(spline.Project(probe)).position - probe).magnitude;
+                Assert.True(found <= nearest + 0.01f, $"probe {probe}: {found} against {nearest}");
+            }
+        }
+    }
+
+    [Fact]
     public void Endpoints_and_tangents_follow_the_points_in_world_space()
     {
         var go = new GameObject("Ramp");
