@@ -4,7 +4,7 @@ namespace Brindle.Engine;
 /// Plays an <see cref="AnimatorController"/>: keeps its own parameter values and, per layer, the
 /// playing state and any cross-fade; evaluated once a frame after the updates. The blended result is
 /// <see cref="pose"/>. Like the engine it stands in for, it starts over from the controller's defaults
-/// each time it is enabled, and an unknown parameter or state is a warning (once per name), not an error.
+/// each time it is enabled again, and an unknown parameter or state is a warning (once per name), not an error.
 /// </summary>
 public sealed class Animator : MonoBehaviour
 {
@@ -57,16 +57,13 @@ public sealed class Animator : MonoBehaviour
 
     public int parameterCount => EnsureBound() ? _floats.Length : 0;
 
-    protected override void OnEnable()
-    {
-        // Enabling starts over from the controller's defaults.
-        _boundVersion = -1;
-        AnimatorSystem.Add(this);
-    }
+    protected override void OnEnable() => AnimatorSystem.Add(this);
 
     protected override void OnDisable()
     {
         AnimatorSystem.Remove(this);
+        // The next use starts over from the controller's defaults; values set before the first enable are kept.
+        _boundVersion = -1;
         // Parts go back to their rest pose, so the next binding finds them there.
         for (int p = 0; p < _partTransforms.Length; p++)
         {

@@ -233,6 +233,15 @@ public sealed class AnimatorTests : EngineTest
         animator.gameObject.SetActive(true);
         Assert.Equal(0, animator.GetInteger("State"));
         Assert.Equal("Idle", CurrentClip(animator));
+
+        // What is set before the first activation is kept.
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+        var late = hidden.AddComponent<Animator>();
+        late.runtimeAnimatorController = Build();
+        late.SetInteger("State", 1);
+        hidden.SetActive(true);
+        Assert.Equal(1, late.GetInteger("State"));
     }
 
     [Fact]
@@ -260,5 +269,25 @@ public sealed class AnimatorTests : EngineTest
         animator.Play("Run", 0, 0f);
         Frames(2);
         Assert.Equal(0f, Quaternion.Angle(rest * Quaternion.Euler(RunLegAngle, 0f, 0f), leg.transform.localRotation), 1);
+    }
+
+    private sealed class TriggerInUpdate : MonoBehaviour
+    {
+        public Animator? Target;
+        public string SeenInLateUpdate = "";
+
+        protected override void Update() => Target!.SetTrigger("FallTrigger");
+
+        protected override void LateUpdate() => SeenInLateUpdate = CurrentClip(Target!);
+    }
+
+    [Fact]
+    public void A_trigger_set_in_update_has_moved_the_animator_by_late_update_of_the_same_frame()
+    {
+        Animator animator = Body();
+        var driver = new GameObject("Driver").AddComponent<TriggerInUpdate>();
+        driver.Target = animator;
+        Frames(1);
+        Assert.Equal("Fall", driver.SeenInLateUpdate);
     }
 }
