@@ -38,6 +38,7 @@ public sealed class EngineLoop
             RunFixedSteps();
             World.RunUpdate();
             World.Routines.ResumeFrameWaits();
+            AnimatorSystem.Evaluate();
             World.RunLateUpdate();
             CameraBrain.UpdateAll();
             World.FlushDestroys();

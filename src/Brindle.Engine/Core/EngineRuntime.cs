@@ -20,6 +20,7 @@ public static class EngineRuntime
         WebRequest.Reset();
         CameraSystem.Reset();
         UIRuntime.Reset();
+        AnimatorSystem.Reset();
         _initializersRan = false;
     }
 
