@@ -38,6 +38,7 @@ public sealed class EngineLoop
             World.RunUpdate();
             World.Routines.ResumeFrameWaits();
             World.RunLateUpdate();
+            RenderingSystem.SimulateEffects();
             CameraBrain.UpdateAll();
             World.FlushDestroys();
             PlayerPrefs.FlushIfChanged();

@@ -16,6 +16,7 @@ public static class EngineRuntime
         PlayerPrefs.Reset();
         Random.Reset();
         CameraSystem.Reset();
+        RenderingSystem.Reset();
         _initializersRan = false;
     }
 
