@@ -17,6 +17,7 @@ public static class EngineRuntime
         Random.Reset();
         CameraSystem.Reset();
         RenderingSystem.Reset();
+        Resources.Reset();
         _initializersRan = false;
     }
 
