@@ -40,6 +40,7 @@ public sealed class EngineLoop
             World.Routines.ResumeFrameWaits();
             AnimatorSystem.Evaluate();
             World.RunLateUpdate();
+            RenderingSystem.SimulateEffects();
             CameraBrain.UpdateAll();
             World.FlushDestroys();
             PlayerPrefs.FlushIfChanged();

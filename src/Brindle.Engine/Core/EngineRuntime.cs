@@ -21,6 +21,8 @@ public static class EngineRuntime
         CameraSystem.Reset();
         UIRuntime.Reset();
         AnimatorSystem.Reset();
+        RenderingSystem.Reset();
+        Resources.Reset();
         _initializersRan = false;
     }
 
