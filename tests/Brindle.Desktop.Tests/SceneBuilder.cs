@@ -25,4 +25,27 @@ internal static class SceneBuilder
     }
 
     public static bool IsRed((byte R, byte G, byte B) p) => p.R > 200 && p.G < 60 && p.B < 60;
+
+    public static Canvas Canvas(int sortingOrder = 0)
+    {
+        var go = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        Canvas canvas = go.GetComponent<Canvas>()!;
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>An element whose lower-left corner sits at (x, y) of its parent, in reference units (1080×1920).</summary>
+    public static RectTransform Rect(string name, Transform parent, float x, float y, float width, float height, params Type[] components)
+    {
+        var go = new GameObject(name, parent, [typeof(RectTransform), .. components]);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.zero;
+        rt.pivot = Vector2.zero;
+        rt.sizeDelta = new Vector2(width, height);
+        rt.anchoredPosition = new Vector2(x, y);
+        return rt;
+    }
+
+    public static bool IsWhite((byte R, byte G, byte B) p) => p.R > 235 && p.G > 235 && p.B > 235;
 }

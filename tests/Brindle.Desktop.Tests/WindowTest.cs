@@ -10,6 +10,7 @@ public abstract class WindowTest : IDisposable
     {
         Window = window;
         EngineRuntime.Reset();
+        window.Session.InstallEngineHooks();
         Loop = new EngineLoop(new FixedStepClock());
     }
 

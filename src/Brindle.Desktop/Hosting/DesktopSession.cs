@@ -1,4 +1,5 @@
 using Brindle.Desktop.Input;
+using Brindle.Desktop.Rendering;
 using Brindle.Desktop.Text;
 using Brindle.Desktop.Ui;
 using Brindle.Engine;
@@ -17,8 +18,10 @@ public sealed class DesktopSession : IDisposable
     private readonly DesktopWindow _window;
     private readonly FontLibrary _fonts;
     private readonly SpriteAtlas _atlas;
+    private readonly FontMetrics _metrics;
     private readonly PauseOverlay _pause = new();
     private readonly FrameRenderer _renderer;
+    private readonly DesktopInput _input = new();
 
     public DesktopSession(DesktopSettings settings)
     {
@@ -29,7 +32,8 @@ public sealed class DesktopSession : IDisposable
         {
             _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont());
             _atlas = new SpriteAtlas();
-            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts), _pause);
+            _metrics = new FontMetrics(_fonts);
+            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts), _metrics, _pause);
         }
         catch
         {
@@ -37,12 +41,17 @@ public sealed class DesktopSession : IDisposable
             throw;
         }
         ReportScreen();
+        InstallEngineHooks();
     }
 
     public bool IsPaused => _pause.IsPaused;
 
-    /// <summary>What Esc does: pauses the game, or resumes it.</summary>
-    public void TogglePause() => _pause.Toggle();
+    /// <summary>What Esc does: pauses the game (lifting any finger it holds), or resumes it.</summary>
+    public void TogglePause()
+    {
+        if (!_pause.IsPaused) _input.ReleaseAll(GameViewport.Fit(_window.Width, _window.Height));
+        _pause.Toggle();
+    }
 
     /// <summary>Makes <paramref name="loop"/> draw through this session.</summary>
     public void Attach(EngineLoop loop) => loop.Render = _renderer.Draw;
@@ -56,9 +65,21 @@ public sealed class DesktopSession : IDisposable
         bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
         _window.Update(frameRate, vsync);
         ReportScreen();
+        GameViewport viewport = GameViewport.Fit(_window.Width, _window.Height);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) TogglePause();
         else if (_pause.IsPaused && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pause.Resume();
+        else if (!_pause.IsPaused) _input.Poll(viewport, Raylib.GetFrameTime());
         return true;
+    }
+
+    /// <summary>
+    /// Gives the engine what only the window knows: the atlas's sprite names and the font's text
+    /// metrics. Done at start-up; again after an engine reset (tests).
+    /// </summary>
+    public void InstallEngineHooks()
+    {
+        foreach (string name in _atlas.Names) SpriteCatalogue.Register(name, _atlas.NativeSize(name));
+        TextLabel.measurer = _metrics;
     }
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
@@ -83,6 +104,7 @@ public sealed class DesktopSession : IDisposable
     {
         GameViewport viewport = GameViewport.Fit(_window.Width, _window.Height);
         CameraScreen.SetSize(viewport.Width, viewport.Height);
+        UILayout.ScreenSize = new Engine.Vector2(viewport.Width, viewport.Height);
         Screen.ReportSize(viewport.Width, viewport.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), 96f * Raylib.GetWindowScaleDPI().Y);
     }
 

@@ -1,4 +1,5 @@
 using Brindle.Desktop.Rendering;
+using Brindle.Desktop.Text;
 using Brindle.Desktop.Ui;
 using Raylib_cs;
 
@@ -12,14 +13,17 @@ internal sealed class FrameRenderer : IDisposable
     private readonly PauseOverlay _pause;
     private string? _capturePath;
 
-    public FrameRenderer(UiPainter painter, PauseOverlay pause)
+    public FrameRenderer(UiPainter painter, FontMetrics metrics, PauseOverlay pause)
     {
         _painter = painter;
         _pause = pause;
         Scene = new ScenePass(painter.Atlas.SoftDisc);
+        Ui = new UiPass(painter, metrics);
     }
 
     public ScenePass Scene { get; }
+
+    public UiPass Ui { get; }
 
     public GameViewport Viewport { get; private set; } = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -34,8 +38,9 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.BeginDrawing();
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(BarColor);
-        SkyPainter.Draw(Viewport.Rectangle, SkyPainter.DefaultTop, SkyPainter.DefaultHorizon);
+        SkyPainter.Draw(Viewport.Rectangle);
         Scene.Draw(Viewport);
+        Ui.Draw(Viewport, Scene);
         _pause.Draw(_painter, Viewport);
         if (_capturePath is not null)
         {

@@ -49,6 +49,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float fogDensity;
+        uniform int fogMode;
         uniform vec3 shadowColor;
         uniform vec3 emissionColor;
         uniform vec2 ramp;
@@ -67,8 +69,12 @@ internal sealed class LitShader : IDisposable
             float rim = pow(1.0 - clamp(dot(n, toEye / max(dist, 1e-4)), 0.0, 1.0), 3.0) * 0.22 * lit;
             vec3 shaded = base.rgb * (mix(shadowColor, lightColor, lit) + ambient) + vec3(rim) + emissionColor;
             vec3 colour = mix(shaded, base.rgb, unlit);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(colour, fogColor, fog * fog), base.a);
+            // Fog modes: 0 none, 1 linear, 2 exponential, 3 exponential squared.
+            float fog = 0.0;
+            if (fogMode == 1) fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            else if (fogMode == 2) fog = 1.0 - exp(-fogDensity * dist);
+            else if (fogMode == 3) fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
+            finalColor = vec4(mix(colour, fogColor, fog), base.a);
         }
         """;
 
@@ -79,6 +85,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPosition;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _fogDensity;
+    private readonly int _fogMode;
     private readonly int _shadowColor;
     private readonly int _emissionColor;
     private readonly int _ramp;
@@ -96,6 +104,8 @@ internal sealed class LitShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _fogMode = Raylib.GetShaderLocation(Shader, "fogMode");
         _shadowColor = Raylib.GetShaderLocation(Shader, "shadowColor");
         _emissionColor = Raylib.GetShaderLocation(Shader, "emissionColor");
         _ramp = Raylib.GetShaderLocation(Shader, "ramp");
@@ -118,6 +128,8 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _fogMode, lighting.FogMode, ShaderUniformDataType.Int);
     }
 
     /// <summary>The per-material look: colour, shadow tone, glow, ramp position and softness, lit or flat.</summary>

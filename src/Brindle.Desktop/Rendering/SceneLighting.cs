@@ -1,10 +1,15 @@
 using System.Numerics;
+using Brindle.Engine;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Brindle.Desktop.Rendering;
 
-/// <summary>The light, ambient and fog of one frame, in engine world space.</summary>
+/// <summary>The light, ambient and fog of one frame, in engine world space, as the shader takes them.</summary>
 internal struct SceneLighting
 {
+    /// <summary>Ambient light is added on top of the ramp: the engine's ambient colour is scaled down so lit sides do not wash out.</summary>
+    public const float AmbientScale = 0.3f;
+
     /// <summary>The direction the light travels (normalised).</summary>
     public Vector3 Direction;
     public Vector3 LightColor;
@@ -13,16 +18,38 @@ internal struct SceneLighting
     public Vector3 FogColor;
     public float FogStart;
     public float FogEnd;
+    public float FogDensity;
 
-    /// <summary>A warm sun from above and behind the viewer's right shoulder, bright ambient, fog to a pale horizon.</summary>
-    public static SceneLighting Default => new()
+    /// <summary>0 none, 1 linear, 2 exponential, 3 exponential squared.</summary>
+    public int FogMode;
+
+    /// <summary>A warm sun from above and behind the viewer's right shoulder when the scene has no directional light.</summary>
+    public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
+
+    /// <summary>What the scene's light and render settings say this frame.</summary>
+    public static SceneLighting FromScene()
     {
-        Direction = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f)),
-        LightColor = new Vector3(0.92f, 0.9f, 0.86f),
-        AmbientSky = new Vector3(0.16f, 0.18f, 0.22f),
-        AmbientGround = new Vector3(0.08f, 0.06f, 0.06f),
-        FogColor = new Vector3(0.85f, 0.90f, 1.0f),
-        FogStart = 35f,
-        FogEnd = 110f,
-    };
+        var lighting = new SceneLighting { Direction = DefaultDirection, LightColor = new Vector3(0.95f, 0.93f, 0.88f) };
+        Light? sun = Light.mainDirectional;
+        if (sun is not null)
+        {
+            Engine.Vector3 d = sun.direction;
+            if (d.sqrMagnitude > 1e-8f) lighting.Direction = Vector3.Normalize(new Vector3(d.x, d.y, d.z));
+            lighting.LightColor = ColorConvert.ToVector(sun.color) * sun.intensity;
+        }
+        Vector3 ambient = ColorConvert.ToVector(RenderSettings.ambientLight) * AmbientScale;
+        lighting.AmbientSky = ambient;
+        lighting.AmbientGround = ambient * 0.5f;
+        lighting.FogColor = ColorConvert.ToVector(RenderSettings.fogColor);
+        lighting.FogStart = RenderSettings.fogStartDistance;
+        lighting.FogEnd = RenderSettings.fogEndDistance;
+        lighting.FogDensity = RenderSettings.fogDensity;
+        lighting.FogMode = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch
+        {
+            Engine.FogMode.Linear => 1,
+            Engine.FogMode.Exponential => 2,
+            _ => 3,
+        };
+        return lighting;
+    }
 }

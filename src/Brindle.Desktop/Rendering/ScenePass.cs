@@ -34,8 +34,6 @@ internal sealed class ScenePass : IDisposable
         _shadows = new BlobShadows(softDisc);
     }
 
-    public SceneLighting Lighting = SceneLighting.Default;
-
     /// <summary>The camera drawn last frame and its matrices: world-space labels and tests use them.</summary>
     public Camera? ActiveCamera { get; private set; }
 
@@ -81,7 +79,7 @@ internal sealed class ScenePass : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         var eyeVector = new Vector3(eyePosition.x, eyePosition.y, eyePosition.z);
-        _shader.SetScene(Lighting, eyeVector);
+        _shader.SetScene(SceneLighting.FromScene(), eyeVector);
         DrawOpaque(eyeVector);
         _shadows.Draw(eyeVector);
         DrawTransparent();

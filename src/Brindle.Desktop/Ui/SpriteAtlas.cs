@@ -12,6 +12,9 @@ internal sealed class SpriteAtlas : IDisposable
     private const int Cell = 256;
     private const int Columns = 8;
     private const int Rows = 4;
+
+    /// <summary>Flags fill a 3:2 band of their square cell; the rest of it is transparent.</summary>
+    public const float FlagBand = (Cell - 80f) / Cell;
     private readonly Dictionary<string, Rectangle> _cells = new(StringComparer.OrdinalIgnoreCase);
     private int _next;
 
@@ -47,6 +50,10 @@ internal sealed class SpriteAtlas : IDisposable
     public IReadOnlyCollection<string> Names => _cells.Keys;
 
     public bool TryGet(string name, out Rectangle source) => _cells.TryGetValue(name, out source);
+
+    /// <summary>A sprite's size in canvas units when shown at its native size: flags are 3:2, the rest square.</summary>
+    public Engine.Vector2 NativeSize(string name) =>
+        name.StartsWith("flag_", StringComparison.Ordinal) ? new Engine.Vector2(120f, 80f) : new Engine.Vector2(128f, 128f);
 
     private void DrawAll()
     {
