@@ -38,7 +38,7 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.BeginDrawing();
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(BarColor);
-        SkyPainter.Draw(Viewport.Rectangle);
+        SkyPainter.Draw(Viewport.Rectangle, ScenePass.FindCamera());
         Scene.Draw(Viewport);
         Ui.Draw(Viewport, Scene);
         _pause.Draw(_painter, Viewport);

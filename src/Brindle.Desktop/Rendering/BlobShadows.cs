@@ -46,7 +46,7 @@ internal sealed class BlobShadows
         {
             // Lifted a little so the ground does not win the depth test.
             float y = s.Y + 0.02f, r = s.W;
-            Rlgl.Color4ub(20, 30, 60, 110);
+            Rlgl.Color4ub(30, 30, 70, 150);
             Rlgl.TexCoord2f(0f, 0f);
             Rlgl.Vertex3f(s.X - r, y, s.Z - r);
             Rlgl.TexCoord2f(0f, 1f);

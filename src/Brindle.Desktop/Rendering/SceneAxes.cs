@@ -7,8 +7,9 @@ namespace Brindle.Desktop.Rendering;
 /// <summary>
 /// Matrices between the engine's left-handed, y-up world and OpenGL's right-handed eye space.
 /// Geometry stays in engine coordinates all the way (meshes, model matrices, lighting); the one
-/// handedness flip is the z negation inside <see cref="View"/>. The mirror also turns the engine's
-/// clockwise front faces into OpenGL's counter-clockwise ones, so the default cull face still holds.
+/// handedness flip is the z negation inside <see cref="View"/>. The flip leaves the picture on screen
+/// as the engine means it (x right, y up), so faces keep the engine's clockwise-front winding there
+/// and the 3D pass culls OpenGL's counter-clockwise faces instead of its default.
 /// Matrices here are System.Numerics row-vector matrices (v * M); raylib-cs reads its matrices the
 /// other way round, so they are transposed where they are handed to it.
 /// </summary>

@@ -8,7 +8,10 @@ namespace Brindle.Desktop.Rendering;
 internal struct SceneLighting
 {
     /// <summary>Ambient light is added on top of the ramp: the engine's ambient colour is scaled down so lit sides do not wash out.</summary>
-    public const float AmbientScale = 0.3f;
+    public const float AmbientScale = 0.22f;
+
+    /// <summary>A light of intensity 1 leaves a lit face a little under its base colour, so the ambient on top does not saturate it.</summary>
+    public const float LightScale = 0.85f;
 
     /// <summary>The direction the light travels (normalised).</summary>
     public Vector3 Direction;
@@ -29,13 +32,13 @@ internal struct SceneLighting
     /// <summary>What the scene's light and render settings say this frame.</summary>
     public static SceneLighting FromScene()
     {
-        var lighting = new SceneLighting { Direction = DefaultDirection, LightColor = new Vector3(0.95f, 0.93f, 0.88f) };
+        var lighting = new SceneLighting { Direction = DefaultDirection, LightColor = new Vector3(0.95f, 0.93f, 0.88f) * LightScale };
         Light? sun = Light.mainDirectional;
         if (sun is not null)
         {
             Engine.Vector3 d = sun.direction;
             if (d.sqrMagnitude > 1e-8f) lighting.Direction = Vector3.Normalize(new Vector3(d.x, d.y, d.z));
-            lighting.LightColor = ColorConvert.ToVector(sun.color) * sun.intensity;
+            lighting.LightColor = ColorConvert.ToVector(sun.color) * (sun.intensity * LightScale);
         }
         Vector3 ambient = ColorConvert.ToVector(RenderSettings.ambientLight) * AmbientScale;
         lighting.AmbientSky = ambient;

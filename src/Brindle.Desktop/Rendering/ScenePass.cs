@@ -24,14 +24,21 @@ internal sealed class ScenePass : IDisposable
     private static readonly int RampThresholdId = EngineShader.PropertyToID("_RampThreshold");
     private static readonly int RampSmoothingId = EngineShader.PropertyToID("_RampSmoothing");
 
+    // Engine front faces wind clockwise on screen; the z flip keeps the screen image (and so the
+    // winding) as the engine sees it, so OpenGL's counter-clockwise "front" faces are the ones to cull.
+    private const int FrontFacesOfGl = 0;
+    private const int BackFacesOfGl = 1;
+
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly BlobShadows _shadows;
+    private readonly EffectsPass _effects;
 
     public ScenePass(Texture2D softDisc)
     {
         _shadows = new BlobShadows(softDisc);
+        _effects = new EffectsPass(softDisc);
     }
 
     /// <summary>The camera drawn last frame and its matrices: world-space labels and tests use them.</summary>
@@ -77,14 +84,17 @@ internal sealed class ScenePass : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(FrontFacesOfGl);
 
         var eyeVector = new Vector3(eyePosition.x, eyePosition.y, eyePosition.z);
         _shader.SetScene(SceneLighting.FromScene(), eyeVector);
         DrawOpaque(eyeVector);
         _shadows.Draw(eyeVector);
         DrawTransparent();
+        _effects.Draw(camera);
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(BackFacesOfGl);
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

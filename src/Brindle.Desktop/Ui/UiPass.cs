@@ -175,7 +175,7 @@ internal sealed class UiPass
     private static bool IsFullScreen(Image image)
     {
         Canvas? canvas = image.canvas;
-        if (canvas is null) return false;
+        if (canvas is null || canvas.renderMode != RenderMode.ScreenSpaceOverlay) return false;
         Rect own = image.rectTransform.worldRect, screen = canvas.rectTransform.worldRect;
         return own.width >= screen.width * 0.98f && own.height >= screen.height * 0.5f;
     }
