@@ -18,6 +18,7 @@ public static class EngineRuntime
         Screen.Reset();
         QualitySettings.Reset();
         WebRequest.Reset();
+        SystemInfo.Reset();
         _initializersRan = false;
     }
 

@@ -1,0 +1,21 @@
+using Brindle.Engine;
+using LumoCoroutine;
+using LumoLog;
+using LumoUtils;
+
+namespace Brindle.Game;
+
+/// <summary>Process-wide game state: one call puts it, and the engine's, back to where a fresh process starts.</summary>
+public static class GameRuntime
+{
+    /// <summary>Resets the engine, then the game's static events, tables and singletons.</summary>
+    public static void Reset()
+    {
+        EngineRuntime.Reset();
+        SingletonRegistry.ClearAll();
+        LumLog.IsDebugModeOn = false;
+        CoroutineController.Reset();
+        CoroutineWorker.Reset();
+        InternetConnectionController.Reset();
+    }
+}
