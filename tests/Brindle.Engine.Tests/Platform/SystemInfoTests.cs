@@ -23,11 +23,13 @@ public sealed class SystemInfoTests : EngineTest
     [Fact]
     public void The_identifier_is_made_once_kept_in_the_data_folder_and_read_back_after_a_restart()
     {
+        string dataPath = Application.persistentDataPath;
         string id = SystemInfo.deviceUniqueIdentifier;
 
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.Equal(id, File.ReadAllText(IdFile));
         EngineRuntime.Reset();
+        Application.persistentDataPath = dataPath; // the restarted game is pointed at the same installation
         Assert.Equal(id, SystemInfo.deviceUniqueIdentifier);
         Assert.Single(Directory.GetFiles(Application.persistentDataPath));
     }
@@ -71,11 +73,13 @@ public sealed class SystemInfoTests : EngineTest
         // A regular file where the folder should be: no folder can be made there, whoever runs the test.
         string blocked = Path.Combine(_root, "blocked");
         File.WriteAllText(blocked, "");
-        Application.persistentDataPath = Path.Combine(blocked, "data");
+        string dataPath = Path.Combine(blocked, "data");
+        Application.persistentDataPath = dataPath;
 
         string id = SystemInfo.deviceUniqueIdentifier;
         Assert.Contains("device identifier", Assert.Single(Log.Messages(LogType.Warning)));
         EngineRuntime.Reset();
+        Application.persistentDataPath = dataPath; // the restarted game is pointed at the same installation
 
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.Equal(id, SystemInfo.deviceUniqueIdentifier);
