@@ -1,7 +1,3 @@
-using Brindle.Engine;
+using Brindle.Hosting;
 
-// The host: runs the frame loop on a fixed clock until the command line grows its options.
-var loop = new EngineLoop(new FixedStepClock());
-loop.Run(600);
-loop.Shutdown();
-return 0;
+return new HostCommandLine().Run(args, Console.Out, Console.Error, options => HostLauncher.Start(options, Console.Error));

@@ -77,11 +77,11 @@ public sealed class EngineLoop
         double real = _clock.NextFrame();
         Time.frameCount++;
         Time.unscaledDeltaTime = (float)real;
-        Time.unscaledTime += (float)real;
+        Time.unscaledTimeAsDouble += real;
         Time.realtimeSinceStartupAsDouble = _clock.RealtimeSinceStartup;
         float scaled = MathF.Min((float)real * Time.timeScale, Time.maximumDeltaTime);
         Time.deltaTime = scaled;
-        Time.time += scaled;
+        Time.timeAsDouble += scaled;
         _fixedAccumulator += scaled;
     }
 
@@ -97,7 +97,7 @@ public sealed class EngineLoop
             while (_fixedAccumulator + 1e-6 >= step)
             {
                 _fixedAccumulator -= step;
-                Time.fixedTime += step;
+                Time.fixedTimeAsDouble += step;
                 World.RunFixedUpdate();
                 World.Routines.ResumeFixedWaits();
             }

@@ -15,6 +15,9 @@ public static class EngineRuntime
         Application.Reset();
         PlayerPrefs.Reset();
         Random.Reset();
+        Screen.Reset();
+        QualitySettings.Reset();
+        WebRequest.Reset();
         AnimatorSystem.Reset();
         _initializersRan = false;
     }

@@ -19,9 +19,12 @@ public static class Time
     /// <summary>The longest game-time step one frame may take; longer stalls are cut to this.</summary>
     public static float maximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
-    public static float time { get; internal set; }
-    public static float fixedTime { get; internal set; }
-    public static float unscaledTime { get; internal set; }
+    public static float time => (float)timeAsDouble;
+    public static double timeAsDouble { get; internal set; }
+    public static float fixedTime => (float)fixedTimeAsDouble;
+    public static double fixedTimeAsDouble { get; internal set; }
+    public static float unscaledTime => (float)unscaledTimeAsDouble;
+    public static double unscaledTimeAsDouble { get; internal set; }
     public static float realtimeSinceStartup => (float)realtimeSinceStartupAsDouble;
     public static double realtimeSinceStartupAsDouble { get; internal set; }
     public static int frameCount { get; internal set; }
@@ -44,9 +47,9 @@ public static class Time
         unscaledDeltaTime = 0f;
         fixedDeltaTime = DefaultFixedDeltaTime;
         maximumDeltaTime = DefaultMaximumDeltaTime;
-        time = 0f;
-        fixedTime = 0f;
-        unscaledTime = 0f;
+        timeAsDouble = 0d;
+        fixedTimeAsDouble = 0d;
+        unscaledTimeAsDouble = 0d;
         realtimeSinceStartupAsDouble = 0d;
         frameCount = 0;
         inFixedTimeStep = false;

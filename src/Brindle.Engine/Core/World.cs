@@ -14,7 +14,7 @@ internal static class World
     private static readonly List<MonoBehaviour> ApplicationListeners = new();
     private static readonly List<MonoBehaviour> StartQueue = new();
     private static readonly List<Object> DestroyQueue = new();
-    private static readonly List<(Object Target, float At)> DelayedDestroys = new();
+    private static readonly List<(Object Target, double At)> DelayedDestroys = new();
     private static bool _behavioursRemoved;
 
     public static readonly RoutineScheduler Routines = new();
@@ -199,7 +199,7 @@ internal static class World
     {
         if (delay > 0f)
         {
-            DelayedDestroys.Add((obj, Time.time + delay));
+            DelayedDestroys.Add((obj, Time.timeAsDouble + delay));
             return;
         }
         if (obj.IsDestroyRequested) return;
@@ -212,7 +212,7 @@ internal static class World
     {
         for (int i = DelayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (DelayedDestroys[i].At > Time.time) continue;
+            if (DelayedDestroys[i].At > Time.timeAsDouble + 1e-6) continue;
             Object target = DelayedDestroys[i].Target;
             DelayedDestroys.RemoveAt(i);
             RequestDestroy(target, 0f);

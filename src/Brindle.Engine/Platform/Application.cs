@@ -15,7 +15,8 @@ public static class Application
 
     public static bool isMobilePlatform => false;
 
-    public static string version { get; set; } = "1.0.0";
+    /// <summary>The game's version: the entry assembly's informational version without its build metadata.</summary>
+    public static string version { get; set; } = EntryVersion();
 
     public static string identifier { get; set; } = "com.brindle.game";
 
@@ -85,7 +86,19 @@ public static class Application
         isFocused = true;
         IsQuitRequested = false;
         targetFrameRate = -1;
+        version = EntryVersion();
+        persistentDataPath = DefaultDataFolder();
         UrlOpener = SystemUrlOpener.Open;
+    }
+
+    private static string EntryVersion()
+    {
+        System.Reflection.Assembly? entry = System.Reflection.Assembly.GetEntryAssembly();
+        string? informational = entry is null ? null
+            : System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(entry)?.InformationalVersion;
+        if (string.IsNullOrEmpty(informational)) return entry?.GetName().Version?.ToString(3) ?? "1.0.0";
+        int metadata = informational.IndexOf('+');
+        return metadata >= 0 ? informational[..metadata] : informational;
     }
 
     private static string DefaultDataFolder()

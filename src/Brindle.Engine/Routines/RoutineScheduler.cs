@@ -5,6 +5,9 @@ namespace Brindle.Engine;
 /// <summary>Runs every routine started on a behaviour and resumes each in the phase its wait names.</summary>
 internal sealed class RoutineScheduler
 {
+    // Frame times are sums of rounded steps; a wait of exactly N frames must not slip to N + 1.
+    private const double TimeTolerance = 1e-6;
+
     private readonly List<Coroutine> _routines = new();
     private bool _anyDone;
 
@@ -56,8 +59,8 @@ internal sealed class RoutineScheduler
             bool ready = c.Wait switch
             {
                 RoutineWait.NextFrame => true,
-                RoutineWait.ScaledSeconds => Time.time >= c.WaitUntilTime,
-                RoutineWait.RealSeconds => Time.realtimeSinceStartupAsDouble >= c.WaitUntilTime,
+                RoutineWait.ScaledSeconds => Time.timeAsDouble + TimeTolerance >= c.WaitUntilTime,
+                RoutineWait.RealSeconds => Time.realtimeSinceStartupAsDouble + TimeTolerance >= c.WaitUntilTime,
                 RoutineWait.Custom => !IsStillWaiting(c),
                 RoutineWait.OtherRoutine => ((Coroutine)c.WaitTarget!).IsDone,
                 _ => false,
@@ -141,7 +144,7 @@ internal sealed class RoutineScheduler
                 return true;
             case WaitForSeconds ws:
                 c.Wait = RoutineWait.ScaledSeconds;
-                c.WaitUntilTime = Time.time + ws.Seconds;
+                c.WaitUntilTime = Time.timeAsDouble + ws.Seconds;
                 return true;
             case WaitForSecondsRealtime wr:
                 c.Wait = RoutineWait.RealSeconds;

@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace Brindle.Engine;
+
+/// <summary>
+/// One HTTP form post. Set the switches, call <see cref="SendWebRequest"/> once, then yield or await the
+/// operation it returns. The transfer runs off the main thread; its results are set on the thread
+/// that sent it (through that thread's synchronization context, the frame loop's on the main thread),
+/// so game code reads <see cref="isDone"/>, <see cref="result"/> and the rest without locks.
+/// </summary>
+public sealed class WebRequest : IDisposable
+{
+    public const string TimeoutError = "Request timeout";
+    public const string AbortedError = "Request aborted";
+
+    private readonly CancellationTokenSource _abort = new();
+    private readonly byte[] _body;
+    private WebRequestOperation? _operation;
+
+    private WebRequest(string url, byte[] body)
+    {
+        this.url = url ?? throw new ArgumentNullException(nameof(url));
+        _body = body;
+    }
+
+    /// <summary>The check used by requests that bring none of their own; null keeps the system's check.</summary>
+    public static CertificateHandler? defaultCertificateHandler { get; set; }
+
+    /// <summary>A POST of <paramref name="form"/>'s fields, URL-encoded, to <paramref name="url"/>.</summary>
+    public static WebRequest Post(string url, WebForm form)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        return new WebRequest(url, form.data);
+    }
+
+    public string url { get; }
+
+    public string method => "POST";
+
+    /// <summary>Seconds before the request gives up with <see cref="TimeoutError"/>; 0 waits as long as it takes.</summary>
+    public int timeout { get; set; }
+
+    /// <summary>Sends the body in chunks without a length up front; off sends a Content-Length.</summary>
+    public bool chunkedTransfer { get; set; }
+
+    /// <summary>Asks the server with "Expect: 100-continue" before sending the body.</summary>
+    public bool useHttpContinue { get; set; } = true;
+
+    /// <summary>This request's certificate check; null falls back to <see cref="defaultCertificateHandler"/>.</summary>
+    public CertificateHandler? certificateHandler { get; set; }
+
+    public bool isDone { get; private set; }
+
+    public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
+
+    /// <summary>The HTTP status, or 0 when no reply came.</summary>
+    public long responseCode { get; private set; }
+
+    /// <summary>What went wrong (transport failure or error status), or null after a success.</summary>
+    public string? error { get; private set; }
+
+    public DownloadHandler downloadHandler { get; private set; } = DownloadHandler.Empty;
+
+    public WebRequestOperation SendWebRequest()
+    {
+        if (_operation is not null) throw new InvalidOperationException($"The request to {url} was already sent.");
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new ArgumentException($"'{url}' is not an http or https address.", nameof(url));
+        _operation = new WebRequestOperation(this);
+        SynchronizationContext? origin = SynchronizationContext.Current;
+        HttpClient client = WebClients.For(certificateHandler ?? defaultCertificateHandler);
+        HttpRequestMessage message = BuildMessage(uri);
+        _ = System.Threading.Tasks.Task.Run(async () =>
+        {
+            Outcome outcome = await TransferAsync(client, message).ConfigureAwait(false);
+            if (origin is null) Publish(outcome);
+            else origin.Post(static state => ((Action)state!)(), (Action)(() => Publish(outcome)));
+        });
+        return _operation;
+    }
+
+    /// <summary>Abandons a request in flight: it ends with <see cref="AbortedError"/>.</summary>
+    public void Abort() => _abort.Cancel();
+
+    public void Dispose()
+    {
+        if (!isDone) Abort();
+    }
+
+    private HttpRequestMessage BuildMessage(Uri uri)
+    {
+        var content = new ByteArrayContent(_body);
+        content.Headers.ContentType = new MediaTypeHeaderValue(WebForm.ContentType);
+        var message = new HttpRequestMessage(HttpMethod.Post, uri) { Version = HttpVersion.Version11, Content = content };
+        message.Headers.ExpectContinue = useHttpContinue;
+        if (chunkedTransfer) message.Headers.TransferEncodingChunked = true;
+        else content.Headers.ContentLength = _body.Length;
+        return message;
+    }
+
+    private async Task<Outcome> TransferAsync(HttpClient client, HttpRequestMessage message)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
+        if (timeout > 0) deadline.CancelAfter(TimeSpan.FromSeconds(timeout));
+        try
+        {
+            using (message)
+            using (HttpResponseMessage response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false))
+            {
+                byte[] body = await response.Content.ReadAsByteArrayAsync(deadline.Token).ConfigureAwait(false);
+                int code = (int)response.StatusCode;
+                var handler = new DownloadHandler(body, BodyEncoding(response));
+                if (code >= 400)
+                {
+                    string reason = string.IsNullOrEmpty(response.ReasonPhrase) ? response.StatusCode.ToString() : response.ReasonPhrase;
+                    string status = string.Create(CultureInfo.InvariantCulture, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {reason}");
+                    return new Outcome(WebRequestResult.ProtocolError, code, status, handler);
+                }
+                return new Outcome(WebRequestResult.Success, code, null, handler);
+            }
+        }
+        catch (OperationCanceledException) when (_abort.IsCancellationRequested)
+        {
+            return Failure(AbortedError);
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            return Failure(TimeoutError);
+        }
+        catch (HttpRequestException e)
+        {
+            return Failure(e.HttpRequestError switch
+            {
+                HttpRequestError.NameResolutionError => "Cannot resolve destination host",
+                HttpRequestError.ConnectionError => "Cannot connect to destination host",
+                HttpRequestError.SecureConnectionError => "Unable to complete SSL connection",
+                _ => e.Message,
+            });
+        }
+        catch (Exception e)
+        {
+            // Whatever the transport throws, the request must still finish, or its routine waits forever.
+            return Failure(e.Message);
+        }
+    }
+
+    private void Publish(Outcome outcome)
+    {
+        result = outcome.Result;
+        responseCode = outcome.Code;
+        error = outcome.Error;
+        downloadHandler = outcome.Body;
+        isDone = true;
+        _operation!.Complete();
+    }
+
+    private static Outcome Failure(string error) => new(WebRequestResult.ConnectionError, 0, error, DownloadHandler.Empty);
+
+    private static Encoding BodyEncoding(HttpResponseMessage response)
+    {
+        string? charset = response.Content.Headers.ContentType?.CharSet?.Trim('"');
+        if (string.IsNullOrEmpty(charset)) return Encoding.UTF8;
+        try
+        {
+            return Encoding.GetEncoding(charset);
+        }
+        catch (ArgumentException)
+        {
+            return Encoding.UTF8;
+        }
+    }
+
+    internal static void Reset()
+    {
+        defaultCertificateHandler = null;
+        WebClients.Reset();
+    }
+
+    private readonly record struct Outcome(WebRequestResult Result, long Code, string? Error, DownloadHandler Body);
+}

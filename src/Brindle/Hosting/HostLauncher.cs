@@ -1,0 +1,12 @@
+namespace Brindle.Hosting;
+
+/// <summary>Picks the host the options call for.</summary>
+public static class HostLauncher
+{
+    public static int Start(HostOptions options, TextWriter error)
+    {
+        if (options.Headless) return new HeadlessHost(options).Run();
+        error.WriteLine("brindle: this build has no window yet; run with --headless.");
+        return 1;
+    }
+}

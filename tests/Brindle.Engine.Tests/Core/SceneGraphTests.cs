@@ -1,0 +1,157 @@
+namespace Brindle.Engine.Tests;
+
+public sealed class SceneGraphTests : EngineTest
+{
+    private const float Tolerance = 1e-4f;
+
+    private static void Near(Vector3 expected, Vector3 actual)
+    {
+        Assert.True((expected - actual).magnitude < Tolerance, $"expected {expected}, got {actual}");
+    }
+
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f, 0f, 0f)] // turning right faces +x
+    [InlineData(0f, -90f, 0f, -1f, 0f, 0f)]
+    [InlineData(-90f, 0f, 0f, 0f, 1f, 0f)] // pitching up faces the sky
+    [InlineData(0f, 180f, 0f, 0f, 0f, -1f)]
+    public void Euler_rotations_turn_forward_the_left_handed_way(float x, float y, float z, float fx, float fy, float fz)
+    {
+        Near(new Vector3(fx, fy, fz), Quaternion.Euler(x, y, z) * Vector3.forward);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(300f, 45f, 0f)]
+    [InlineData(0f, 270f, 359f)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        Vector3 back = Quaternion.Euler(x, y, z).eulerAngles;
+        Assert.True(Quaternion.Angle(Quaternion.Euler(x, y, z), Quaternion.Euler(back)) < 0.01f);
+    }
+
+    [Fact]
+    public void Look_rotation_and_look_at_face_the_target()
+    {
+        var go = new GameObject("eye");
+        go.transform.position = new Vector3(1f, 2f, 3f);
+        go.transform.LookAt(new Vector3(1f, 2f, 10f));
+        Near(Vector3.forward, go.transform.forward);
+        go.transform.LookAt(new Vector3(5f, 2f, 3f));
+        Near(Vector3.right, go.transform.forward);
+        Near(Vector3.up, go.transform.up);
+    }
+
+    [Fact]
+    public void World_pose_composes_through_parents_and_reparenting_keeps_it_when_asked()
+    {
+        var parent = new GameObject("parent").transform;
+        parent.position = new Vector3(10f, 0f, 0f);
+        parent.rotation = Quaternion.Euler(0f, 90f, 0f);
+        parent.localScale = new Vector3(2f, 2f, 2f);
+        var child = new GameObject("child", parent).transform;
+        child.localPosition = new Vector3(0f, 0f, 1f);
+
+        Near(new Vector3(12f, 0f, 0f), child.position);
+        Near(Vector3.right, child.forward);
+        Near(new Vector3(0f, 0f, 1f), parent.InverseTransformPoint(child.position));
+
+        child.SetParent(null, true);
+        Near(new Vector3(12f, 0f, 0f), child.position);
+        Near(new Vector3(2f, 2f, 2f), child.localScale);
+
+        child.SetParent(parent, false); // local values stay, so the world pose changes
+        Near(new Vector3(12f, 0f, 0f), child.localPosition);
+        Near(new Vector3(10f, 0f, -24f), child.position);
+    }
+
+    [Fact]
+    public void Sibling_order_and_find_by_path()
+    {
+        var root = new GameObject("root").transform;
+        var a = new GameObject("a", root).transform;
+        var b = new GameObject("b", root).transform;
+        new GameObject("leaf", b);
+        b.SetAsFirstSibling();
+        Assert.Equal([b, a], root.Cast<Transform>());
+        Assert.Equal(1, a.GetSiblingIndex());
+        Assert.Equal("leaf", root.Find("b/leaf")!.gameObject.name);
+        Assert.Null(root.Find("a/leaf"));
+        Assert.Throws<InvalidOperationException>(() => root.SetParent(b));
+    }
+
+    private sealed class Marker : MonoBehaviour
+    {
+        public Marker? Partner;
+        public GameObject? Outside;
+        public List<Transform> Points = new();
+        [SerializeField] private int _kept;
+        private int _notCopied;
+        public int Awakes;
+
+        public int Kept { get => _kept; set => _kept = value; }
+        public int NotCopied { get => _notCopied; set => _notCopied = value; }
+
+        protected override void Awake() => Awakes++;
+    }
+
+    [Fact]
+    public void Instantiate_copies_saved_fields_and_points_inner_references_at_the_copies()
+    {
+        var outside = new GameObject("outside");
+        GameObject template = GameObject.CreateAsset("template");
+        var child = new GameObject("child", template.transform);
+        child.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var rootMarker = template.AddComponent<Marker>();
+        var childMarker = child.AddComponent<Marker>();
+        rootMarker.Partner = childMarker;
+        rootMarker.Outside = outside;
+        rootMarker.Points.Add(child.transform);
+        rootMarker.Kept = 7;
+        rootMarker.NotCopied = 9;
+        Assert.Equal(0, rootMarker.Awakes);
+        Assert.Null(Object.FindObjectOfType<Marker>());
+
+        var parent = new GameObject("level").transform;
+        GameObject copy = Object.Instantiate(template, parent);
+        var copied = copy.GetComponent<Marker>()!;
+
+        Assert.Equal(1, copied.Awakes);
+        Assert.Same(copy.transform.GetChild(0).GetComponent<Marker>(), copied.Partner);
+        Assert.Same(outside, copied.Outside);
+        Assert.Same(copy.transform.GetChild(0), Assert.Single(copied.Points));
+        Assert.NotSame(rootMarker.Points, copied.Points);
+        Assert.Equal(7, copied.Kept);
+        Assert.Equal(0, copied.NotCopied);
+        Assert.Same(parent, copy.transform.parent);
+        Near(new Vector3(0f, 1f, 0f), copy.transform.GetChild(0).localPosition);
+        Assert.Equal(0, rootMarker.Awakes);
+    }
+
+    [Fact]
+    public void Find_skips_inactive_objects_unless_asked_and_destroyed_objects_read_as_null()
+    {
+        var a = new GameObject("a");
+        var m = a.AddComponent<Marker>();
+        a.SetActive(false);
+        Assert.Null(Object.FindObjectOfType<Marker>());
+        Assert.Same(m, Object.FindObjectOfType<Marker>(includeInactive: true));
+        Assert.Null(GameObject.Find("a"));
+
+        Object.DestroyImmediate(a);
+        Assert.True(m == null);
+        Assert.False(m);
+        Assert.Empty(Object.FindObjectsOfType<Marker>(true));
+    }
+
+    [Fact]
+    public void Unloading_the_scene_keeps_only_objects_kept_across_loads()
+    {
+        var kept = new GameObject("kept");
+        var child = new GameObject("child", kept.transform);
+        Object.DontDestroyOnLoad(child);
+        var gone = new GameObject("gone");
+        EngineRuntime.UnloadScene();
+        Assert.True(kept != null);
+        Assert.True(gone == null);
+    }
+}

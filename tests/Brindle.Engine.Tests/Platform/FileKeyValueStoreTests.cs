@@ -1,0 +1,236 @@
+using System.Text;
+
+namespace Brindle.Engine.Tests;
+
+public sealed class FileKeyValueStoreTests : EngineTest
+{
+    private readonly TempFolder _folder = new();
+
+    private string SettingsPath => _folder.File("settings.json");
+
+    public override void Dispose()
+    {
+        _folder.Dispose();
+        base.Dispose();
+    }
+
+    private FileKeyValueStore Reopen() => new(SettingsPath);
+
+    public static TheoryData<float> Floats => new()
+    {
+        0f, -0f, 1f / 3f, 0.1f, -123456.79f, float.Epsilon, float.MaxValue, float.MinValue,
+        1e-38f, float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+    };
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void Floats_round_trip_bit_for_bit(float value)
+    {
+        var store = new FileKeyValueStore(SettingsPath);
+        store.Set("f", StoredValue.Of(value));
+        store.Save();
+
+        Assert.True(Reopen().TryGet("f", out StoredValue read));
+        Assert.Equal(StoredValueKind.Float, read.Kind);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read.Float));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("plain")]
+    [InlineData("quote \" backslash \\ slash / tab \t newline \n nul \0 bell \u0007")]
+    [InlineData("Grüße, 日本語, عربى, emoji 🏀🔥, combining e\u0301, bidi \u202E, BOM \uFEFF, max \U0010FFFF")]
+    [InlineData("{\"type\":\"int\",\"value\":1}")]
+    public void Strings_and_keys_round_trip_exactly(string text)
+    {
+        var store = new FileKeyValueStore(SettingsPath);
+        store.Set("s", StoredValue.Of(text));
+        store.Set(text, StoredValue.Of(7));
+        store.Set("min", StoredValue.Of(int.MinValue));
+        store.Set("max", StoredValue.Of(int.MaxValue));
+        store.Save();
+
+        FileKeyValueStore read = Reopen();
+        Assert.True(read.TryGet("s", out StoredValue s));
+        Assert.Equal(text, s.String);
+        Assert.True(read.TryGet(text, out StoredValue k));
+        Assert.Equal(StoredValue.Of(7), k);
+        Assert.True(read.TryGet("min", out StoredValue min) && min.Int == int.MinValue);
+        Assert.True(read.TryGet("max", out StoredValue max) && max.Int == int.MaxValue);
+        Assert.Empty(Log.Entries);
+    }
+
+    [Fact]
+    public void Text_with_an_unpaired_surrogate_is_refused_when_set_rather_than_lost_when_saved()
+    {
+        var store = new FileKeyValueStore(SettingsPath);
+        store.Set("kept", StoredValue.Of("ok"));
+
+        Assert.Throws<ArgumentException>(() => store.Set("bad", StoredValue.Of("a\uD800b")));
+        Assert.Throws<ArgumentException>(() => store.Set("\uDC00", StoredValue.Of(1)));
+        store.Save();
+
+        FileKeyValueStore read = Reopen();
+        Assert.True(read.TryGet("kept", out _));
+        Assert.False(read.TryGet("bad", out _));
+    }
+
+    [Fact]
+    public void Player_prefs_over_the_file_store_reach_the_disk_at_the_end_of_the_frame()
+    {
+        PlayerPrefs.UseStore(new FileKeyValueStore(SettingsPath));
+        PlayerPrefs.SetInt("coins", 120);
+        PlayerPrefs.SetFloat("volume", 0.75f);
+        PlayerPrefs.SetString("name", "Ada");
+        Assert.False(File.Exists(SettingsPath));
+
+        Frames(1);
+
+        FileKeyValueStore read = Reopen();
+        Assert.True(read.TryGet("coins", out StoredValue coins) && coins.Int == 120);
+        Assert.True(read.TryGet("volume", out StoredValue volume) && volume.Float == 0.75f);
+        Assert.True(read.TryGet("name", out StoredValue name) && name.String == "Ada");
+        Assert.False(PlayerPrefs.Store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_read_of_the_wrong_type_gives_the_default_logs_and_keeps_the_stored_value()
+    {
+        PlayerPrefs.UseStore(new FileKeyValueStore(SettingsPath));
+        PlayerPrefs.SetString("level", "twelve");
+        PlayerPrefs.SetInt("coins", 5);
+        Frames(1);
+
+        PlayerPrefs.UseStore(Reopen());
+        Assert.Equal(9, PlayerPrefs.GetInt("level", 9));
+        Assert.Equal(2.5f, PlayerPrefs.GetFloat("coins", 2.5f));
+        Assert.Equal("none", PlayerPrefs.GetString("coins", "none"));
+        Assert.Equal(3, Log.Messages(LogType.Warning).Count());
+        Assert.Contains(Log.Messages(LogType.Warning), m => m.Contains("'level'", StringComparison.Ordinal));
+
+        Frames(1);
+        PlayerPrefs.UseStore(Reopen());
+        Assert.Equal("twelve", PlayerPrefs.GetString("level"));
+        Assert.Equal(5, PlayerPrefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void Missing_keys_give_the_defaults_and_delete_and_delete_all_reach_the_file()
+    {
+        PlayerPrefs.UseStore(new FileKeyValueStore(SettingsPath));
+        Assert.False(PlayerPrefs.HasKey("a"));
+        Assert.Equal(-1, PlayerPrefs.GetInt("a", -1));
+        Assert.Equal("", PlayerPrefs.GetString("a"));
+
+        PlayerPrefs.SetInt("a", 1);
+        PlayerPrefs.SetInt("b", 2);
+        Frames(1);
+        PlayerPrefs.DeleteKey("a");
+        Frames(1);
+        FileKeyValueStore afterDelete = Reopen();
+        Assert.False(afterDelete.TryGet("a", out _));
+        Assert.True(afterDelete.TryGet("b", out _));
+
+        PlayerPrefs.DeleteAll();
+        Frames(1);
+        Assert.False(Reopen().TryGet("b", out _));
+        Assert.True(File.Exists(SettingsPath));
+    }
+
+    [Fact]
+    public void Saving_with_nothing_stored_still_writes_a_file_that_reads_back_empty()
+    {
+        var store = new FileKeyValueStore(_folder.File("new/sub/settings.json"));
+        store.Save();
+
+        Assert.True(File.Exists(store.FilePath));
+        Assert.False(new FileKeyValueStore(store.FilePath).TryGet("anything", out _));
+        Assert.False(File.Exists(store.TempPath));
+    }
+
+    [Theory]
+    [InlineData("{\"coins\":{\"type\":\"int\",\"value\":12")]            // cut off mid-write
+    [InlineData("")]
+    [InlineData("\0\0\0\0")]
+    [InlineData("[1, 2, 3]")]                                             // not an object
+    [InlineData("{\"coins\":12}")]                                        // entry without type and value
+    [InlineData("{\"coins\":{\"type\":\"int\",\"value\":\"12\"}}")]       // value of the wrong JSON kind
+    [InlineData("{\"coins\":{\"type\":\"int\",\"value\":1e40}}")]         // out of range
+    [InlineData("{\"coins\":{\"type\":\"long\",\"value\":1}}")]           // unknown type
+    [InlineData("{\"name\":{\"type\":\"string\",\"value\":null}}")]
+    public void A_damaged_file_is_kept_aside_reported_once_and_the_store_starts_empty(string damaged)
+    {
+        File.WriteAllText(SettingsPath, damaged);
+        var time = new PinnedTime(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
+
+        var store = new FileKeyValueStore(SettingsPath, time);
+
+        string aside = _folder.File("settings.damaged-20260304T050607Z.json");
+        Assert.Equal(aside, store.DamagedCopyPath);
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.False(File.Exists(SettingsPath));
+        Assert.False(store.TryGet("coins", out _));
+        string error = Assert.Single(Log.Messages(LogType.Error));
+        Assert.Contains(SettingsPath, error, StringComparison.Ordinal);
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+
+        // A second damaged file in the same second gets its own name rather than replacing the first.
+        File.WriteAllText(SettingsPath, damaged);
+        var again = new FileKeyValueStore(SettingsPath, time);
+        Assert.Equal(_folder.File("settings.damaged-20260304T050607Z-2.json"), again.DamagedCopyPath);
+        Assert.Equal(damaged, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_an_interrupted_save_does_not_replace_the_last_complete_save()
+    {
+        var store = new FileKeyValueStore(SettingsPath);
+        store.Set("coins", StoredValue.Of(10));
+        store.Save();
+        File.WriteAllText(store.TempPath, "{\"coins\":{\"type\":\"int\",\"val");
+
+        FileKeyValueStore read = Reopen();
+        Assert.True(read.TryGet("coins", out StoredValue coins) && coins.Int == 10);
+        read.Set("coins", StoredValue.Of(11));
+        read.Save();
+        Assert.True(Reopen().TryGet("coins", out coins) && coins.Int == 11);
+        Assert.Empty(Log.Entries);
+    }
+
+    [Fact]
+    public void A_failed_save_keeps_the_values_unsaved_logs_once_and_succeeds_later()
+    {
+        var store = new FileKeyValueStore(SettingsPath);
+        store.Set("coins", StoredValue.Of(3));
+        Directory.CreateDirectory(store.TempPath); // a folder where the temporary file must go blocks every save
+
+        store.Save();
+        store.Save();
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Single(Log.Messages(LogType.Error));
+
+        Directory.Delete(store.TempPath);
+        store.Save();
+        Assert.False(store.HasUnsavedChanges);
+        Assert.True(Reopen().TryGet("coins", out StoredValue coins) && coins.Int == 3);
+    }
+
+    [Fact]
+    public void The_file_is_readable_json_with_one_entry_per_setting()
+    {
+        var store = new FileKeyValueStore(SettingsPath);
+        store.Set("b", StoredValue.Of(0.5f));
+        store.Set("a", StoredValue.Of(1));
+        store.Save();
+
+        string text = Encoding.UTF8.GetString(File.ReadAllBytes(SettingsPath));
+        using var document = System.Text.Json.JsonDocument.Parse(text);
+        Assert.Equal("int", document.RootElement.GetProperty("a").GetProperty("type").GetString());
+        Assert.Equal(0.5f, document.RootElement.GetProperty("b").GetProperty("value").GetSingle());
+    }
+
+    private sealed class PinnedTime(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+}

@@ -1,0 +1,155 @@
+using Brindle.Hosting;
+
+namespace Brindle.Engine.Tests;
+
+public sealed class HostTests : EngineTest
+{
+    private readonly TempFolder _folder = new();
+    private readonly StringWriter _out = new();
+    private readonly StringWriter _err = new();
+
+    public override void Dispose()
+    {
+        _folder.Dispose();
+        base.Dispose();
+    }
+
+    private int Run(params string[] args) =>
+        new HostCommandLine().Run(args, _out, _err, options => HostLauncher.Start(options, _err));
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--headless --frames", "--frames")]
+    [InlineData("--frames ten", "--frames needs a whole number, not 'ten'")]
+    [InlineData("--frames -1", "--frames must be at least 0, not -1")]
+    [InlineData("--width 0", "--width must be at least 1")]
+    [InlineData("--height 1e3", "--height needs a whole number")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number")]
+    [InlineData("--headless extra", "extra")]
+    public void A_command_line_mistake_is_reported_on_stderr_with_exit_code_2_and_nothing_runs(string line, string named)
+    {
+        bool started = false;
+        int code = new HostCommandLine().Run(line.Split(' '), _out, _err, _ =>
+        {
+            started = true;
+            return 0;
+        });
+
+        Assert.Equal(2, code);
+        Assert.False(started);
+        Assert.Contains(named, _err.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", _out.ToString());
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_host()
+    {
+        HostOptions? seen = null;
+        string[] args = ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "d", "--width", "720", "--height", "1280",
+            "--fullscreen", "--screenshot", "shot.png", "--scene", "Main", "--debug"];
+        int code = new HostCommandLine().Run(args, _out, _err, options =>
+        {
+            seen = options;
+            return 5;
+        });
+
+        Assert.Equal(5, code);
+        Assert.Equal(new HostOptions
+        {
+            Headless = true, Frames = 600, Seed = -7, DataDir = "d", Width = 720, Height = 1280, FullScreen = true,
+            Screenshot = "shot.png", Scene = "Main", Debug = true,
+        }, seen);
+
+        new HostCommandLine().Run([], _out, _err, options =>
+        {
+            seen = options;
+            return 0;
+        });
+        Assert.Equal(new HostOptions(), seen);
+    }
+
+    [Fact]
+    public void A_headless_run_creates_the_data_folder_and_leaves_the_settings_file_and_the_log_there()
+    {
+        string data = Path.Combine(_folder.Path, "new", "data");
+
+        Assert.Equal(0, Run("--headless", "--frames", "600", "--seed", "1", "--data-dir", data));
+
+        Assert.Equal(600, Time.frameCount);
+        Assert.Equal(Path.GetFullPath(data), Application.persistentDataPath);
+        var settings = new FileKeyValueStore(Path.Combine(data, HostEnvironment.SettingsFileName));
+        Assert.Null(settings.DamagedCopyPath);
+        Assert.True(File.Exists(settings.FilePath));
+        Debug.Log("after the host");
+        string log = File.ReadAllText(Path.Combine(data, HostEnvironment.LogFileName));
+        Assert.Contains("headless", log, StringComparison.Ordinal);
+        Assert.Contains("Stopped after 600 frames.", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("after the host", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_quit_request_ends_the_run_and_what_the_game_stores_while_quitting_reaches_the_file()
+    {
+        var settingsPath = Path.Combine(_folder.Path, HostEnvironment.SettingsFileName);
+        var before = new FileKeyValueStore(settingsPath);
+        before.Set("coins", StoredValue.Of(40));
+        before.Save();
+        new GameObject("game").AddComponent<Quitter>();
+
+        Assert.Equal(0, Run("--headless", "--data-dir", _folder.Path));
+
+        Assert.Equal(Quitter.QuitAtFrame, Time.frameCount);
+        var after = new FileKeyValueStore(settingsPath);
+        Assert.True(after.TryGet("coins", out StoredValue coins) && coins.Int == 41);
+        Assert.True(after.TryGet("quitAt", out StoredValue quitAt) && quitAt.Int == Quitter.QuitAtFrame);
+    }
+
+    [Fact]
+    public void The_headless_host_takes_the_size_from_the_command_line_and_applies_requests_at_once()
+    {
+        Run("--headless", "--frames", "1", "--width", "360", "--height", "640", "--data-dir", _folder.Path);
+        Assert.Equal((360, 640), (Screen.width, Screen.height));
+
+        new GameObject("game").AddComponent<Resizer>();
+        Run("--headless", "--frames", "2", "--data-dir", _folder.Path);
+        Assert.Equal((270, 480, true), (Screen.width, Screen.height, Screen.fullScreen));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_random_numbers()
+    {
+        Run("--headless", "--frames", "1", "--seed", "12", "--data-dir", _folder.Path);
+        int first = Random.Range(0, int.MaxValue);
+        EngineRuntime.Reset();
+        Run("--headless", "--frames", "1", "--seed", "12", "--data-dir", _folder.Path);
+        Assert.Equal(first, Random.Range(0, int.MaxValue));
+    }
+
+    [Fact]
+    public void Without_headless_the_run_stops_with_a_clear_message_until_the_window_exists()
+    {
+        Assert.Equal(1, Run("--data-dir", _folder.Path));
+        Assert.Contains("--headless", _err.ToString(), StringComparison.Ordinal);
+    }
+
+    private sealed class Resizer : MonoBehaviour
+    {
+        protected override void Start() => Screen.SetResolution(270, 480, true);
+    }
+
+    private sealed class Quitter : MonoBehaviour
+    {
+        public const int QuitAtFrame = 5;
+
+        protected override void Update()
+        {
+            if (Time.frameCount == QuitAtFrame) Application.Quit();
+        }
+
+        protected override void OnApplicationQuit()
+        {
+            PlayerPrefs.SetInt("coins", PlayerPrefs.GetInt("coins") + 1);
+            PlayerPrefs.SetInt("quitAt", Time.frameCount);
+        }
+    }
+}

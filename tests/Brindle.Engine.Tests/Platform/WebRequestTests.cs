@@ -1,0 +1,229 @@
+using System.Net;
+
+namespace Brindle.Engine.Tests;
+
+public sealed class WebRequestTests : EngineTest
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private readonly LoopbackServer _server = new();
+
+    public override void Dispose()
+    {
+        _server.Dispose();
+        base.Dispose();
+    }
+
+    private static WebRequest PostFields(string url, params (string Name, string Value)[] fields)
+    {
+        var form = new WebForm();
+        foreach (var (name, value) in fields) form.AddField(name, value);
+        return WebRequest.Post(url, form);
+    }
+
+    [Fact]
+    public async Task A_post_sends_the_form_in_order_and_reads_the_reply_body()
+    {
+        using WebRequest request = PostFields(_server.Url("/tracker/initialize"), ("clientApiVersion", "3"), ("secretKey", "k e y"), ("lang", "Français"));
+
+        await request.SendWebRequest();
+
+        Assert.True(request.isDone);
+        Assert.Equal(WebRequestResult.Success, request.result);
+        Assert.Equal(200, request.responseCode);
+        Assert.Null(request.error);
+        Assert.Equal("clientApiVersion=3&secretKey=k+e+y&lang=Fran%C3%A7ais", request.downloadHandler.text);
+        RecordedRequest seen = Assert.Single(_server.Requests);
+        Assert.Equal(("POST", "/tracker/initialize", WebForm.ContentType), (seen.Method, seen.Path, seen.ContentType));
+    }
+
+    [Theory]
+    [InlineData(200, "{\"ServerReturnCode\":0}", WebRequestResult.Success, null)]
+    [InlineData(204, "", WebRequestResult.Success, null)]
+    [InlineData(302, "moved", WebRequestResult.Success, null)] // no Location: nothing to follow, not an error
+    [InlineData(400, "bad", WebRequestResult.ProtocolError, "HTTP/1.1 400 Bad Request")]
+    [InlineData(404, "missing", WebRequestResult.ProtocolError, "HTTP/1.1 404 Not Found")]
+    [InlineData(500, "{\"oops\":1}", WebRequestResult.ProtocolError, "HTTP/1.1 500 Internal Server Error")]
+    [InlineData(503, "busy", WebRequestResult.ProtocolError, "HTTP/1.1 503 Service Unavailable")]
+    public async Task Status_codes_and_bodies_are_reported(int status, string body, WebRequestResult result, string? error)
+    {
+        _server.Respond = context => LoopbackServer.Reply(context, status, body);
+        using WebRequest request = PostFields(_server.Url("/x"), ("a", "1"));
+
+        await request.SendWebRequest();
+
+        Assert.Equal(result, request.result);
+        Assert.Equal(status, request.responseCode);
+        Assert.Equal(error, request.error);
+        Assert.Equal(body, request.downloadHandler.text);
+    }
+
+    [Fact]
+    public async Task A_server_that_does_not_answer_in_time_gives_a_connection_error_named_request_timeout()
+    {
+        var release = new TaskCompletionSource();
+        _server.Respond = async context =>
+        {
+            await release.Task;
+            await LoopbackServer.Reply(context, 200, "late");
+        };
+        using WebRequest request = PostFields(_server.Url("/slow"), ("a", "1"));
+        request.timeout = 1;
+        try
+        {
+            await request.SendWebRequest().Task.WaitAsync(Patience);
+        }
+        finally
+        {
+            release.SetResult();
+        }
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.result);
+        Assert.Equal("Request timeout", request.error);
+        Assert.Equal(0, request.responseCode);
+        Assert.Equal("", request.downloadHandler.text);
+    }
+
+    [Fact]
+    public async Task A_closed_port_gives_a_connection_error()
+    {
+        using WebRequest request = PostFields($"http://127.0.0.1:{LoopbackServer.FreePort()}/x", ("a", "1"));
+        request.timeout = 10;
+
+        await request.SendWebRequest().Task.WaitAsync(Patience);
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.result);
+        Assert.Equal("Cannot connect to destination host", request.error);
+        Assert.Equal(0, request.responseCode);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public async Task The_continue_and_chunked_switches_shape_the_request(bool useHttpContinue, bool chunkedTransfer)
+    {
+        using WebRequest request = PostFields(_server.Url("/x"), ("payload", new string('p', 5000)));
+        request.useHttpContinue = useHttpContinue;
+        request.chunkedTransfer = chunkedTransfer;
+
+        await request.SendWebRequest().Task.WaitAsync(Patience);
+
+        Assert.Equal(WebRequestResult.Success, request.result);
+        Assert.Equal("payload=" + new string('p', 5000), request.downloadHandler.text);
+        RecordedRequest seen = Assert.Single(_server.Requests);
+        Assert.Equal(useHttpContinue ? "100-continue" : null, seen.Expect);
+        Assert.Equal(chunkedTransfer ? "chunked" : null, seen.TransferEncoding);
+        Assert.Equal(chunkedTransfer ? null : "5008", seen.ContentLength);
+    }
+
+    [Fact]
+    public void A_routine_waiting_on_the_request_sees_its_results_only_on_the_main_thread_at_a_frame_start()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        var sender = new GameObject("sender").AddComponent<Sender>();
+        sender.Url = _server.Url("/x");
+        Frames(1); // Start sends the request and the routine yields it
+
+        WebRequest request = sender.Request!;
+        // The reply arrives on a network thread and is handed to the loop, but not yet applied.
+        var deadline = DateTime.UtcNow + Patience;
+        while (Loop.Context.Pending == 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.Equal(1, Loop.Context.Pending);
+        Assert.False(request.isDone);
+        Assert.Equal(WebRequestResult.InProgress, request.result);
+
+        Frames(1);
+        Assert.True(request.isDone);
+        Assert.Equal(mainThread, sender.ResumedOnThread);
+        Assert.Equal(WebRequestResult.Success, sender.SeenResult);
+        Assert.Equal(1, sender.ResumedAtFrame - sender.SentAtFrame);
+
+        deadline = DateTime.UtcNow + Patience;
+        while (sender.AwaitedBody is null && DateTime.UtcNow < deadline)
+        {
+            Loop.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(mainThread, sender.AwaitedOnThread);
+        Assert.Equal("a=1", sender.AwaitedBody);
+    }
+
+    [Fact]
+    public async Task Requests_share_one_client_and_so_reuse_its_connection()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            using WebRequest request = PostFields(_server.Url("/x"), ("i", i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            await request.SendWebRequest().Task.WaitAsync(Patience);
+            Assert.Equal(WebRequestResult.Success, request.result);
+        }
+
+        Assert.Single(_server.Requests.Select(r => r.ClientPort).Distinct());
+    }
+
+    [Fact]
+    public void A_request_is_sent_once_and_only_to_http_or_https()
+    {
+        using WebRequest request = PostFields(_server.Url("/x"), ("a", "1"));
+        request.SendWebRequest();
+        Assert.Throws<InvalidOperationException>(() => request.SendWebRequest());
+        Assert.Throws<ArgumentException>(() => PostFields("file:///etc/passwd").SendWebRequest());
+        Assert.Throws<ArgumentException>(() => PostFields("not a url").SendWebRequest());
+    }
+
+    [Fact]
+    public async Task An_aborted_request_ends_as_a_connection_error()
+    {
+        var release = new TaskCompletionSource();
+        _server.Respond = async context =>
+        {
+            await release.Task;
+            await LoopbackServer.Reply(context, 200, "late");
+        };
+        WebRequest request = PostFields(_server.Url("/slow"), ("a", "1"));
+        WebRequestOperation operation = request.SendWebRequest();
+        while (_server.Requests.Count == 0) await Task.Delay(5);
+
+        request.Dispose();
+        await operation.Task.WaitAsync(Patience);
+        release.SetResult();
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.result);
+        Assert.Equal("Request aborted", request.error);
+    }
+
+    private sealed class Sender : MonoBehaviour
+    {
+        public string Url = "";
+        public WebRequest? Request;
+        public int SentAtFrame, ResumedAtFrame, ResumedOnThread, AwaitedOnThread;
+        public WebRequestResult SeenResult;
+        public string? AwaitedBody;
+
+        protected override void Start() => StartCoroutine(Send());
+
+        private System.Collections.IEnumerator Send()
+        {
+            var form = new WebForm();
+            form.AddField("a", 1);
+            Request = WebRequest.Post(Url, form);
+            SentAtFrame = Time.frameCount;
+            yield return Request.SendWebRequest();
+            ResumedAtFrame = Time.frameCount;
+            ResumedOnThread = Environment.CurrentManagedThreadId;
+            SeenResult = Request.result;
+            AwaitAnother();
+        }
+
+        private async void AwaitAnother()
+        {
+            var form = new WebForm();
+            form.AddField("a", 1);
+            using WebRequest again = WebRequest.Post(Url, form);
+            await again.SendWebRequest();
+            AwaitedOnThread = Environment.CurrentManagedThreadId;
+            AwaitedBody = again.downloadHandler.text;
+        }
+    }
+}
