@@ -19,6 +19,7 @@ public static class EngineRuntime
         QualitySettings.Reset();
         WebRequest.Reset();
         SystemInfo.Reset();
+        AnimatorSystem.Reset();
         _initializersRan = false;
     }
 
