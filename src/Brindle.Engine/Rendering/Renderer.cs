@@ -22,7 +22,7 @@ public abstract class Renderer : Component
     }
 
     /// <summary>Enabled, on an active object in the scene.</summary>
-    public bool isVisible => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
 
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds bounds { get; }
