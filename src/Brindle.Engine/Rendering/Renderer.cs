@@ -27,6 +27,7 @@ public abstract class Renderer : Component
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds bounds { get; }
 
+    /// <summary>The first slot; assigning null removes every slot.</summary>
     public Material? sharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;
