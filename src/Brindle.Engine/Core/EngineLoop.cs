@@ -39,6 +39,8 @@ public sealed class EngineLoop
             World.Routines.ResumeFrameWaits();
             AnimatorSystem.Evaluate();
             World.RunLateUpdate();
+            RenderingSystem.SimulateEffects();
+            CameraBrain.UpdateAll();
             World.FlushDestroys();
             PlayerPrefs.FlushIfChanged();
             Render?.Invoke();

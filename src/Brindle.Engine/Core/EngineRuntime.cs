@@ -20,6 +20,9 @@ public static class EngineRuntime
         WebRequest.Reset();
         SystemInfo.Reset();
         AnimatorSystem.Reset();
+        CameraSystem.Reset();
+        RenderingSystem.Reset();
+        Resources.Reset();
         _initializersRan = false;
     }
 

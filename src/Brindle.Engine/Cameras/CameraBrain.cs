@@ -1,0 +1,133 @@
+namespace Brindle.Engine;
+
+/// <summary>
+/// Drives the camera on its object from the virtual cameras: each frame, after the late updates, it
+/// picks the live virtual camera with the highest priority (the most recently activated of equals)
+/// and cuts to it (the first time, or after a moment with none live) or blends to it over
+/// <see cref="DefaultBlend"/> seconds with an ease-in-out curve. A change during a blend starts a new
+/// blend from the pose shown at that moment. Blends run on scaled time.
+/// </summary>
+public sealed class CameraBrain : MonoBehaviour
+{
+    private static readonly List<CameraBrain> Brains = new();
+
+    [NonSerialized] private VirtualCamera? _active;
+    [NonSerialized] private VirtualCamera? _blendFrom;
+    [NonSerialized] private CameraPose _fromPose;
+    [NonSerialized] private float _blendElapsed;
+    [NonSerialized] private float _blendDuration;
+
+    /// <summary>Length in seconds of the blend to a newly chosen virtual camera; 0 or less cuts. Read when a blend starts.</summary>
+    public float DefaultBlend = 2f;
+
+    /// <summary>The virtual camera being shown or blended to; null before any is live.</summary>
+    public VirtualCamera? ActiveVirtualCamera => _active == null ? null : _active;
+
+    public bool IsBlending => _blendDuration > 0f && _blendElapsed < _blendDuration;
+
+    /// <summary>Seconds into the running blend and its full length (both 0 when not blending).</summary>
+    public float BlendElapsed => IsBlending ? _blendElapsed : 0f;
+
+    public float BlendDuration => IsBlending ? _blendDuration : 0f;
+
+    protected override void OnEnable() => Brains.Add(this);
+
+    protected override void OnDisable() => Brains.Remove(this);
+
+    internal static void ResetRegistry() => Brains.Clear();
+
+    /// <summary>The camera phase of the frame: virtual cameras follow their targets, then every brain picks and blends.</summary>
+    internal static void UpdateAll()
+    {
+        float deltaTime = Time.deltaTime;
+        IReadOnlyList<VirtualCamera> live = VirtualCamera.Live;
+        for (int i = 0; i < live.Count; i++) live[i].UpdateState(deltaTime);
+        for (int i = 0; i < Brains.Count; i++) Brains[i].Step(deltaTime);
+    }
+
+    private void Step(float deltaTime)
+    {
+        VirtualCamera? best = PickLive();
+        if (best is null)
+        {
+            // Nothing live: the camera stays where it was last put.
+            _active = null;
+            _blendDuration = 0f;
+            return;
+        }
+
+        if (best != _active)
+        {
+            if (_active is null || DefaultBlend <= 0f)
+            {
+                _blendDuration = 0f;
+                _blendFrom = null;
+            }
+            else
+            {
+                // Leaving a blend, or a camera destroyed under us: start from what is on screen now.
+                if (IsBlending || _active == null)
+                {
+                    _fromPose = CurrentPose();
+                    _blendFrom = null;
+                }
+                else
+                {
+                    _blendFrom = _active;
+                    _fromPose = _active.State;
+                }
+                _blendElapsed = 0f;
+                _blendDuration = DefaultBlend;
+            }
+            _active = best;
+        }
+        else if (IsBlending)
+        {
+            _blendElapsed += deltaTime;
+        }
+
+        CameraPose pose = best.State;
+        if (IsBlending)
+        {
+            // The outgoing camera keeps moving while it fades out, as long as it is still there.
+            if (_blendFrom != null) _fromPose = _blendFrom.State;
+            pose = CameraPose.Lerp(_fromPose, pose, EaseInOut(_blendElapsed / _blendDuration));
+        }
+        Apply(pose);
+    }
+
+    private VirtualCamera? PickLive()
+    {
+        VirtualCamera? best = null;
+        IReadOnlyList<VirtualCamera> live = VirtualCamera.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            VirtualCamera candidate = live[i];
+            if (best is null || candidate.Priority > best.Priority
+                || (candidate.Priority == best.Priority && candidate.ActivationStamp > best.ActivationStamp))
+            {
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    private CameraPose CurrentPose()
+    {
+        Camera? camera = GetComponent<Camera>();
+        return new CameraPose(transform.position, transform.rotation, camera is null ? 60f : camera.fieldOfView);
+    }
+
+    private void Apply(CameraPose pose)
+    {
+        transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        Camera? camera = GetComponent<Camera>();
+        if (camera is not null) camera.fieldOfView = pose.FieldOfView;
+    }
+
+    private static float EaseInOut(float t)
+    {
+        t = Mathf.Clamp01(t);
+        return t * t * (3f - 2f * t);
+    }
+}

@@ -1,0 +1,119 @@
+namespace Brindle.Engine;
+
+/// <summary>
+/// Loads assets by path ("Levels/Level_Park"), relative to the assets folder and without an
+/// extension, through a loader registered for the asset's type. Each path and type is loaded once and
+/// cached. A component type with no loader of its own is read from the game object loaded at that
+/// path. Failures never throw: a missing resource returns null with a warning naming the path, a
+/// loader that throws or a type nobody loads gives an error.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
+    private static readonly Dictionary<(Type, string), object> Cache = new();
+    private static string? _assetsFolder;
+
+    /// <summary>Where resource paths start: "assets" beside the executable unless set (tests point it elsewhere).</summary>
+    public static string assetsFolder
+    {
+        get => _assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        set => _assetsFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>Sets how assets of type <typeparamref name="T"/> are made from a resource path; a later registration replaces it.</summary>
+    public static void RegisterLoader<T>(Func<string, T?> loader) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        Loaders[typeof(T)] = path => loader(path);
+    }
+
+    public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    public static object? Load(string path, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        string? key = Normalize(path);
+        if (key is null)
+        {
+            Debug.LogError($"Resources.Load<{type.Name}>: refused the path '{path}'; it must be a relative path inside the assets folder.");
+            return null;
+        }
+        if (Cache.TryGetValue((type, key), out object? cached)) return cached;
+
+        object? asset;
+        if (Loaders.TryGetValue(type, out Func<string, object?>? loader))
+        {
+            asset = Run(loader, key, type);
+            if (asset is null) Debug.LogWarning($"Resources.Load<{type.Name}>: no resource at '{key}' (assets folder '{assetsFolder}').");
+        }
+        else if (typeof(Component).IsAssignableFrom(type) && Loaders.ContainsKey(typeof(GameObject)))
+        {
+            asset = null;
+            if (Load(key, typeof(GameObject)) is GameObject go)
+            {
+                asset = go.GetComponent(type);
+                if (asset is null) Debug.LogWarning($"Resources.Load<{type.Name}>: the resource at '{key}' has no {type.Name} component.");
+            }
+        }
+        else
+        {
+            Debug.LogError($"Resources.Load<{type.Name}>('{key}'): no loader is registered for {type.Name}.");
+            return null;
+        }
+
+        if (asset is not null) Cache[(type, key)] = asset;
+        return asset;
+    }
+
+    /// <summary>
+    /// The full name of the file for a resource path with the first of <paramref name="extensions"/>
+    /// (each with its dot) that exists, or null. Loaders use this to find their files.
+    /// </summary>
+    public static string? FindFile(string path, params string[] extensions)
+    {
+        string? key = Normalize(path);
+        if (key is null) return null;
+        string root = assetsFolder;
+        foreach (string extension in extensions)
+        {
+            string file = Path.Combine(root, key + extension);
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
+
+    /// <summary>Forgets every cached asset, so the next load reads it again.</summary>
+    public static void UnloadUnusedAssets() => Cache.Clear();
+
+    internal static void Reset()
+    {
+        Loaders.Clear();
+        Cache.Clear();
+        _assetsFolder = null;
+    }
+
+    private static object? Run(Func<string, object?> loader, string key, Type type)
+    {
+        try
+        {
+            return loader(key);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Resources.Load<{type.Name}>('{key}') failed: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string? Normalize(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        string key = path.Replace('\\', '/');
+        if (key.StartsWith('/') || Path.IsPathRooted(key) || key.Contains(':')) return null;
+        foreach (string segment in key.Split('/'))
+        {
+            if (segment.Length == 0 || segment == "." || segment == "..") return null;
+        }
+        return key;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Brindle.Engine.Tests;
+
+/// <summary>Compares vectors component by component within a tolerance.</summary>
+public sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) =>
+        MathF.Abs(a.x - b.x) <= tolerance && MathF.Abs(a.y - b.y) <= tolerance && MathF.Abs(a.z - b.z) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}
