@@ -68,6 +68,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         TweenState state = TweenManager.Spawn();
         state.Property = property;
+        state.Subject = target;
         state.Target = target;
         state.EndArgument = end;
         state.Duration = duration > 0f ? duration : 0f;
@@ -187,10 +188,13 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>The object this tween belongs to, for <see cref="KillTweensOf"/> and <see cref="IsTweening"/>; a destroyed target kills it.</summary>
+    /// <summary>
+    /// The object this tween belongs to, for <see cref="KillTweensOf"/> and <see cref="IsTweening"/>; a destroyed
+    /// target kills it. Transform and colour tweens start with the tweened object as their target.
+    /// </summary>
     public Tween SetTarget(object? target)
     {
-        if (Live is { } s) s.Target = target ?? s.Target;
+        if (Live is { } s) s.Target = target;
         return this;
     }
 

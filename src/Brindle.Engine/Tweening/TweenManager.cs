@@ -79,8 +79,9 @@ internal static class TweenManager
     private static int KillIn(List<TweenState> list, object? target, bool complete)
     {
         int killed = 0;
-        // Completion callbacks may start tweens (added to Pending) or kill others: index, and re-read the count.
-        for (int i = 0; i < list.Count; i++)
+        // Completion callbacks may kill other tweens or start new ones (appended to Pending); those new ones are left alone.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
         {
             TweenState s = list[i];
             if (!IsTopLevel(s) || (target is not null && !ReferenceEquals(s.Target, target))) continue;

@@ -27,6 +27,7 @@ internal sealed class TweenState
     public bool Relative;
     public bool IsPlaying;
     public object? Target;
+    public object? Subject;
     public object? Id;
     public Action? OnStart;
     public Action? OnUpdate;
@@ -80,7 +81,7 @@ internal sealed class TweenState
     // A nested tween cannot loop forever: the sequence's timeline must end.
     private int EffectiveLoops => Loops < 1 ? 1 : Loops;
 
-    public bool TargetDestroyed => Target is Object o && o.IsDestroyed;
+    public bool TargetDestroyed => Target is Object { IsDestroyed: true } || Subject is Object { IsDestroyed: true };
 
     /// <summary>Puts the record back to a fresh tween's settings.</summary>
     public void Activate(int frame)
@@ -103,7 +104,7 @@ internal sealed class TweenState
         Loops = 1;
         LoopType = LoopType.Restart;
         Unscaled = SpeedBased = Snapping = Relative = IsPlaying = false;
-        Target = Id = null;
+        Target = Subject = Id = null;
         OnStart = OnUpdate = OnComplete = OnStepComplete = OnKill = null;
         Position = 0d;
         IsStarted = IsCaptured = IsComplete = false;
@@ -395,7 +396,7 @@ internal sealed class TweenState
             }
             else
             {
-                Transform t = (Transform)Target!;
+                Transform t = (Transform)Subject!;
                 // Reading the quaternion itself keeps a start that Euler angles would only approximate.
                 _fromRotation = fromCurrent
                     ? (Property == TweenProperty.Rotation ? t.rotation : t.localRotation)
@@ -445,13 +446,13 @@ internal sealed class TweenState
         TweenProperty.Vector2Accessor => TweenValue.Of(((Func<Vector2>)Getter!)()),
         TweenProperty.Vector3Accessor => TweenValue.Of(((Func<Vector3>)Getter!)()),
         TweenProperty.ColorAccessor => TweenValue.Of(((Func<Color>)Getter!)()),
-        TweenProperty.Position or TweenProperty.Path => TweenValue.Of(((Transform)Target!).position),
-        TweenProperty.LocalPosition or TweenProperty.LocalPath => TweenValue.Of(((Transform)Target!).localPosition),
-        TweenProperty.Rotation => TweenValue.Of(((Transform)Target!).eulerAngles),
-        TweenProperty.LocalRotation => TweenValue.Of(((Transform)Target!).localEulerAngles),
-        TweenProperty.LocalScale => TweenValue.Of(((Transform)Target!).localScale),
-        TweenProperty.Color => TweenValue.Of(((IColorTarget)Target!).color),
-        TweenProperty.Alpha => new TweenValue(((IColorTarget)Target!).color.a),
+        TweenProperty.Position or TweenProperty.Path => TweenValue.Of(((Transform)Subject!).position),
+        TweenProperty.LocalPosition or TweenProperty.LocalPath => TweenValue.Of(((Transform)Subject!).localPosition),
+        TweenProperty.Rotation => TweenValue.Of(((Transform)Subject!).eulerAngles),
+        TweenProperty.LocalRotation => TweenValue.Of(((Transform)Subject!).localEulerAngles),
+        TweenProperty.LocalScale => TweenValue.Of(((Transform)Subject!).localScale),
+        TweenProperty.Color => TweenValue.Of(((IColorTarget)Subject!).color),
+        TweenProperty.Alpha => new TweenValue(((IColorTarget)Subject!).color.a),
         _ => throw new InvalidOperationException($"Unknown tween property {Property}."),
     };
 
@@ -499,28 +500,28 @@ internal sealed class TweenState
             case TweenProperty.ColorAccessor: ((Action<Color>)Setter!)(v.AsColor); break;
             case TweenProperty.Position:
                 {
-                    Transform t = (Transform)Target!;
+                    Transform t = (Transform)Subject!;
                     t.position = Masked(t.position, v);
                     break;
                 }
             case TweenProperty.LocalPosition:
                 {
-                    Transform t = (Transform)Target!;
+                    Transform t = (Transform)Subject!;
                     t.localPosition = Masked(t.localPosition, v);
                     break;
                 }
-            case TweenProperty.Rotation: ((Transform)Target!).rotation = Quaternion.Euler(v.AsVector3); break;
-            case TweenProperty.LocalRotation: ((Transform)Target!).localRotation = Quaternion.Euler(v.AsVector3); break;
+            case TweenProperty.Rotation: ((Transform)Subject!).rotation = Quaternion.Euler(v.AsVector3); break;
+            case TweenProperty.LocalRotation: ((Transform)Subject!).localRotation = Quaternion.Euler(v.AsVector3); break;
             case TweenProperty.LocalScale:
                 {
-                    Transform t = (Transform)Target!;
+                    Transform t = (Transform)Subject!;
                     t.localScale = Masked(t.localScale, v);
                     break;
                 }
-            case TweenProperty.Color: ((IColorTarget)Target!).color = v.AsColor; break;
+            case TweenProperty.Color: ((IColorTarget)Subject!).color = v.AsColor; break;
             case TweenProperty.Alpha:
                 {
-                    var target = (IColorTarget)Target!;
+                    var target = (IColorTarget)Subject!;
                     target.color = target.color.WithAlpha(v.X);
                     break;
                 }
@@ -533,21 +534,21 @@ internal sealed class TweenState
 
     private void WritePath(Vector3 p)
     {
-        Transform t = (Transform)Target!;
+        Transform t = (Transform)Subject!;
         if (Property == TweenProperty.Path) t.position = Snapping ? TweenValue.Of(p).Rounded.AsVector3 : p;
         else t.localPosition = Snapping ? TweenValue.Of(p).Rounded.AsVector3 : p;
     }
 
     private void WriteRotation(Quaternion q)
     {
-        Transform t = (Transform)Target!;
+        Transform t = (Transform)Subject!;
         if (Property == TweenProperty.Rotation) t.rotation = q;
         else t.localRotation = q;
     }
 
     private void AddRotation(TweenValue amount)
     {
-        Transform t = (Transform)Target!;
+        Transform t = (Transform)Subject!;
         Quaternion delta = Quaternion.Euler((amount - _addedRotation).AsVector3);
         _addedRotation = amount;
         if (RotateMode == RotateMode.LocalAxisAdd)

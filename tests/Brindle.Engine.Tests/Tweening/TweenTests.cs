@@ -213,10 +213,12 @@ public sealed class TweenTests : EngineTest
         a.transform.DOScale(2f, 1f);
         Tween other = b.transform.DOMoveX(10f, 1f);
         Tween tagged = _box.To(1f, 1f).SetTarget(a.transform);
+        b.transform.DOMoveY(5f, 1f).SetTarget(a.transform); // still moves b, but belongs to a
         Frames(1);
 
         Assert.True(Tween.IsTweening(a.transform));
-        Assert.Equal(3, Tween.KillTweensOf(a.transform, complete: true));
+        Assert.Equal(4, Tween.KillTweensOf(a.transform, complete: true));
+        Assert.Equal(5f, b.transform.position.y);
 
         Assert.False(Tween.IsTweening(a.transform));
         Assert.Equal(10f, a.transform.position.x);
