@@ -78,13 +78,20 @@ public readonly struct Tween : IEquatable<Tween>
     // ---- global control ---------------------------------------------------------------------
 
     /// <summary>Kills every tween, with or without completing it first; returns how many.</summary>
-    public static int KillAll(bool complete = false) => TweenManager.Kill(null, complete);
+    public static int KillAll(bool complete = false) => TweenManager.Kill(null, byId: false, complete);
 
     /// <summary>Kills the tweens whose target is <paramref name="target"/>; returns how many.</summary>
     public static int KillTweensOf(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return TweenManager.Kill(target, complete);
+        return TweenManager.Kill(target, byId: false, complete);
+    }
+
+    /// <summary>Kills the tweens given this id (compared with <see cref="object.Equals(object?, object?)"/>); returns how many.</summary>
+    public static int KillById(object id, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        return TweenManager.Kill(id, byId: true, complete);
     }
 
     /// <summary>Whether a tween with this target is alive (and, if asked, not paused).</summary>

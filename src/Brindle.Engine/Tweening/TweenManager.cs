@@ -69,14 +69,14 @@ internal static class TweenManager
         Active.RemoveRange(write, Active.Count - write);
     }
 
-    /// <summary>Kills the top-level tweens matching <paramref name="target"/> (every tween when it is null).</summary>
-    public static int Kill(object? target, bool complete)
+    /// <summary>Kills the top-level tweens whose target (or, <paramref name="byId"/>, id) is <paramref name="key"/>; every tween when it is null.</summary>
+    public static int Kill(object? key, bool byId, bool complete)
     {
-        int killed = KillIn(Active, target, complete);
-        return killed + KillIn(Pending, target, complete);
+        int killed = KillIn(Active, key, byId, complete);
+        return killed + KillIn(Pending, key, byId, complete);
     }
 
-    private static int KillIn(List<TweenState> list, object? target, bool complete)
+    private static int KillIn(List<TweenState> list, object? key, bool byId, bool complete)
     {
         int killed = 0;
         // Completion callbacks may kill other tweens or start new ones (appended to Pending); those new ones are left alone.
@@ -84,7 +84,8 @@ internal static class TweenManager
         for (int i = 0; i < count; i++)
         {
             TweenState s = list[i];
-            if (!IsTopLevel(s) || (target is not null && !ReferenceEquals(s.Target, target))) continue;
+            if (!IsTopLevel(s)) continue;
+            if (key is not null && !(byId ? Equals(s.Id, key) : ReferenceEquals(s.Target, key))) continue;
             s.Kill(complete);
             killed++;
         }

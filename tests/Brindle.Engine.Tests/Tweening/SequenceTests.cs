@@ -127,6 +127,29 @@ public sealed class SequenceTests : EngineTest
     }
 
     [Fact]
+    public void A_sequence_can_hold_a_sequence()
+    {
+        Box a = new(), b = new(), c = new();
+        Sequence inner = Tween.Sequence()
+            .Append(Step(a, "a", 1f, 0.25f))
+            .Append(Step(b, "b", 1f, 0.25f))
+            .SetLoops(2);
+        Tween.Sequence()
+            .AppendInterval(0.5f)
+            .Append(inner)
+            .Append(Step(c, "c", 1f, 0.5f))
+            .OnComplete(() => Mark("outer.end"));
+
+        Frames(70); // 1/6 s into the inner sequence's second cycle: a replays from 0, b is back at its start
+        Assert.Equal(2f / 3f, a.Value, 3);
+        Assert.Equal(0f, b.Value);
+        Frames(50);
+
+        Assert.Equal(["a.start@30", "a.end@45", "b.start@45", "b.end@60", "a.end@75", "b.end@90",
+            "c.start@90", "c.end@120", "outer.end@120"], _events);
+    }
+
+    [Fact]
     public void A_tween_inside_a_sequence_is_driven_only_by_it()
     {
         var box = new Box();

@@ -229,6 +229,10 @@ public sealed class TweenTests : EngineTest
         Assert.True(other.IsActive());
         Assert.True(Tween.IsTweening(b.transform));
 
+        Tween named = new Box().To(1f, 1f).SetId(new string("needle".AsSpan()));
+        Assert.Equal(1, Tween.KillById("needle"));
+        Assert.False(named.IsActive());
+
         Assert.Equal(1, Tween.KillAll());
         Assert.False(other.IsActive());
         Assert.Equal(0, Tween.ActiveCount);
