@@ -57,6 +57,8 @@ public class FrameLoopBenchmark
             }
         }
         for (int i = 0; i < 120; i++) _loop.Step();
+        if (Tween.ActiveCount != 1000 || World.Routines.Count != 500)
+            throw new InvalidOperationException($"Expected 1000 tweens and 500 routines, found {Tween.ActiveCount} and {World.Routines.Count}.");
     }
 
     [GlobalCleanup]

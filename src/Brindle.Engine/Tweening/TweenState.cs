@@ -350,6 +350,7 @@ internal sealed class TweenState
             Items[i] = new SequenceItem(item.Start + interval, item.Tween, item.Callback);
         }
         SequenceDuration += interval;
+        LastItemStart += interval;
     }
 
     // ---- values -----------------------------------------------------------------------------
