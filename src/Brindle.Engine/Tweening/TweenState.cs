@@ -240,7 +240,8 @@ internal sealed class TweenState
         Invoke(OnUpdate, "OnUpdate");
         if (Version != version) return;
         int loopsDone = finished ? EffectiveLoops : loop;
-        if (loopsDone < _completedLoops) _completedLoops = loopsDone; // went backwards
+        // Going backwards, or with nobody to tell, the count just follows the time.
+        if (loopsDone < _completedLoops || OnStepComplete is null) _completedLoops = loopsDone;
         while (_completedLoops < loopsDone)
         {
             _completedLoops++;

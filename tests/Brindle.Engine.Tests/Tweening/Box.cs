@@ -12,9 +12,3 @@ internal sealed class Box
         Writes++;
     }, end, duration);
 }
-
-/// <summary>A scene component with a colour, as images and texts have.</summary>
-internal sealed class Tint : Component, IColorTarget
-{
-    public Color color { get; set; } = Color.white;
-}
