@@ -37,6 +37,7 @@ public sealed class EngineLoop
             RunFixedSteps();
             World.RunUpdate();
             World.Routines.ResumeFrameWaits();
+            TweenManager.Update();
             AnimatorSystem.Evaluate();
             World.RunLateUpdate();
             RenderingSystem.SimulateEffects();

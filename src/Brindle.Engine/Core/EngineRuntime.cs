@@ -11,6 +11,7 @@ public static class EngineRuntime
     public static void Reset()
     {
         World.Reset();
+        TweenManager.Reset();
         Time.Reset();
         Application.Reset();
         PlayerPrefs.Reset();
