@@ -2,6 +2,8 @@ using Brindle.Engine;
 using LumoCoroutine;
 using LumoLog;
 using LumoUtils;
+using Plugins.HalStats;
+using Game.Scripts.Data;
 
 namespace Brindle.Game;
 
@@ -17,5 +19,7 @@ public static class GameRuntime
         CoroutineController.Reset();
         CoroutineWorker.Reset();
         InternetConnectionController.Reset();
+        PlayerStats.Reset();
+        PlayerData.Reset();
     }
 }
