@@ -149,6 +149,14 @@ public class TextLabel : MaskableGraphic
     /// <summary>The colour of a run: its own &lt;color&gt;, or the label's colour.</summary>
     public Color RunColor(in TextRun run) => run.hasColor ? run.color : color;
 
+    /// <summary>The colour to draw a run with: its colour, the selection tint and the inherited alpha.</summary>
+    public Color RunDrawColor(in TextRun run)
+    {
+        Color c = RunColor(run) * selectionTint;
+        c.a *= inheritedAlpha;
+        return c;
+    }
+
     /// <summary>The index in <see cref="links"/> of the link under a screen point (screen-space canvases), or -1.</summary>
     public int FindLinkAt(Vector2 screenPoint)
     {
