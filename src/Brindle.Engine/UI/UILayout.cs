@@ -33,7 +33,7 @@ public static class UILayout
     internal static void Unregister(Canvas canvas) => AllCanvases.Remove(canvas);
 
     /// <summary>Runs the layout pass.</summary>
-    public static void Update()
+    internal static void Update()
     {
         Vector2 screen = ScreenSize;
         CollectDrawRoots(screen);

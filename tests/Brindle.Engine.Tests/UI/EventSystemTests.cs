@@ -169,6 +169,26 @@ public sealed class EventSystemTests : UITest
     }
 
     [Fact]
+    public void Dragging_a_list_ends_the_press_on_the_button_inside_it_without_a_click()
+    {
+        PointerRecorder list = Target("list");
+        RectTransform rt = MakeRect("button", list.transform, 0, 0, 200, 100, typeof(Image), typeof(Button));
+        var button = rt.GetComponent<Button>()!;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+
+        Press(new Vector2(50, 50));
+        Assert.Equal(SelectionState.Pressed, button.currentSelectionState);
+        Assert.DoesNotContain("Down", list.Names);
+        MoveTo(new Vector2(50, 80));
+        Assert.NotEqual(SelectionState.Pressed, button.currentSelectionState);
+        Release(new Vector2(50, 80));
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(["InitDrag", "BeginDrag", "Drag", "EndDrag"], list.Names.Where(n => n is not ("Enter" or "Exit")));
+    }
+
+    [Fact]
     public void A_click_listener_that_throws_is_logged_and_the_others_still_run()
     {
         var button = MakeRect("button", _canvas.transform, 0, 0, 200, 100, typeof(Image), typeof(Button)).GetComponent<Button>()!;
