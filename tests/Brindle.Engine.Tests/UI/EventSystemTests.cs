@@ -218,6 +218,27 @@ public sealed class EventSystemTests : UITest
     }
 
     [Fact]
+    public void A_resting_mouse_enters_what_appears_under_it_and_a_move_without_distance_does_not_drag()
+    {
+        PointerRecorder back = Target("back");
+        InputFeed.PointerMove(InputFeed.MouseId, new Vector2(50, 50));
+        Frames(1);
+        PointerRecorder popup = Target("popup", null, 0, 0, 100, 100);
+        Frames(1);
+        Assert.Equal(["back:Enter", "back:Exit", "popup:Enter"], PointerRecorder.Log.Where(l => !l.Contains("Canvas")));
+
+        InputFeed.PointerDown(InputFeed.MouseId, new Vector2(50, 50));
+        Frames(1);
+        InputFeed.PointerMove(InputFeed.MouseId, new Vector2(50, 50));
+        Frames(1);
+        Assert.DoesNotContain("Drag", popup.Names);
+        InputFeed.PointerMove(InputFeed.MouseId, new Vector2(80, 50));
+        Frames(1);
+        Assert.Contains("BeginDrag", popup.Names);
+        Assert.DoesNotContain("Down", back.Names);
+    }
+
+    [Fact]
     public void Masks_stop_hits_outside_them_unless_the_graphic_opts_out()
     {
         RectTransform frame = MakeRect("frame", _canvas.transform, 100, 100, 200, 200, typeof(RectMask2D));
