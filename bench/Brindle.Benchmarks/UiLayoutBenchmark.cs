@@ -66,6 +66,8 @@ public class UiLayoutBenchmark
         InputFeed.PointerDown(0, new Vector2(270, 480));
         _loop.Step();
         for (int i = 0; i < 120; i++) Frame();
+        // The frame must measure what it claims: a drag in progress.
+        if (catcher.GetComponent<DragSink>()!.Travelled == 0f) throw new InvalidOperationException("The benchmark finger is not dragging.");
     }
 
     [Benchmark]
