@@ -33,6 +33,7 @@ public sealed class EngineLoop
             BeginFrame();
             _context.Pump();
             Application.DeliverPlatformEvents();
+            EventSystem.ProcessFrame();
             World.RunStarts();
             RunFixedSteps();
             World.RunUpdate();

@@ -24,6 +24,7 @@ public static class EngineRuntime
         CameraSystem.Reset();
         RenderingSystem.Reset();
         Resources.Reset();
+        UIRuntime.Reset();
         _initializersRan = false;
     }
 

@@ -39,8 +39,12 @@ public class Transform : Component, IEnumerable<Transform>
         {
             _localPosition = value;
             hasChanged = true;
+            OnLocalPositionChanged();
         }
     }
+
+    /// <summary>Lets a subclass keep values derived from the local position (a rect transform's anchored position) in step.</summary>
+    private protected virtual void OnLocalPositionChanged() { }
 
     public Quaternion localRotation
     {

@@ -1,0 +1,19 @@
+namespace Brindle.Engine;
+
+/// <summary>A selectable that raises <see cref="onClick"/> when the event system reports a left click on it while it is interactable.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    [NonSerialized] private ButtonClickedEvent _onClick = new();
+
+    public ButtonClickedEvent onClick
+    {
+        get => _onClick;
+        set => _onClick = value ?? new ButtonClickedEvent();
+    }
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button != InputButton.Left || !IsInteractable()) return;
+        _onClick.Invoke();
+    }
+}
