@@ -21,7 +21,7 @@ public class UiLayoutBenchmark
     {
         EngineRuntime.Reset();
         Debug.SetSinks();
-        UILayout.ScreenSize = new Vector2(540, 960);
+        Screen.ReportSize(540, 960, false, Screen.dpi);
         _loop = new EngineLoop(new FixedStepClock());
         SpriteCatalogue.Register("panel");
         SpriteCatalogue.Register("coin");
