@@ -3,7 +3,11 @@ using LumoCoroutine;
 using LumoLog;
 using LumoUtils;
 using Plugins.HalStats;
+using Game.Scripts.Controllers;
 using Game.Scripts.Data;
+using LumoAnalytics;
+using LumoNavigation;
+using LumoTally;
 
 namespace Brindle.Game;
 
@@ -21,5 +25,15 @@ public static class GameRuntime
         InternetConnectionController.Reset();
         PlayerStats.Reset();
         PlayerData.Reset();
+        GameController.ResetStatics();
+        InGameController.ResetStatics();
+        LevelBehaviour.ResetStatics();
+        CrossfadeBehaviour.ResetStatics();
+        ConfettiBehaviour.ResetStatics();
+        InputController.ResetStatics();
+        Nav.Reset();
+        LumTallyControllerBase.ResetStatics();
+        LumTally.Reset();
+        LumAnalyticsController.ResetStatics();
     }
 }
