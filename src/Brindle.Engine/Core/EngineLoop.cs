@@ -98,6 +98,7 @@ public sealed class EngineLoop
                 _fixedAccumulator -= step;
                 Time.fixedTime += step;
                 World.RunFixedUpdate();
+                Physics.RunFixedStep(step);
                 World.Routines.ResumeFixedWaits();
             }
         }

@@ -15,6 +15,7 @@ public static class EngineRuntime
         Application.Reset();
         PlayerPrefs.Reset();
         Random.Reset();
+        Physics.Reset();
         _initializersRan = false;
     }
 

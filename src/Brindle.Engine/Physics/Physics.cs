@@ -1,0 +1,19 @@
+namespace Brindle.Engine;
+
+/// <summary>Global physics settings. The frame loop steps physics after every FixedUpdate pass.</summary>
+public static class Physics
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Acceleration applied to every rigid body that uses gravity.</summary>
+    public static Vector3 gravity { get; set; } = DefaultGravity;
+
+    /// <summary>One fixed step: moves rigid bodies, then reports triggers entered and left since the last step.</summary>
+    internal static void RunFixedStep(float deltaTime) => PhysicsScene.Step(deltaTime);
+
+    internal static void Reset()
+    {
+        gravity = DefaultGravity;
+        PhysicsScene.Reset();
+    }
+}
