@@ -45,6 +45,9 @@ public abstract class PhysicsTest : EngineTest
         return go;
     }
 
+    protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True((expected - actual).magnitude <= tolerance, $"Expected {expected}, got {actual}.");
+
     protected List<string> TakeEvents()
     {
         var taken = new List<string>(Events);
