@@ -209,7 +209,12 @@ internal sealed class BodySolver
                 var normalImpulse = new Vector3(0f, jn, 0f);
                 v += normalImpulse / m;
                 w += ApplyInverseInertia(rot, inverseInertia, Vector3.Cross(r, normalImpulse));
-
+            }
+            // Friction after all normal impulses of the pass, so that one corner's kick does not twist the body.
+            for (int i = 0; i < count; i++)
+            {
+                ref Contact c = ref _contacts[i];
+                Vector3 r = c.Offset;
                 Vector3 vp = v + Vector3.Cross(w, r);
                 var slide = new Vector3(vp.x, 0f, vp.z);
                 float speed = slide.magnitude;

@@ -38,9 +38,10 @@ internal static class TriggerTargetCheck
         if (go.GetComponent<Collider>() is not null) return true;
         Rigidbody? body = go.GetComponent<Rigidbody>();
         if (body is null) return false;
-        foreach (Collider c in PhysicsScene.AllColliders)
+        IReadOnlyList<Collider> colliders = PhysicsScene.AllColliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (!c.IsDestroyed && ReferenceEquals(PhysicsScene.FindBody(c.transform), body)) return true;
+            if (!colliders[i].IsDestroyed && ReferenceEquals(PhysicsScene.FindBody(colliders[i].transform), body)) return true;
         }
         return false;
     }
