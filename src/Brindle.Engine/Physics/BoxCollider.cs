@@ -7,11 +7,11 @@ public sealed class BoxCollider : Collider
 
     public Vector3 size { get; set; } = Vector3.one;
 
-    internal override ColliderShape WorldShape()
+    private protected override Vector3 LocalCenter => center;
+
+    private protected override ColliderShape Shape(Vector3 worldCenter, Quaternion rotation, Vector3 scale)
     {
-        Transform t = transform;
-        Vector3 scaled = Vector3.Scale(size, t.lossyScale) * 0.5f;
-        var half = new Vector3(MathF.Abs(scaled.x), MathF.Abs(scaled.y), MathF.Abs(scaled.z));
-        return ColliderShape.Box(t.TransformPoint(center), t.rotation, half);
+        Vector3 scaled = Vector3.Scale(size, scale) * 0.5f;
+        return ColliderShape.Box(worldCenter, rotation, new Vector3(MathF.Abs(scaled.x), MathF.Abs(scaled.y), MathF.Abs(scaled.z)));
     }
 }

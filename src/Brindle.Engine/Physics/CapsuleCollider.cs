@@ -24,34 +24,33 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override ColliderShape WorldShape()
+    private protected override Vector3 LocalCenter => center;
+
+    private protected override ColliderShape Shape(Vector3 worldCenter, Quaternion rotation, Vector3 scale)
     {
-        Transform t = transform;
-        Vector3 s = t.lossyScale;
         Vector3 axis;
         float along, across;
         switch (_direction)
         {
             case 0:
                 axis = Vector3.right;
-                along = MathF.Abs(s.x);
-                across = MaxAbs(s.y, s.z);
+                along = MathF.Abs(scale.x);
+                across = MaxAbs(scale.y, scale.z);
                 break;
             case 2:
                 axis = Vector3.forward;
-                along = MathF.Abs(s.z);
-                across = MaxAbs(s.x, s.y);
+                along = MathF.Abs(scale.z);
+                across = MaxAbs(scale.x, scale.y);
                 break;
             default:
                 axis = Vector3.up;
-                along = MathF.Abs(s.y);
-                across = MaxAbs(s.x, s.z);
+                along = MathF.Abs(scale.y);
+                across = MaxAbs(scale.x, scale.z);
                 break;
         }
         float r = MathF.Abs(radius) * across;
         float halfSegment = MathF.Max(MathF.Abs(height) * along * 0.5f - r, 0f);
-        Vector3 c = t.TransformPoint(center);
-        Vector3 offset = t.rotation * axis * halfSegment;
-        return ColliderShape.Capsule(c + offset, c - offset, r);
+        Vector3 offset = rotation * axis * halfSegment;
+        return ColliderShape.Capsule(worldCenter + offset, worldCenter - offset, r);
     }
 }

@@ -12,12 +12,20 @@ internal static class PhysicsScene
     private static readonly BroadPhase Broad = new();
     private static readonly TriggerContacts Contacts = new();
     private static readonly BodySolver Solver = new();
+    private static int _version;
 
     public static IReadOnlyList<Collider> AllColliders => Colliders;
 
-    public static void Register(Collider collider) => Colliders.Add(collider);
+    public static void Register(Collider collider)
+    {
+        Colliders.Add(collider);
+        _version++;
+    }
 
-    public static void Unregister(Collider collider) => Colliders.Remove(collider);
+    public static void Unregister(Collider collider)
+    {
+        if (Colliders.Remove(collider)) _version++;
+    }
 
     public static void Register(Rigidbody body) => Bodies.Add(body);
 
@@ -28,7 +36,7 @@ internal static class PhysicsScene
         TriggerTargetCheck.Run();
         for (int i = 0; i < Bodies.Count; i++) Solver.Advance(Bodies[i], deltaTime);
         Contacts.BeginStep();
-        Broad.FindPairs(Colliders, Contacts);
+        Broad.FindPairs(Colliders, _version, Contacts);
         Contacts.Dispatch();
     }
 
@@ -37,8 +45,19 @@ internal static class PhysicsScene
     {
         for (Transform? t = transform; t is not null; t = t.parent)
         {
-            Rigidbody? body = t.gameObject.GetComponent<Rigidbody>();
+            Rigidbody? body = BodyOn(t.gameObject);
             if (body is not null) return body;
+        }
+        return null;
+    }
+
+    /// <summary>The object's own rigid body; a plain type test, since this runs for every collider at every step.</summary>
+    public static Rigidbody? BodyOn(GameObject go)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody body && !body.IsDestroyed) return body;
         }
         return null;
     }
@@ -47,6 +66,7 @@ internal static class PhysicsScene
     {
         Colliders.Clear();
         Bodies.Clear();
+        _version++;
         Broad.Reset();
         Contacts.Reset();
         Solver.Reset();

@@ -7,10 +7,8 @@ public sealed class SphereCollider : Collider
 
     public float radius { get; set; } = 0.5f;
 
-    internal override ColliderShape WorldShape()
-    {
-        Transform t = transform;
-        Vector3 s = t.lossyScale;
-        return ColliderShape.Sphere(t.TransformPoint(center), MathF.Abs(radius) * MaxAbs(MaxAbs(s.x, s.y), s.z));
-    }
+    private protected override Vector3 LocalCenter => center;
+
+    private protected override ColliderShape Shape(Vector3 worldCenter, Quaternion rotation, Vector3 scale) =>
+        ColliderShape.Sphere(worldCenter, MathF.Abs(radius) * MaxAbs(MaxAbs(scale.x, scale.y), scale.z));
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brindle.Engine.Tests.Physics;
+namespace Brindle.Engine.Tests;
 
 public sealed class ColliderShapeTests : PhysicsTest
 {

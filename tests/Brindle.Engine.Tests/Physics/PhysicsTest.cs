@@ -1,4 +1,4 @@
-namespace Brindle.Engine.Tests.Physics;
+namespace Brindle.Engine.Tests;
 
 /// <summary>Runs one fixed step per frame and records trigger callbacks as "receiver enter|exit other".</summary>
 public abstract class PhysicsTest : EngineTest

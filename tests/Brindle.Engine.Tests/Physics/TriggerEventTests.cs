@@ -1,4 +1,4 @@
-namespace Brindle.Engine.Tests.Physics;
+namespace Brindle.Engine.Tests;
 
 public sealed class TriggerEventTests : PhysicsTest
 {
