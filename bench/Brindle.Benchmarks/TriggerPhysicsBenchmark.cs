@@ -112,7 +112,11 @@ public class TriggerPhysicsBenchmark
             }
             for (int i = 0; i < Bouncers.Length; i++)
             {
-                if (Bouncers[i].IsSleeping()) Bouncers[i].AddForce(new Vector3(1f, 6f, 0.5f), ForceMode.VelocityChange);
+                // Kicked up and back towards its start, so that it keeps hopping about the same spot.
+                Rigidbody body = Bouncers[i];
+                if (!body.IsSleeping()) continue;
+                Vector3 home = new Vector3(i * 3f, 0f, 50f) - body.position;
+                body.AddForce(new Vector3(home.x * 0.5f + 0.5f, 6f, home.z * 0.5f + 0.5f), ForceMode.VelocityChange);
             }
         }
     }

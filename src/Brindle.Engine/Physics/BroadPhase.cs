@@ -16,6 +16,7 @@ internal sealed class BroadPhase
     private Vector3[] _min = new Vector3[64];
     private Vector3[] _max = new Vector3[64];
     private float[] _keys = new float[64];
+    private float[] _sortKeys = new float[64];
     private int[] _order = new int[64];
     private bool[] _live = new bool[64];
     private int _registryVersion = -1;
@@ -51,12 +52,18 @@ internal sealed class BroadPhase
             live++;
         }
         int axis = SpreadAxis(sum, sumSquares, live);
+        for (int i = 0; i < count; i++) _keys[i] = _live[i] ? _min[i][axis] : float.PositiveInfinity;
         if (reorder)
         {
+            // The slots changed: sort from scratch once.
             for (int i = 0; i < count; i++) _order[i] = i;
+            Array.Copy(_keys, _sortKeys, count);
+            Array.Sort(_sortKeys, _order, 0, count);
         }
-        for (int i = 0; i < count; i++) _keys[i] = _live[i] ? _min[i][axis] : float.PositiveInfinity;
-        SortOrder(count);
+        else
+        {
+            SortOrder(count);
+        }
 
         for (int oi = 0; oi < count; oi++)
         {
@@ -127,6 +134,7 @@ internal sealed class BroadPhase
         Array.Resize(ref _min, size);
         Array.Resize(ref _max, size);
         Array.Resize(ref _keys, size);
+        Array.Resize(ref _sortKeys, size);
         Array.Resize(ref _order, size);
         Array.Resize(ref _live, size);
     }

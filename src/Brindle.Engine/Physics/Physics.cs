@@ -9,7 +9,18 @@ public static class Physics
     public static Vector3 gravity { get; set; } = DefaultGravity;
 
     /// <summary>One fixed step: moves rigid bodies, then reports triggers entered and left since the last step.</summary>
-    internal static void RunFixedStep(float deltaTime) => PhysicsScene.Step(deltaTime);
+    internal static void RunFixedStep(float deltaTime)
+    {
+        // Callbacks guard themselves; this catches a fault of the step itself, so that the frame goes on.
+        try
+        {
+            PhysicsScene.Step(deltaTime);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
 
     internal static void Reset()
     {
