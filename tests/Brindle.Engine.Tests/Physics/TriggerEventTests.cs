@@ -270,6 +270,23 @@ public sealed class TriggerEventTests : PhysicsTest
     }
 
     [Fact]
+    public void A_template_never_takes_part_and_its_copies_do()
+    {
+        GameObject template = GameObject.CreateAsset("zone template");
+        template.AddComponent<BoxCollider>().isTrigger = true;
+        template.AddComponent<Recorder>();
+        Runner("player", Vector3.zero);
+        Frames(2);
+        Assert.Empty(TakeEvents());
+
+        GameObject copy = Object.Instantiate(template);
+        copy.name = "zone";
+        Frames(1);
+        Assert.Equal(["zone enter player", "player enter zone"], TakeEvents());
+        Assert.Empty(Log.Entries);
+    }
+
+    [Fact]
     public void A_trigger_listener_that_can_never_hear_is_reported_once_by_name()
     {
         var lonely = new GameObject("lonely");
