@@ -9,11 +9,11 @@ public sealed class ColliderShapeTests : PhysicsTest
     /// Kinds: box (size 1), sphere (radius 0.5), capsule (radius 0.5, height 2, along y), rod (radius
     /// 0.5, height 6, along x).
     /// </summary>
-    private static Collider Make(string spec)
+    private static Collider Make(string layout)
     {
-        string[] parts = spec.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string[] parts = layout.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         float F(int i) => float.Parse(parts[i], CultureInfo.InvariantCulture);
-        var go = new GameObject(spec);
+        var go = new GameObject(layout);
         go.transform.position = new Vector3(F(1), F(2), F(3));
         if (parts.Length >= 7) go.transform.rotation = Quaternion.Euler(F(4), F(5), F(6));
         if (parts.Length >= 10) go.transform.localScale = new Vector3(F(7), F(8), F(9));
@@ -23,7 +23,7 @@ public sealed class ColliderShapeTests : PhysicsTest
             "sphere" => go.AddComponent<SphereCollider>(),
             "capsule" => go.AddComponent<CapsuleCollider>(),
             "rod" => Rod(go.AddComponent<CapsuleCollider>()),
-            _ => throw new ArgumentException(spec),
+            _ => throw new ArgumentException(layout),
         };
     }
 
@@ -85,9 +85,9 @@ public sealed class ColliderShapeTests : PhysicsTest
     [InlineData("capsule 0 0 0", 1f, 2f, 1f)]
     [InlineData("rod 0 0 0 0 90 0", 1f, 1f, 6f)]
     [InlineData("capsule 0 0 0 0 0 0 1 0.25 1", 1f, 1f, 1f)]
-    public void Bounds_follow_position_rotation_and_scale(string spec, float x, float y, float z)
+    public void Bounds_follow_position_rotation_and_scale(string layout, float x, float y, float z)
     {
-        Collider c = Make(spec);
+        Collider c = Make(layout);
         Bounds bounds = c.bounds;
         Assert.Equal(c.transform.position.x, bounds.center.x, 4);
         Assert.Equal(x, bounds.size.x, 3);
