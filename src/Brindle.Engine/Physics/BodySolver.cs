@@ -241,9 +241,4 @@ internal sealed class BodySolver
         }
         return lowest;
     }
-
-    public void Reset()
-    {
-        _featureCount = 0;
-    }
 }

@@ -74,7 +74,8 @@ internal sealed class BroadPhase
             for (int oj = oi + 1; oj < count; oj++)
             {
                 int j = _order[oj];
-                if (_keys[j] > end) break;
+                // Switched-off slots sort last; the live test also stops a sweep whose end is not a number.
+                if (!_live[j] || _keys[j] > end) break;
                 if (!CanTouch(i, j)) continue;
                 Vector3 minJ = _min[j], maxJ = _max[j];
                 if (minI.x > maxJ.x || maxI.x < minJ.x || minI.y > maxJ.y || maxI.y < minJ.y || minI.z > maxJ.z || maxI.z < minJ.z) continue;

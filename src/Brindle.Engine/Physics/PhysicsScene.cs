@@ -69,7 +69,6 @@ internal static class PhysicsScene
         _version++;
         Broad.Reset();
         Contacts.Reset();
-        Solver.Reset();
         TriggerTargetCheck.Reset();
     }
 }
