@@ -103,8 +103,6 @@ public sealed class DesktopSession : IDisposable
     private void ReportScreen()
     {
         GameViewport viewport = GameViewport.Fit(_window.Width, _window.Height);
-        CameraScreen.SetSize(viewport.Width, viewport.Height);
-        UILayout.ScreenSize = new Engine.Vector2(viewport.Width, viewport.Height);
         Screen.ReportSize(viewport.Width, viewport.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), 96f * Raylib.GetWindowScaleDPI().Y);
     }
 

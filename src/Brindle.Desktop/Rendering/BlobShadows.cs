@@ -30,7 +30,7 @@ internal sealed class BlobShadows
         IReadOnlyList<Renderer> renderers = Renderer.allRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not SkinnedMeshRenderer body || !body.isVisible) continue;
+            if (renderers[i] is not SkinnedMeshRenderer body || !body.isActiveAndEnabled) continue;
             Transform root = body.transform.root;
             Engine.Vector3 feet = root.position;
             Engine.Vector3 scale = root.lossyScale;

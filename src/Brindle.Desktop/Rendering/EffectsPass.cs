@@ -81,7 +81,7 @@ internal sealed class EffectsPass
         bool began = false;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not TrailRenderer trail || !trail.isVisible || trail.positionCount < 2) continue;
+            if (renderers[i] is not TrailRenderer trail || !trail.isActiveAndEnabled || trail.positionCount < 2) continue;
             if (!began)
             {
                 Rlgl.SetTexture(Rlgl.GetTextureIdDefault());

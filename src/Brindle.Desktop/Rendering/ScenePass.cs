@@ -111,7 +111,7 @@ internal sealed class ScenePass : IDisposable
         IReadOnlyList<Renderer> renderers = Renderer.allRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer renderer || !renderer.isVisible) continue;
+            if (renderers[i] is not MeshRenderer renderer || !renderer.isActiveAndEnabled) continue;
             EngineMesh? mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
             ReadOnlySpan<EngineMaterial> materials = renderer.drawMaterials;
             if (mesh is null || materials.Length == 0 || !_meshes.TryGet(mesh, out Mesh gpu)) continue;

@@ -49,7 +49,7 @@ internal static class TransformMatrix
             if (!deformed && t.gameObject.GetComponent<SkinnedMeshRenderer>() is SkinnedMeshRenderer body)
             {
                 deformed = true;
-                if (body.isVisible && (body.rootBone is null || part.IsChildOf(body.rootBone)))
+                if (body.isActiveAndEnabled && (body.rootBone is null || part.IsChildOf(body.rootBone)))
                 {
                     body.GetPartDeformation(name, out Engine.Vector3 bodyScale, out Engine.Vector3 offset);
                     position += offset;

@@ -55,11 +55,12 @@ public sealed class Camera : Behaviour
     /// <summary>Clear colour behind everything when no sky material is set.</summary>
     public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 0f);
 
-    public int pixelWidth => CameraScreen.Width;
-    public int pixelHeight => CameraScreen.Height;
+    // A minimised window reports zero; keep the projection finite.
+    public int pixelWidth => Math.Max(1, Screen.width);
+    public int pixelHeight => Math.Max(1, Screen.height);
 
     /// <summary>Width over height of the screen.</summary>
-    public float aspect => (float)CameraScreen.Width / CameraScreen.Height;
+    public float aspect => (float)pixelWidth / pixelHeight;
 
     internal override void OnAttached() => Cameras.Add(this);
 

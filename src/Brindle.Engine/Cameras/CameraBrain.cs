@@ -3,8 +3,9 @@ namespace Brindle.Engine;
 /// <summary>
 /// Drives the camera on its object from the virtual cameras: each frame, after the late updates, it
 /// picks the live virtual camera with the highest priority (the most recently activated of equals)
-/// and cuts to it (the first time) or blends to it over <see cref="DefaultBlend"/> seconds with an
-/// ease-in-out curve. A change during a blend starts a new blend from the pose shown at that moment.
+/// and cuts to it (the first time, or after a moment with none live) or blends to it over
+/// <see cref="DefaultBlend"/> seconds with an ease-in-out curve. A change during a blend starts a new
+/// blend from the pose shown at that moment. Blends run on scaled time.
 /// </summary>
 public sealed class CameraBrain : MonoBehaviour
 {
@@ -57,14 +58,15 @@ public sealed class CameraBrain : MonoBehaviour
 
         if (best != _active)
         {
-            if (_active is null || _active == null || DefaultBlend <= 0f)
+            if (_active is null || DefaultBlend <= 0f)
             {
                 _blendDuration = 0f;
                 _blendFrom = null;
             }
             else
             {
-                if (IsBlending)
+                // Leaving a blend, or a camera destroyed under us: start from what is on screen now.
+                if (IsBlending || _active == null)
                 {
                     _fromPose = CurrentPose();
                     _blendFrom = null;

@@ -8,6 +8,5 @@ internal static class CameraSystem
         Camera.ResetRegistry();
         VirtualCamera.ResetRegistry();
         CameraBrain.ResetRegistry();
-        CameraScreen.Reset();
     }
 }

@@ -70,9 +70,11 @@ public sealed class VirtualCamera : MonoBehaviour
         Vector3 position = t.position;
         Quaternion rotation = t.rotation;
         bool snap = !_hasState || deltaTime <= 0f;
+        bool moved = false;
 
         if (TargetUsable(Follow, ref _warnedFollow, nameof(Follow)))
         {
+            moved = true;
             Transform target = Follow!;
             Quaternion frame = OffsetSpace switch
             {
@@ -98,6 +100,7 @@ public sealed class VirtualCamera : MonoBehaviour
 
         if (TargetUsable(LookAt, ref _warnedLookAt, nameof(LookAt)))
         {
+            moved = true;
             Vector3 direction = LookAt!.position + LookAtOffset - position;
             if (direction.sqrMagnitude > 1e-10f)
             {
@@ -106,7 +109,8 @@ public sealed class VirtualCamera : MonoBehaviour
             }
         }
 
-        t.SetPositionAndRotation(position, rotation);
+        // A camera without targets stays as placed; leaving its transform alone keeps hasChanged meaningful.
+        if (moved) t.SetPositionAndRotation(position, rotation);
         _hasState = true;
     }
 

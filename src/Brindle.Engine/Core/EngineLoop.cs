@@ -38,6 +38,7 @@ public sealed class EngineLoop
             RunFixedSteps();
             World.RunUpdate();
             World.Routines.ResumeFrameWaits();
+            TweenManager.Update();
             AnimatorSystem.Evaluate();
             World.RunLateUpdate();
             RenderingSystem.SimulateEffects();
@@ -102,6 +103,7 @@ public sealed class EngineLoop
                 _fixedAccumulator -= step;
                 Time.fixedTimeAsDouble += step;
                 World.RunFixedUpdate();
+                Physics.RunFixedStep(step);
                 World.Routines.ResumeFixedWaits();
             }
         }

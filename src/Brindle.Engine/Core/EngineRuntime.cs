@@ -11,6 +11,7 @@ public static class EngineRuntime
     public static void Reset()
     {
         World.Reset();
+        TweenManager.Reset();
         Time.Reset();
         Application.Reset();
         PlayerPrefs.Reset();
@@ -18,11 +19,13 @@ public static class EngineRuntime
         Screen.Reset();
         QualitySettings.Reset();
         WebRequest.Reset();
-        CameraSystem.Reset();
-        UIRuntime.Reset();
+        SystemInfo.Reset();
         AnimatorSystem.Reset();
+        CameraSystem.Reset();
         RenderingSystem.Reset();
         Resources.Reset();
+        UIRuntime.Reset();
+        Physics.Reset();
         _initializersRan = false;
     }
 

@@ -6,7 +6,7 @@ namespace Brindle.Engine;
 /// something moved. Reading a property neither the shader declares nor anyone set logs an error once
 /// per material and property and returns the type's default.
 /// </summary>
-public sealed class Material : Object
+public sealed class Material : Object, IColorTarget
 {
     public const int GeometryQueue = 2000;
     public const int TransparentQueue = 3000;

@@ -4,7 +4,8 @@ namespace Brindle.Engine;
 public sealed class MeshFilter : Component
 {
     private Mesh? _mesh;
-    private bool _ownsMesh;
+    // A copy keeps sharing the mesh until it asks for its own.
+    [NonSerialized] private bool _ownsMesh;
 
     public Mesh? sharedMesh
     {

@@ -22,11 +22,12 @@ public abstract class Renderer : Component
     }
 
     /// <summary>Enabled, on an active object in the scene.</summary>
-    public bool isVisible => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy;
 
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds bounds { get; }
 
+    /// <summary>The first slot; assigning null removes every slot.</summary>
     public Material? sharedMaterial
     {
         get => _materials.Length > 0 ? _materials[0] : null;

@@ -82,7 +82,7 @@ public sealed class TrailRenderer : Renderer
         for (int i = 0; i < Trails.Count; i++)
         {
             TrailRenderer trail = Trails[i];
-            if (trail.isVisible) trail.Step(now);
+            if (trail.isActiveAndEnabled) trail.Step(now);
         }
     }
 

@@ -5,7 +5,7 @@ namespace Brindle.Engine;
 /// target), each layout pass records what the renderer needs: the canvas it draws on, its place in
 /// the draw order, the alpha inherited from canvas groups and the clip rectangle of the masks above.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     private Color _color = Color.white;
 

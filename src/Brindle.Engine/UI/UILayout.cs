@@ -10,17 +10,13 @@ namespace Brindle.Engine;
 /// </summary>
 public static class UILayout
 {
-    private static readonly Vector2 DefaultScreenSize = new(540f, 960f);
     private static readonly List<Canvas> AllCanvases = new();
     private static readonly List<Canvas> DrawRoots = new();
     private static readonly List<Graphic> Drawn = new();
     private static readonly List<Graphic> PreviouslyDrawn = new();
 
-    /// <summary>
-    /// The screen (window) size in pixels; the desktop host sets it each frame. This stands in until
-    /// the platform layer's screen facts exist.
-    /// </summary>
-    internal static Vector2 ScreenSize { get; set; } = DefaultScreenSize;
+    /// <summary>The screen (window) size in pixels, as the host reports it.</summary>
+    internal static Vector2 ScreenSize => new(Math.Max(1, Screen.width), Math.Max(1, Screen.height));
 
     /// <summary>Every drawn graphic after the last pass, bottom first; world-space canvases' graphics included (see <see cref="Graphic.canvas"/>).</summary>
     public static IReadOnlyList<Graphic> DrawOrder => Drawn;
@@ -33,7 +29,7 @@ public static class UILayout
     internal static void Unregister(Canvas canvas) => AllCanvases.Remove(canvas);
 
     /// <summary>Runs the layout pass.</summary>
-    public static void Update()
+    internal static void Update()
     {
         Vector2 screen = ScreenSize;
         CollectDrawRoots(screen);
@@ -182,7 +178,6 @@ public static class UILayout
         DrawRoots.Clear();
         Drawn.Clear();
         PreviouslyDrawn.Clear();
-        ScreenSize = DefaultScreenSize;
         Canvas.ResetCounter();
     }
 }

@@ -290,4 +290,26 @@ public sealed class AnimatorTests : EngineTest
         Frames(1);
         Assert.Equal("Fall", driver.SeenInLateUpdate);
     }
+
+    [Fact]
+    public void An_exit_time_below_one_on_a_looping_state_is_checked_on_every_loop()
+    {
+        var controller = new AnimatorController("Loop");
+        controller.AddParameter("Go", AnimatorControllerParameterType.Bool);
+        AnimatorControllerLayer layer = controller.AddLayer("Base Layer");
+        AnimatorState spin = layer.AddState("Spin", new AnimationClip("Spin", 1f, true));
+        AnimatorState stop = layer.AddState("Stop", new AnimationClip("Stop", 1f));
+        AnimatorStateTransition t = spin.AddExitTransition(stop, 0.5f).AddCondition(AnimatorConditionMode.If, 0, "Go");
+        t.duration = 0f;
+        var animator = new GameObject("Top").AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+
+        // Past the exit time of the first loop, the condition turns true: the next loop's exit time decides.
+        Frames(42);
+        animator.SetBool("Go", true);
+        Frames(1);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Spin"));
+        int frames = FramesUntil(() => animator.GetCurrentAnimatorStateInfo(0).IsName("Stop"), 200);
+        Assert.InRange(43 + frames, 89, 91);
+    }
 }

@@ -191,4 +191,74 @@ public sealed class CameraBrainTests : EngineTest
         Assert.Single(Log.Messages(LogType.Warning), m => m.Contains("'vcam' lost its Follow target", StringComparison.Ordinal));
         Assert.DoesNotContain(Log.Entries, e => e.Type == LogType.Exception);
     }
+
+    [Fact]
+    public void A_camera_zone_that_takes_over_and_gives_back_returns_to_the_setup_it_found()
+    {
+        VirtualCamera run = MakeVirtual("run", Vector3.zero, 10);
+        VirtualCamera finish = MakeVirtual("finish", new Vector3(0f, 0f, 50f), 5);
+        VirtualCamera zone = MakeVirtual("zone", new Vector3(10f, 0f, 0f), 0);
+        zone.gameObject.SetActive(false);
+        Frames(1);
+        Assert.Same(run, _brain.ActiveVirtualCamera);
+
+        // Entering: remember and switch off every live camera, blend quickly to the zone's.
+        var saved = Object.FindObjectsOfType<VirtualCamera>().Select(v => (Camera: v, Active: v.gameObject.activeInHierarchy, v.Priority)).ToList();
+        foreach (var s in saved) s.Camera.gameObject.SetActive(false);
+        _brain.DefaultBlend = 0.5f;
+        zone.gameObject.SetActive(true);
+        zone.Priority = 1000;
+        Frames(1);
+        Assert.Same(zone, _brain.ActiveVirtualCamera);
+        Assert.Equal(2, FramesUntil(() => !_brain.IsBlending));
+
+        // Leaving: restore them, blend slowly back.
+        foreach (var s in saved)
+        {
+            s.Camera.gameObject.SetActive(s.Active);
+            s.Camera.Priority = s.Priority;
+        }
+        _brain.DefaultBlend = 2f;
+        zone.gameObject.SetActive(false);
+        zone.Priority = 0;
+        Frames(1);
+        Assert.Same(run, _brain.ActiveVirtualCamera);
+        Assert.Equal(8, FramesUntil(() => !_brain.IsBlending));
+        Assert.Equal(Vector3.zero, _camera.transform.position, new Vector3Comparer(1e-4f));
+        Assert.True(finish.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void An_instantiated_template_camera_follows_the_copy_of_its_target()
+    {
+        GameObject level = GameObject.CreateAsset("level");
+        var player = new GameObject("player", level.transform);
+        var vcam = new GameObject("cam", level.transform).AddComponent<VirtualCamera>();
+        vcam.Follow = player.transform;
+        vcam.Damping = Vector3.zero;
+        vcam.FollowOffset = new Vector3(0f, 1f, -2f);
+
+        GameObject copy = Object.Instantiate(level);
+        Transform copiedPlayer = copy.transform.Find("player")!;
+        copiedPlayer.position = new Vector3(4f, 0f, 0f);
+        Frames(1);
+        Assert.Same(copy.transform.Find("cam")!.GetComponent<VirtualCamera>(), _brain.ActiveVirtualCamera);
+        Assert.Equal(new Vector3(4f, 1f, -2f), _camera.transform.position, new Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
+    public void Destroying_the_shown_camera_blends_from_the_current_view_to_the_next()
+    {
+        VirtualCamera shown = MakeVirtual("shown", Vector3.zero, 10);
+        MakeVirtual("next", new Vector3(10f, 0f, 0f), 5);
+        Frames(1);
+        Object.Destroy(shown.gameObject);
+        Frames(2);
+        Assert.True(_brain.IsBlending);
+        Assert.Equal(0f, CameraX, 4);
+        Frames(8);
+        Assert.False(_brain.IsBlending);
+        Assert.Equal(10f, CameraX, 4);
+        Assert.DoesNotContain(Log.Entries, e => e.Type is LogType.Exception or LogType.Error);
+    }
 }

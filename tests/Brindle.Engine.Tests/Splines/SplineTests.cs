@@ -89,6 +89,26 @@ public sealed class SplineTests : EngineTest
     }
 
     [Fact]
+    public void Point_normals_bank_the_up_vector_across_the_path()
+    {
+        var spline = new GameObject("Banked").AddComponent<Spline>();
+        Vector3 tilted = Quaternion.Euler(0f, 0f, -30f) * Vector3.up;
+        spline.SetPoints([
+            new SplinePoint(Vector3.zero, Vector3.up, 1f),
+            new SplinePoint(new Vector3(0f, 0f, 10f), tilted, 3f),
+            new SplinePoint(new Vector3(0f, 0f, 20f), tilted, 3f),
+        ]);
+        SplineSample flat = spline.Evaluate(0f);
+        SplineSample banked = spline.Evaluate(0.75f);
+        Near(Vector3.up, flat.up, 1e-3f);
+        Near(tilted, banked.up, 1e-3f);
+        Assert.Equal(0f, Vector3.Dot(banked.up, banked.forward), 4);
+        Near(Vector3.Cross(tilted, Vector3.forward), banked.right, 1e-3f);
+        Assert.Equal(3f, banked.size, 4);
+        Assert.Equal(2f, spline.Evaluate(0.25f).size, 1);
+    }
+
+    [Fact]
     public void Equal_steps_of_percent_are_equal_distances_along_the_path()
     {
         Spline spline = CurvedSpline();

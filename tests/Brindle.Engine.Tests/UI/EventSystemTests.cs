@@ -169,6 +169,26 @@ public sealed class EventSystemTests : UITest
     }
 
     [Fact]
+    public void Dragging_a_list_ends_the_press_on_the_button_inside_it_without_a_click()
+    {
+        PointerRecorder list = Target("list");
+        RectTransform rt = MakeRect("button", list.transform, 0, 0, 200, 100, typeof(Image), typeof(Button));
+        var button = rt.GetComponent<Button>()!;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+
+        Press(new Vector2(50, 50));
+        Assert.Equal(SelectionState.Pressed, button.currentSelectionState);
+        Assert.DoesNotContain("Down", list.Names);
+        MoveTo(new Vector2(50, 80));
+        Assert.NotEqual(SelectionState.Pressed, button.currentSelectionState);
+        Release(new Vector2(50, 80));
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(["InitDrag", "BeginDrag", "Drag", "EndDrag"], list.Names.Where(n => n is not ("Enter" or "Exit")));
+    }
+
+    [Fact]
     public void A_click_listener_that_throws_is_logged_and_the_others_still_run()
     {
         var button = MakeRect("button", _canvas.transform, 0, 0, 200, 100, typeof(Image), typeof(Button)).GetComponent<Button>()!;
@@ -195,6 +215,27 @@ public sealed class EventSystemTests : UITest
         Frames(1);
         Assert.Equal(["a:Enter", "panel:Enter", "a:Exit", "b:Enter", "b:Exit", "panel:Exit"], PointerRecorder.Log);
         Assert.Equal(["Enter", "Exit"], a.Names);
+    }
+
+    [Fact]
+    public void A_resting_mouse_enters_what_appears_under_it_and_a_move_without_distance_does_not_drag()
+    {
+        PointerRecorder back = Target("back");
+        InputFeed.PointerMove(InputFeed.MouseId, new Vector2(50, 50));
+        Frames(1);
+        PointerRecorder popup = Target("popup", null, 0, 0, 100, 100);
+        Frames(1);
+        Assert.Equal(["back:Enter", "back:Exit", "popup:Enter"], PointerRecorder.Log.Where(l => !l.Contains("Canvas")));
+
+        InputFeed.PointerDown(InputFeed.MouseId, new Vector2(50, 50));
+        Frames(1);
+        InputFeed.PointerMove(InputFeed.MouseId, new Vector2(50, 50));
+        Frames(1);
+        Assert.DoesNotContain("Drag", popup.Names);
+        InputFeed.PointerMove(InputFeed.MouseId, new Vector2(80, 50));
+        Frames(1);
+        Assert.Contains("BeginDrag", popup.Names);
+        Assert.DoesNotContain("Down", back.Names);
     }
 
     [Fact]

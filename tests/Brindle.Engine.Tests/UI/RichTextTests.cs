@@ -88,6 +88,28 @@ public sealed class RichTextTests : UITest
         AssertRect(new Rect(500 - 168, -200 + 48, 168, 48), label.segments[0].rect);
     }
 
+    [Fact]
+    public void Word_wrapping_breaks_at_spaces_across_styled_runs()
+    {
+        TextLabel label = MakeLabel("aaa <b>bbb</b> cc<size=80>c</size> dddddddddd", 40);
+        label.rectTransform.sizeDelta = new Vector2(200, 400);
+        label.rectTransform.pivot = Vector2.zero;
+
+        // 24 units a character at size 40, 48 at size 80: "aaa bbb" fits in 200, "ccc" does not follow it,
+        // and the overlong word gets a line of its own.
+        var lines = label.segments.GroupBy(s => s.line)
+            .Select(g => string.Concat(g.Select(s => label.displayText.Substring(s.start, s.length))).TrimEnd())
+            .ToList();
+        Assert.Equal(["aaa bbb", "ccc", "dddddddddd"], lines);
+        Assert.Equal(240, label.preferredWidth, 3);
+        // The second line is as tall as its large character; the lines stack down from the top.
+        TextSegment bigC = label.segments.Single(s => label.runs[s.runIndex].fontSize == 80);
+        AssertRect(new Rect(48, 400 - 48 - 96, 48, 96), bigC.rect);
+
+        label.enableWordWrapping = false;
+        Assert.Single(label.segments.Select(s => s.line).Distinct());
+    }
+
     [Theory]
     [InlineData(1080f, 1920f, 230f, 270f, "terms")]
     [InlineData(1080f, 1920f, 150f, 270f, null)]

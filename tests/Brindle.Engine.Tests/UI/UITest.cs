@@ -3,7 +3,7 @@ namespace Brindle.Engine.Tests.UI;
 /// <summary>Base of UI tests: a screen of a chosen size, canvases scaled to the 1080×1920 reference, and pointer input fed a frame at a time.</summary>
 public abstract class UITest : EngineTest
 {
-    protected static void SetScreen(float width, float height) => UILayout.ScreenSize = new Vector2(width, height);
+    protected static void SetScreen(float width, float height) => Screen.ReportSize((int)width, (int)height, false, Screen.dpi);
 
     protected static Canvas MakeCanvas(string name = "Canvas", int sortingOrder = 0)
     {

@@ -54,8 +54,13 @@ public sealed class EventSystem : Behaviour
         Input.BeginFrame();
         UILayout.Update();
         List<InputEvent> pending = InputFeed.PendingEvents;
-        if (pending.Count == 0) return;
+        if (pending.Count == 0)
+        {
+            current?.RefreshMouseHover(false);
+            return;
+        }
         bool laidOut = true;
+        bool mouseMoved = false;
         // Handlers may queue more input; those wait for the next frame.
         int count = pending.Count;
         for (int i = 0; i < count; i++)
@@ -73,8 +78,21 @@ public sealed class EventSystem : Behaviour
             if (!laidOut) UILayout.Update();
             laidOut = false;
             system.Handle(e);
+            mouseMoved |= e.PointerId < 0;
         }
         pending.RemoveRange(0, count);
+        if (!mouseMoved) current?.RefreshMouseHover(true);
+    }
+
+    /// <summary>Things may have moved under a resting mouse: it enters and leaves them as if it had moved.</summary>
+    private void RefreshMouseHover(bool relayout)
+    {
+        PointerEventData? mouse = Find(InputFeed.MouseId, out int slot);
+        if (mouse is null || _pressed[slot]) return;
+        // Handlers of this frame's touches may have moved things.
+        if (relayout) UILayout.Update();
+        mouse.delta = Vector2.zero;
+        UpdateHover(mouse, RaycastTop(mouse));
     }
 
     private void Handle(in InputEvent e)
@@ -133,7 +151,7 @@ public sealed class EventSystem : Behaviour
 
     private void Drag(PointerEventData data)
     {
-        if (data.pointerDrag is null) return;
+        if (data.pointerDrag is null || !data.IsPointerMoving()) return;
         if (!data.dragging && ShouldStartDrag(data))
         {
             EventDispatch.Execute(data.pointerDrag, data, EventDispatch.BeginDrag);

@@ -3,7 +3,7 @@ namespace Brindle.Engine;
 /// <summary>
 /// UI text with rich-text tags (see the tags below). The text is parsed once per change into
 /// <see cref="displayText"/> and styled <see cref="runs"/>, and laid out into <see cref="segments"/>
-/// (lines break at '\n') with the glyph metrics of <see cref="measurer"/>, again only when the text,
+/// (lines break at '\n', and at spaces when <see cref="enableWordWrapping"/>) with the glyph metrics of <see cref="measurer"/>, again only when the text,
 /// size, alignment or rectangle changed. Tags: &lt;b&gt;, &lt;size=N&gt; or &lt;size=N%&gt;,
 /// &lt;color=#RRGGBB&gt; or #RRGGBBAA, &lt;link=ID&gt;; unknown tags stay in the text as written.
 /// Under a world-space canvas it is a label in the 3D scene.
@@ -17,6 +17,7 @@ public class TextLabel : MaskableGraphic
     private float _fontSize = 36f;
     private bool _richText = true;
     private TextAlignment _alignment = TextAlignment.TopLeft;
+    private bool _enableWordWrapping = true;
 
     [NonSerialized] private readonly List<TextRun> _runs = new();
     [NonSerialized] private readonly List<TextLink> _links = new();
@@ -32,6 +33,10 @@ public class TextLabel : MaskableGraphic
     [NonSerialized] private TextAlignment _layoutAlignment;
     [NonSerialized] private float _preferredWidth;
     [NonSerialized] private float _preferredHeight;
+    [NonSerialized] private float _lineWidth;
+    [NonSerialized] private float _lineContentWidth;
+    [NonSerialized] private float _lineHeight;
+    [NonSerialized] private int _runCursor;
 
     [ThreadStatic] private static RichTextParser? _parser;
 
@@ -86,6 +91,18 @@ public class TextLabel : MaskableGraphic
     {
         get => _alignment;
         set => _alignment = value;
+    }
+
+    /// <summary>When true, lines also break at spaces so that words stay inside the rectangle's width.</summary>
+    public bool enableWordWrapping
+    {
+        get => _enableWordWrapping;
+        set
+        {
+            if (_enableWordWrapping == value) return;
+            _enableWordWrapping = value;
+            _laidOut = false;
+        }
     }
 
     /// <summary>The visible characters, tags removed.</summary>
@@ -149,6 +166,14 @@ public class TextLabel : MaskableGraphic
     /// <summary>The colour of a run: its own &lt;color&gt;, or the label's colour.</summary>
     public Color RunColor(in TextRun run) => run.hasColor ? run.color : color;
 
+    /// <summary>The colour to draw a run with: its colour, the selection tint and the inherited alpha.</summary>
+    public Color RunDrawColor(in TextRun run)
+    {
+        Color c = RunColor(run) * selectionTint;
+        c.a *= inheritedAlpha;
+        return c;
+    }
+
     /// <summary>The index in <see cref="links"/> of the link under a screen point (screen-space canvases), or -1.</summary>
     public int FindLinkAt(Vector2 screenPoint)
     {
@@ -199,43 +224,52 @@ public class TextLabel : MaskableGraphic
     {
         _segments.Clear();
         _lines.Clear();
-        ITextMeasurer m = _measurer;
-        float lineWidth = 0f;
-        float lineHeight = 0f;
+        _lineWidth = 0f;
+        _lineContentWidth = 0f;
+        _lineHeight = 0f;
+        _runCursor = 0;
+        float maxWidth = _enableWordWrapping && r.width > 0f ? r.width : float.PositiveInfinity;
         string s = _displayText;
-        for (int runIndex = 0; runIndex < _runs.Count; runIndex++)
+        bool afterSoftBreak = false;
+        int i = 0;
+        while (i < s.Length)
         {
-            TextRun run = _runs[runIndex];
-            int pieceStart = run.start;
-            int end = run.start + run.length;
-            for (int i = run.start; i <= end; i++)
+            char c = s[i];
+            if (c == '\n')
             {
-                bool lineBreak = i < end && s[i] == '\n';
-                if (i < end && !lineBreak) continue;
-                if (i > pieceStart)
-                {
-                    float width = m.MeasureWidth(s.AsSpan(pieceStart, i - pieceStart), run.fontSize, run.bold);
-                    _segments.Add(new TextSegment(runIndex, pieceStart, i - pieceStart, _lines.Count, new Rect(lineWidth, 0f, width, 0f)));
-                    lineWidth += width;
-                }
-                lineHeight = MathF.Max(lineHeight, m.LineHeight(run.fontSize));
-                if (lineBreak)
-                {
-                    _lines.Add((lineWidth, lineHeight));
-                    lineWidth = 0f;
-                    lineHeight = 0f;
-                }
-                pieceStart = i + 1;
+                _lineHeight = MathF.Max(_lineHeight, _measurer.LineHeight(_runs[RunAt(i)].fontSize));
+                EndLine();
+                afterSoftBreak = false;
+                i++;
+                continue;
             }
+            int j = i + 1;
+            if (c == ' ')
+            {
+                while (j < s.Length && s[j] == ' ') j++;
+                // Spaces that a wrap pushed to the start of a line are not drawn.
+                if (!afterSoftBreak) Emit(i, j, false);
+                i = j;
+                continue;
+            }
+            while (j < s.Length && s[j] != ' ' && s[j] != '\n') j++;
+            if (_lineWidth > 0f && _lineWidth + MeasureRange(i, j) > maxWidth)
+            {
+                EndLine();
+                afterSoftBreak = true;
+            }
+            Emit(i, j, true);
+            afterSoftBreak = false;
+            i = j;
         }
-        _lines.Add((lineWidth, lineHeight > 0f ? lineHeight : m.LineHeight(_fontSize)));
+        EndLine();
 
         float total = 0f;
         float widest = 0f;
-        for (int i = 0; i < _lines.Count; i++)
+        for (int line = 0; line < _lines.Count; line++)
         {
-            total += _lines[i].Height;
-            widest = MathF.Max(widest, _lines[i].Width);
+            total += _lines[line].Height;
+            widest = MathF.Max(widest, _lines[line].Width);
         }
         _preferredWidth = widest;
         _preferredHeight = total;
@@ -263,6 +297,62 @@ public class TextLabel : MaskableGraphic
                 _segments[segmentIndex] = segment with { rect = new Rect(left + segment.rect.x, top, segment.rect.width, height) };
             }
         }
+    }
+
+    /// <summary>The index of the run holding visible character <paramref name="index"/> (characters are visited in order).</summary>
+    private int RunAt(int index)
+    {
+        while (_runCursor < _runs.Count - 1 && _runs[_runCursor].start + _runs[_runCursor].length <= index) _runCursor++;
+        return _runCursor;
+    }
+
+    private float MeasureRange(int start, int end)
+    {
+        int saved = _runCursor;
+        float width = 0f;
+        while (start < end)
+        {
+            TextRun run = _runs[RunAt(start)];
+            int pieceEnd = Math.Min(end, run.start + run.length);
+            width += _measurer.MeasureWidth(_displayText.AsSpan(start, pieceEnd - start), run.fontSize, run.bold);
+            start = pieceEnd;
+        }
+        _runCursor = saved;
+        return width;
+    }
+
+    /// <summary>Adds characters start..end to the current line, one segment per run, joining a segment that continues the previous one.</summary>
+    private void Emit(int start, int end, bool isContent)
+    {
+        while (start < end)
+        {
+            int runIndex = RunAt(start);
+            TextRun run = _runs[runIndex];
+            int pieceEnd = Math.Min(end, run.start + run.length);
+            float width = _measurer.MeasureWidth(_displayText.AsSpan(start, pieceEnd - start), run.fontSize, run.bold);
+            int last = _segments.Count - 1;
+            if (last >= 0 && _segments[last].runIndex == runIndex && _segments[last].line == _lines.Count && _segments[last].start + _segments[last].length == start)
+            {
+                TextSegment previous = _segments[last];
+                _segments[last] = previous with { length = pieceEnd - previous.start, rect = new Rect(previous.rect.x, 0f, previous.rect.width + width, 0f) };
+            }
+            else
+            {
+                _segments.Add(new TextSegment(runIndex, start, pieceEnd - start, _lines.Count, new Rect(_lineWidth, 0f, width, 0f)));
+            }
+            _lineWidth += width;
+            if (isContent) _lineContentWidth = _lineWidth;
+            _lineHeight = MathF.Max(_lineHeight, _measurer.LineHeight(run.fontSize));
+            start = pieceEnd;
+        }
+    }
+
+    private void EndLine()
+    {
+        _lines.Add((_lineContentWidth, _lineHeight > 0f ? _lineHeight : _measurer.LineHeight(_fontSize)));
+        _lineWidth = 0f;
+        _lineContentWidth = 0f;
+        _lineHeight = 0f;
     }
 
     internal static void ResetMeasurer()

@@ -1,0 +1,136 @@
+namespace Brindle.Engine;
+
+/// <summary>
+/// Runs every top-level tween once per frame, after the routines resume. Records come from a pool and
+/// go back to it after the pass in which they were killed, so a steady stream of tweens allocates nothing.
+/// </summary>
+internal static class TweenManager
+{
+    private static readonly List<TweenState> Active = new();
+    private static readonly List<TweenState> Pending = new();
+    private static readonly Stack<TweenState> Pool = new();
+
+    /// <summary>A fresh tween. It joins the frame's pass at the next tween phase, so one made by a tween callback starts next frame.</summary>
+    public static TweenState Spawn()
+    {
+        TweenState state = Pool.Count > 0 ? Pool.Pop() : new TweenState();
+        state.Activate(Time.frameCount);
+        Pending.Add(state);
+        return state;
+    }
+
+    /// <summary>Top-level tweens that are alive, started or not.</summary>
+    public static int ActiveCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (TweenState s in Active) if (IsTopLevel(s)) count++;
+            foreach (TweenState s in Pending) if (IsTopLevel(s)) count++;
+            return count;
+        }
+    }
+
+    public static void Update()
+    {
+        for (int i = 0; i < Pending.Count; i++) Active.Add(Pending[i]);
+        Pending.Clear();
+
+        int frame = Time.frameCount;
+        double scaled = Time.deltaTime;
+        double unscaled = Time.unscaledDeltaTime;
+        int count = Active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            TweenState s = Active[i];
+            if (!IsTopLevel(s) || !s.IsPlaying) continue;
+            if (s.TargetDestroyed)
+            {
+                s.Kill(false);
+                continue;
+            }
+            // A tween made earlier in this frame starts at zero: none of this frame's time has passed for it.
+            double delta = s.CreatedFrame == frame ? 0d : s.Unscaled ? unscaled : scaled;
+            s.Advance(delta);
+        }
+
+        int write = 0;
+        for (int i = 0; i < Active.Count; i++)
+        {
+            TweenState s = Active[i];
+            if (s.Parent is not null) continue; // owned by its sequence now
+            if (s.IsKilled)
+            {
+                Recycle(s);
+                continue;
+            }
+            Active[write++] = s;
+        }
+        Active.RemoveRange(write, Active.Count - write);
+    }
+
+    /// <summary>Kills the top-level tweens whose target (or, <paramref name="byId"/>, id) is <paramref name="key"/>; every tween when it is null.</summary>
+    public static int Kill(object? key, bool byId, bool complete)
+    {
+        int killed = KillIn(Active, key, byId, complete);
+        return killed + KillIn(Pending, key, byId, complete);
+    }
+
+    private static int KillIn(List<TweenState> list, object? key, bool byId, bool complete)
+    {
+        int killed = 0;
+        // Completion callbacks may kill other tweens or start new ones (appended to Pending); those new ones are left alone.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            TweenState s = list[i];
+            if (!IsTopLevel(s)) continue;
+            if (key is not null && !(byId ? Equals(s.Id, key) : ReferenceEquals(s.Target, key))) continue;
+            s.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    public static bool IsTweening(object target, bool alsoCheckIfPlaying)
+    {
+        return Any(Active, target, alsoCheckIfPlaying) || Any(Pending, target, alsoCheckIfPlaying);
+    }
+
+    private static bool Any(List<TweenState> list, object target, bool alsoCheckIfPlaying)
+    {
+        foreach (TweenState s in list)
+        {
+            if (IsTopLevel(s) && ReferenceEquals(s.Target, target) && (!alsoCheckIfPlaying || s.IsPlaying)) return true;
+        }
+        return false;
+    }
+
+    private static bool IsTopLevel(TweenState s) => !s.IsKilled && s.Parent is null;
+
+    private static void Recycle(TweenState s)
+    {
+        if (s.InPool) return;
+        s.InPool = true;
+        foreach (SequenceItem item in s.Items)
+        {
+            if (item.Tween is { } child) Recycle(child);
+        }
+        s.Clear();
+        Pool.Push(s);
+    }
+
+    /// <summary>Drops every tween without callbacks; handles to them go dead.</summary>
+    public static void Reset()
+    {
+        foreach (TweenState s in Active) Abandon(s);
+        foreach (TweenState s in Pending) Abandon(s);
+        Active.Clear();
+        Pending.Clear();
+    }
+
+    private static void Abandon(TweenState s)
+    {
+        if (!s.IsKilled) s.MarkKilled();
+    }
+}

@@ -1,0 +1,39 @@
+using Brindle.Engine;
+using LumoCoroutine;
+using LumoLog;
+using LumoUtils;
+using Plugins.HalStats;
+using Game.Scripts.Controllers;
+using Game.Scripts.Data;
+using LumoAnalytics;
+using LumoNavigation;
+using LumoTally;
+
+namespace Brindle.Game;
+
+/// <summary>Process-wide game state: one call puts it, and the engine's, back to where a fresh process starts.</summary>
+public static class GameRuntime
+{
+    /// <summary>Resets the engine, then the game's static events, tables and singletons.</summary>
+    public static void Reset()
+    {
+        EngineRuntime.Reset();
+        SingletonRegistry.ClearAll();
+        LumLog.IsDebugModeOn = false;
+        CoroutineController.Reset();
+        CoroutineWorker.Reset();
+        InternetConnectionController.Reset();
+        PlayerStats.Reset();
+        PlayerData.Reset();
+        GameController.ResetStatics();
+        InGameController.ResetStatics();
+        LevelBehaviour.ResetStatics();
+        CrossfadeBehaviour.ResetStatics();
+        ConfettiBehaviour.ResetStatics();
+        InputController.ResetStatics();
+        Nav.Reset();
+        LumTallyControllerBase.ResetStatics();
+        LumTally.Reset();
+        LumAnalyticsController.ResetStatics();
+    }
+}

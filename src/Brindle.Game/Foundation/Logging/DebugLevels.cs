@@ -1,0 +1,13 @@
+namespace LumoLog;
+
+/// <summary>Severity of a logger message; a logger writes messages at or above its own level.</summary>
+public enum DebugLevels
+{
+    None = 0,
+    Debug = 5,
+    Info = 10,
+    Warning = 20,
+    Exception = 30,
+    Error = 40,
+    Special = 50,
+}

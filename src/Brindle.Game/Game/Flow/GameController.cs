@@ -1,0 +1,116 @@
+using Brindle.Engine;
+using Game.Scripts.Data;
+using LumoAnalytics;
+using LumoNavigation;
+using LumoTally;
+using LumoUtils;
+using Plugins.HalStats;
+
+namespace Game.Scripts.Controllers;
+
+/// <summary>
+/// The game's spine: loads the player's stats, waits for the backend, then loads, plays and ends
+/// levels one after another behind the cross-fade curtain.
+/// </summary>
+public sealed class GameController : SingletonBehaviour<GameController>
+{
+    private static bool _isInitialized;
+
+    public static event Action? InsufficientFundOccured;
+    public static event Action<bool>? Initialized;
+
+    public static bool IsInitialized
+    {
+        get => _isInitialized;
+        private set
+        {
+            if (_isInitialized == value) return;
+            _isInitialized = value;
+            EventRaiser.Raise(Initialized, value);
+        }
+    }
+
+    public static void DoAfterInitialized(Action action) =>
+        RunAfter.Once<bool>(IsInitialized, action, h => Initialized += h, h => Initialized -= h, _ => IsInitialized);
+
+    public static void InsufficientFunds() => EventRaiser.Raise(InsufficientFundOccured);
+
+    protected override void OnAwake()
+    {
+        PlayerStats.Initialize(PlayerData.Stats);
+        Input.multiTouchEnabled = false;
+        Nav.Panel.Open(GameContentTypes.LoadingPanel);
+        LumTallyControllerBase.DoAfterInitialized(InitializeGame);
+    }
+
+    private void InitializeGame()
+    {
+        IsInitialized = true;
+        LoadMiniGame();
+    }
+
+    private void LoadMiniGame()
+    {
+        CrossfadeBehaviour? curtain = CrossfadeBehaviour.Instance;
+        Action buildLevel = () => InGameController.Instance?.Initialize(() => CrossfadeBehaviour.Instance?.EndTransition(null));
+        if (curtain is null)
+        {
+            Debug.LogError("The scene has no cross-fade curtain; the level loads uncovered.");
+            buildLevel();
+        }
+        else
+        {
+            curtain.BeginTransition(buildLevel);
+        }
+        InGameController.GameStarted += OnGameStarted;
+        InGameController.GameEnded += OnGameEnded;
+    }
+
+    private void OnGameStarted()
+    {
+        InGameController.GameStarted -= OnGameStarted;
+        LumTally.PlayerProgress.StartProgress();
+    }
+
+    private void OnGameEnded(bool success)
+    {
+        InGameController.GameEnded -= OnGameEnded;
+        if (!PlayerData.FirstLevelCompleted)
+        {
+            LumAnalyticsController.ReportFirstLevelCompleted();
+            PlayerData.FirstLevelCompleted = true;
+        }
+        LumTally.PlayerProgress.StopProgress(success ? 1 : 0);
+        if (success) PlayerData.PlayerLevel = (int)Math.Min((long)PlayerData.PlayerLevel + 1, int.MaxValue);
+        InGameController.Instance?.Dispose();
+        Nav.Panel.Close();
+        LoadMiniGame();
+    }
+
+    // Stats are written every 15 s; pausing, losing focus and quitting write them at once so that
+    // closing the window loses nothing.
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus) SaveStats();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) SaveStats();
+    }
+
+    protected override void OnApplicationQuit() => SaveStats();
+
+    private static void SaveStats()
+    {
+        PlayerStats.SaveDirtyStats();
+        PlayerPrefs.Save();
+    }
+
+    internal static void ResetStatics()
+    {
+        _isInitialized = false;
+        InsufficientFundOccured = null;
+        Initialized = null;
+    }
+}

@@ -1,0 +1,86 @@
+using Halcyra.Plugins.HalStats.Models;
+using Plugins.HalStats;
+
+namespace Game.Scripts.Data;
+
+/// <summary>The game's typed view of the player's stat table.</summary>
+public sealed class PlayerData
+{
+    private static PlayerData? _instance;
+
+    private readonly StatTable _table;
+    private readonly StatTable _tmpTable = new();
+
+    private PlayerData()
+    {
+        _table = new StatTable
+        {
+            { StatKeys.CurrencyAmount, new IntStat(0, int.MaxValue) },
+            { StatKeys.PlayerLevel, new IntStat(1, int.MaxValue) },
+            { StatKeys.FirstLevelCompleted, new BoolStat(false) },
+            { StatKeys.Vibration, new BoolStat(true) },
+            { StatKeys.LeaderboardLeagueTypeIndex, new IntStat(-1, int.MaxValue) },
+            { StatKeys.LeaderboardPosition, new IntStat(1, int.MaxValue) },
+            { StatKeys.PlayerCharacterLevel, new IntStat(1, int.MaxValue) },
+            { StatKeys.IncomeUpgradeLevel, new IntStat(1, int.MaxValue) },
+        };
+    }
+
+    public static PlayerData Instance => _instance ??= new PlayerData();
+
+    /// <summary>The table the stat store adopts at start-up.</summary>
+    public static StatTable Stats => Instance._table;
+
+    /// <summary>A second table that nothing registers into.</summary>
+    public static StatTable TmpStats => Instance._tmpTable;
+
+    public static int CurrencyAmount
+    {
+        get => PlayerStats.Get<int>(StatKeys.CurrencyAmount);
+        set => PlayerStats.Set(StatKeys.CurrencyAmount, value);
+    }
+
+    public static int PlayerLevel
+    {
+        get => PlayerStats.Get<int>(StatKeys.PlayerLevel);
+        set => PlayerStats.Set(StatKeys.PlayerLevel, value);
+    }
+
+    public static bool FirstLevelCompleted
+    {
+        get => PlayerStats.Get<bool>(StatKeys.FirstLevelCompleted);
+        set => PlayerStats.Set(StatKeys.FirstLevelCompleted, value);
+    }
+
+    public static bool Vibration
+    {
+        get => PlayerStats.Get<bool>(StatKeys.Vibration);
+        set => PlayerStats.Set(StatKeys.Vibration, value);
+    }
+
+    public static int LeaderboardLeagueIndex
+    {
+        get => PlayerStats.Get<int>(StatKeys.LeaderboardLeagueTypeIndex);
+        set => PlayerStats.Set(StatKeys.LeaderboardLeagueTypeIndex, value);
+    }
+
+    public static int LeaderboardPosition
+    {
+        get => PlayerStats.Get<int>(StatKeys.LeaderboardPosition);
+        set => PlayerStats.Set(StatKeys.LeaderboardPosition, value);
+    }
+
+    public static int PlayerCharacterLevel
+    {
+        get => PlayerStats.Get<int>(StatKeys.PlayerCharacterLevel);
+        set => PlayerStats.Set(StatKeys.PlayerCharacterLevel, value);
+    }
+
+    public static int IncomeUpgradeLevel
+    {
+        get => PlayerStats.Get<int>(StatKeys.IncomeUpgradeLevel);
+        set => PlayerStats.Set(StatKeys.IncomeUpgradeLevel, value);
+    }
+
+    internal static void Reset() => _instance = null;
+}

@@ -1,0 +1,14 @@
+namespace Game.Scripts.Data;
+
+/// <summary>Keys of the player's stats, as stored.</summary>
+public static class StatKeys
+{
+    public const string CurrencyAmount = "CurrencyAmount";
+    public const string PlayerLevel = "PlayerLevel";
+    public const string Vibration = "Vibration";
+    public const string FirstLevelCompleted = "FirstLevelCompleted";
+    public const string LeaderboardLeagueTypeIndex = "LeaderboardLeagueTypeIndex";
+    public const string LeaderboardPosition = "LeaderboardPosition";
+    public const string PlayerCharacterLevel = "PlayerCharacterLevel";
+    public const string IncomeUpgradeLevel = "IncomeUpgradeLevel";
+}

@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Globalization;
+using Brindle.Engine;
+using Halcyra.Plugins.HalStats.Models;
+using LumoCoroutine;
+using LumoLog;
+
+namespace Plugins.HalStats;
+
+/// <summary>
+/// The player's stat table: stored values replace the defaults at start-up, changes stay in memory
+/// and are written back, dirty ones only, every 15 s of real time and whenever the game asks.
+/// </summary>
+public static class PlayerStats
+{
+    public const float AutosaveIntervalInSeconds = 15f;
+
+    private static StatTable _stats = new();
+
+    internal static readonly LumLog Log = new(typeof(PlayerStats).FullName!, DebugLevels.Info);
+
+    /// <summary>Adopts <paramref name="stats"/>, loads or seeds every key, and starts the autosave.</summary>
+    public static void Initialize(StatTable stats)
+    {
+        _stats = stats ?? throw new ArgumentNullException(nameof(stats));
+        for (int i = 0; i < _stats.Count; i++)
+        {
+            string key = _stats.Keys[i];
+            if (!PlayerPrefs.HasKey(key)) WriteKey(key, _stats[key].GetStatType());
+            else LoadKey(key);
+        }
+        CoroutineController.StartCoroutine(AutosaveRoutine(AutosaveIntervalInSeconds), false, null);
+    }
+
+    public static bool HasStat(string key) => _stats.ContainsKey(key);
+
+    public static T Get<T>(string key) => _stats[key].Get<T>();
+
+    public static void Set<T>(string key, T value) => _stats[key].Set(value);
+
+    /// <summary>Writes every dirty stat and clears its flag.</summary>
+    public static void SaveDirtyStats()
+    {
+        foreach (var (key, stat) in _stats)
+        {
+            if (!stat.IsDirty) continue;
+            WriteKey(key, stat.GetStatType());
+            stat.IsDirty = false;
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, " {0} stat saved as {1}", key, stat.GetStatType()));
+        }
+    }
+
+    public static void OnAppQuit() => SaveDirtyStats();
+
+    public static void OnPauseStateChanged(bool paused)
+    {
+        if (paused) SaveDirtyStats();
+    }
+
+    private static IEnumerator AutosaveRoutine(float waitTime)
+    {
+        while (true)
+        {
+            SaveDirtyStats();
+            yield return new WaitForSecondsRealtime(waitTime);
+        }
+    }
+
+    private static void LoadKey(string key)
+    {
+        Log.Debug("Populating " + key);
+        BaseStat old = _stats[key];
+        try
+        {
+            object value;
+            switch (old)
+            {
+                case IntStat intStat:
+                    int stored = Read<int>(key);
+                    _stats[key] = new IntStat(intStat.Min, intStat.Max, stored);
+                    value = stored;
+                    break;
+                case BoolStat:
+                    bool flag = Read<bool>(key);
+                    _stats[key] = new BoolStat(flag);
+                    value = flag;
+                    break;
+                default:
+                    throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "Wrong Type {0} in default player data dictionary ", old.GetStatType()));
+            }
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Loaded", value, key));
+        }
+        catch (InvalidCastException)
+        {
+            WarnUnrepresentable(key);
+        }
+    }
+
+    /// <summary>Yes/no flags are stored as ints that mean true exactly when 1.</summary>
+    private static T Read<T>(string key)
+    {
+        if (typeof(T) == typeof(int)) return (T)(object)PlayerPrefs.GetInt(key);
+        if (typeof(T) == typeof(bool)) return (T)(object)(PlayerPrefs.GetInt(key) == 1);
+        throw new InvalidCastException($"Stored settings cannot be read as {typeof(T).Name}.");
+    }
+
+    private static void WriteKey(string key, Type type)
+    {
+        try
+        {
+            object value;
+            if (type == typeof(int))
+            {
+                int v = Get<int>(key);
+                PlayerPrefs.SetInt(key, v);
+                value = v;
+            }
+            else if (type == typeof(bool))
+            {
+                bool v = Get<bool>(key);
+                PlayerPrefs.SetInt(key, v ? 1 : 0);
+                value = v;
+            }
+            else
+            {
+                throw new InvalidCastException($"Stored settings cannot hold {type.Name}.");
+            }
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Saved", value, key));
+        }
+        catch (InvalidCastException)
+        {
+            WarnUnrepresentable(key);
+        }
+    }
+
+    private static void WarnUnrepresentable(string key) =>
+        Log.Warning(key + " can not be represented as string with current language info. Culture: " + CultureInfo.CurrentCulture.Name);
+
+    internal static void Reset() => _stats = new StatTable();
+}

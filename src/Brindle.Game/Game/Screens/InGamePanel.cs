@@ -1,0 +1,61 @@
+using Brindle.Engine;
+using Game.Scripts.Controllers;
+using Game.Scripts.Data;
+using LumoNavigation.Models;
+
+namespace Game.Scripts.Views.Panels;
+
+/// <summary>Shown while a level is played: names the level and shows its start content until the run starts.</summary>
+public sealed class InGamePanel : PanelView
+{
+    [SerializeField] private TextLabel? _levelText;
+    [SerializeField] private GameObject? _inlineContent;
+
+    public TextLabel? LevelText
+    {
+        get => _levelText;
+        set => _levelText = value;
+    }
+
+    public GameObject? InlineContent
+    {
+        get => _inlineContent;
+        set => _inlineContent = value;
+    }
+
+    public override void Open(PanelParams parameters)
+    {
+        if (_levelText is not null) _levelText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}", PlayerData.PlayerLevel);
+        base.Open(parameters);
+    }
+
+    protected override void Start()
+    {
+        LevelBehaviour.GameStarted += HideInlineContent;
+        LevelBehaviour.LevelStarted += ShowInlineContent;
+        ToggleInlineContent(true);
+        Debug.Log("Start");
+    }
+
+    private void HideInlineContent() => ToggleInlineContent(false);
+
+    private void ShowInlineContent() => ToggleInlineContent(true);
+
+    private void ToggleInlineContent(bool active)
+    {
+        Debug.Log("ToggleInlineContent : " + (active ? "True" : "False"));
+        _inlineContent?.SetActive(active);
+    }
+
+    protected override void OnDestroy()
+    {
+        LevelBehaviour.GameStarted -= HideInlineContent;
+        LevelBehaviour.LevelStarted -= ShowInlineContent;
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        OnClosed();
+    }
+}

@@ -1,0 +1,11 @@
+namespace LumoNavigation.Models;
+
+/// <summary>Content types shared by the framework and the game.</summary>
+public static class CommonContentTypes
+{
+    public const string MainMenuPanel = "MainMenuPanel";
+    public const string UpdateRequiredPopup = "UpdateRequiredPopup";
+    public const string LoadingOverlay = "LoadingOverlay";
+    public const string NoInternetOverlay = "NoInternetOverlay";
+    public const string IDFAAuthorizationOverlay = "IDFAAuthorizationOverlay";
+}

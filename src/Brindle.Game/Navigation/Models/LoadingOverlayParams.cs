@@ -1,0 +1,4 @@
+namespace LumoNavigation.Models;
+
+public class LoadingOverlayParams(bool animationEnabled)
+    : OverlayParams(CommonContentTypes.LoadingOverlay, ignoreCloseButton: false, showBackgroundImage: true, animationEnabled);

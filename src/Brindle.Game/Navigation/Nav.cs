@@ -1,0 +1,57 @@
+using Brindle.Engine;
+using LumoNavigation.Models;
+
+namespace LumoNavigation;
+
+/// <summary>The navigation's entry point: the scene's managers, found on first use and again after they are destroyed.</summary>
+public class Nav : HalNavigation
+{
+    private const string GameOverPanel = "GameOverPanel";
+    private static readonly TimeSpan DoublePressWindow = TimeSpan.FromMilliseconds(1000);
+
+    private static DateTime _lastQuitRequested = DateTime.MinValue;
+    private static PanelManager? _panel;
+    private static OverlayManager? _overlay;
+
+    /// <summary>The UTC clock the back-key rule reads; tests replace it.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    public static PanelManager Panel => Find(ref _panel);
+
+    public static OverlayManager Overlay => Find(ref _overlay);
+
+    private static T Find<T>(ref T? cached) where T : ContentManagerBase
+    {
+        if (cached == null) cached = FindObjectOfType<T>(includeInactive: true);
+        return cached ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
+    }
+
+    /// <summary>
+    /// The back-key rule: away from the main menu go to it, on it two presses within a second quit.
+    /// It acts only when the main menu is defined, and never leaves the game-over panel (that would
+    /// skip its payout).
+    /// </summary>
+    public static void HandleEscapeButton()
+    {
+        PanelManager panels = Panel;
+        if (panels.ActiveView is not { } active) return;
+        if (active.ContentType == GameOverPanel) return;
+        if (panels.Definitions is not { } definitions || !definitions.ContainsKey(CommonContentTypes.MainMenuPanel)) return;
+        if (active.ContentType != CommonContentTypes.MainMenuPanel)
+        {
+            panels.ChangePanel(CommonContentTypes.MainMenuPanel);
+            return;
+        }
+        DateTime now = Clock.GetUtcNow().UtcDateTime;
+        if (now - _lastQuitRequested < DoublePressWindow) Application.Quit();
+        else _lastQuitRequested = now;
+    }
+
+    internal static void Reset()
+    {
+        _lastQuitRequested = DateTime.MinValue;
+        _panel = null;
+        _overlay = null;
+        Clock = TimeProvider.System;
+    }
+}
