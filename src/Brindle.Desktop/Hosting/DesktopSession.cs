@@ -88,6 +88,9 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Draws the current state again without advancing the game (a screenshot after the last frame).</summary>
     public void Redraw() => _renderer.Draw();
 
+    /// <summary>What the last frame drew (benchmarks and diagnostics).</summary>
+    public FrameStats Stats => new(_renderer.Scene.DrawnLastFrame, _renderer.Scene.ParticlesLastFrame, _renderer.Scene.TrailsLastFrame, _renderer.Ui.DrawnLastFrame);
+
     internal FrameRenderer Renderer => _renderer;
 
     internal Ui.SpriteAtlas Atlas => _atlas;

@@ -23,8 +23,14 @@ internal sealed class EffectsPass
         _softDisc = softDisc;
     }
 
+    public int ParticlesLastFrame { get; private set; }
+
+    public int TrailsLastFrame { get; private set; }
+
     public void Draw(Camera camera)
     {
+        ParticlesLastFrame = 0;
+        TrailsLastFrame = 0;
         Engine.Quaternion rotation = camera.transform.rotation;
         Engine.Vector3 r = rotation * Engine.Vector3.right, u = rotation * Engine.Vector3.up;
         Engine.Vector3 eyeE = camera.transform.position;
@@ -65,6 +71,7 @@ internal sealed class EffectsPass
                 Vector3 dx = right * (p.size * 0.5f), dy = up * (p.size * 0.5f);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                ParticlesLastFrame++;
                 Vertex(centre - dx + dy, 0f, 0f);
                 Vertex(centre - dx - dy, 0f, 1f);
                 Vertex(centre + dx - dy, 1f, 1f);
@@ -75,7 +82,7 @@ internal sealed class EffectsPass
         Rlgl.SetTexture(0);
     }
 
-    private static void DrawTrails(Vector3 eye)
+    private void DrawTrails(Vector3 eye)
     {
         IReadOnlyList<Renderer> renderers = Renderer.allRenderers;
         bool began = false;
@@ -89,6 +96,7 @@ internal sealed class EffectsPass
                 began = true;
             }
             DrawTrail(trail, eye);
+            TrailsLastFrame++;
         }
         if (!began) return;
         Rlgl.End();

@@ -91,6 +91,11 @@ internal sealed class LitShader : IDisposable
     private readonly int _emissionColor;
     private readonly int _ramp;
     private readonly int _unlit;
+    private bool _surfaceSent;
+    private Vector3 _shadow;
+    private Vector3 _emission;
+    private Vector2 _rampValue;
+    private float _flat;
 
     public LitShader()
     {
@@ -132,14 +137,25 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogMode, lighting.FogMode, ShaderUniformDataType.Int);
     }
 
-    /// <summary>The per-material look: colour, shadow tone, glow, ramp position and softness, lit or flat.</summary>
+    /// <summary>
+    /// The per-material look: colour, shadow tone, glow, ramp position and softness, lit or flat.
+    /// Uniforms are sent only when they change (software GL pays for every call).
+    /// </summary>
     public unsafe void SetSurface(Raylib_cs.Color color, Vector3 shadow, Vector3 emission, float rampThreshold, float rampSmoothing, bool unlit)
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        var ramp = new Vector2(rampThreshold, MathF.Max(rampSmoothing, 1e-3f));
+        float flat = unlit ? 1f : 0f;
+        if (_surfaceSent && shadow == _shadow && emission == _emission && ramp == _rampValue && flat == _flat) return;
+        _surfaceSent = true;
+        _shadow = shadow;
+        _emission = emission;
+        _rampValue = ramp;
+        _flat = flat;
         Raylib.SetShaderValue(Shader, _shadowColor, shadow, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _emissionColor, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ramp, new Vector2(rampThreshold, MathF.Max(rampSmoothing, 1e-3f)), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _ramp, ramp, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _unlit, flat, ShaderUniformDataType.Float);
     }
 
     public void Dispose()

@@ -32,6 +32,7 @@ internal sealed class ScenePass : IDisposable
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly List<DrawItem> _transparent = new();
+    private Frustum _frustum;
     private readonly BlobShadows _shadows;
     private readonly EffectsPass _effects;
 
@@ -47,6 +48,10 @@ internal sealed class ScenePass : IDisposable
     public Matrix4x4 ViewProjection { get; private set; }
 
     public int DrawnLastFrame { get; private set; }
+
+    public int ParticlesLastFrame => _effects.ParticlesLastFrame;
+
+    public int TrailsLastFrame => _effects.TrailsLastFrame;
 
     public static Camera? FindCamera()
     {
@@ -70,6 +75,7 @@ internal sealed class ScenePass : IDisposable
         Matrix4x4 view = SceneAxes.View(eyePosition, eye.rotation);
         Matrix4x4 projection = SceneAxes.Perspective(camera.fieldOfView, viewport.Aspect, camera.nearClipPlane, camera.farClipPlane);
         ViewProjection = view * projection;
+        _frustum = Frustum.From(ViewProjection);
 
         Rlgl.DrawRenderBatchActive();
         int windowHeight = Raylib.GetScreenHeight();
@@ -118,6 +124,7 @@ internal sealed class ScenePass : IDisposable
             EngineMaterial? material = materials[0];
             if (material is null) continue;
             Matrix4x4 model = TransformMatrix.World(renderer.transform);
+            if (!IsInView(mesh, model)) continue;
             if (material.surface == Engine.SurfaceType.Transparent || material.color.a < 0.999f)
             {
                 float distance = Vector3.DistanceSquared(model.Translation, eye);
@@ -126,6 +133,16 @@ internal sealed class ScenePass : IDisposable
             }
             DrawMesh(gpu, material, model);
         }
+    }
+
+    /// <summary>The mesh's bounding sphere, carried by its world matrix, against the camera's frustum.</summary>
+    private bool IsInView(EngineMesh mesh, in Matrix4x4 model)
+    {
+        Engine.Bounds b = mesh.bounds;
+        Vector3 centre = Vector3.Transform(new Vector3(b.center.x, b.center.y, b.center.z), model);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        return _frustum.Intersects(centre, b.extents.magnitude * scale);
     }
 
     private void DrawTransparent()

@@ -55,7 +55,10 @@ internal sealed class FontLibrary : IDisposable
 
     private Font Load(int size)
     {
+        // Raylib warns about accented capitals taller than the nominal size; they are drawn correctly.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Font font = Raylib.LoadFontFromMemory(".ttf", _ttf, size, _codepoints, _codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (font.Texture.Id == 0) throw new InvalidOperationException($"Could not rasterise the game font at {size} px.");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
