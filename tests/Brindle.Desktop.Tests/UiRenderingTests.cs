@@ -82,4 +82,34 @@ public sealed class UiRenderingTests(WindowFixture window) : WindowTest(window)
         Assert.True(gold > 5000, $"gold pixels {gold}");
         Assert.True(SpriteCatalogue.Contains("flag_de") && SpriteCatalogue.Contains("hand") && SpriteCatalogue.Contains("lock"));
     }
+
+    [WindowFact]
+    public void A_pressed_button_sinks_onto_its_lip_and_comes_back_up_when_released()
+    {
+        new GameObject("EventSystem", typeof(EventSystem));
+        Canvas canvas = SceneBuilder.Canvas();
+        RectTransform button = SceneBuilder.Rect("Play", canvas.transform, 240f, 800f, 600f, 200f, typeof(Image), typeof(Button));
+        Image face = button.GetComponent<Image>()!;
+        face.color = Color.red;
+        button.GetComponent<Button>()!.colors = ColorBlock.defaultColorBlock with { pressedColor = Color.white };
+
+        int Top(FramePixels f)
+        {
+            for (int y = 0; y < f.Height; y++)
+                if (SceneBuilder.IsRed(f[270, y])) return y;
+            return -1;
+        }
+
+        int up = Top(Render());
+        // Reference (540, 900) is the button's centre: window (270, 510), engine screen y up.
+        InputFeed.PointerDown(0, new Vector2(270f, 450f));
+        int down = Top(Render());
+        InputFeed.PointerUp(0, new Vector2(270f, 450f));
+        int released = Top(Render());
+
+        // Reference y 1000 is the button's top edge: window row 960 − 1000 / 2.
+        Assert.Equal(460, up);
+        Assert.True(down > up + 2, $"pressed top {down}, released top {up}");
+        Assert.Equal(up, released);
+    }
 }

@@ -9,6 +9,7 @@ using EngineShader = Brindle.Engine.Shader;
 using MeshFilter = Brindle.Engine.MeshFilter;
 using MeshRenderer = Brindle.Engine.MeshRenderer;
 using Renderer = Brindle.Engine.Renderer;
+using SkinnedMeshRenderer = Brindle.Engine.SkinnedMeshRenderer;
 using Transform = Brindle.Engine.Transform;
 
 namespace Brindle.Desktop.Rendering;
@@ -117,8 +118,15 @@ internal sealed class ScenePass : IDisposable
         IReadOnlyList<Renderer> renderers = Renderer.allRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer renderer || !renderer.isActiveAndEnabled) continue;
-            EngineMesh? mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
+            Renderer renderer = renderers[i];
+            if (!renderer.isActiveAndEnabled) continue;
+            // A skinned body draws its own mesh when it has one; its parts are ordinary mesh renderers.
+            EngineMesh? mesh = renderer switch
+            {
+                MeshRenderer => renderer.GetComponent<MeshFilter>()?.sharedMesh,
+                SkinnedMeshRenderer body => body.sharedMesh,
+                _ => null,
+            };
             ReadOnlySpan<EngineMaterial> materials = renderer.drawMaterials;
             if (mesh is null || materials.Length == 0 || !_meshes.TryGet(mesh, out Mesh gpu)) continue;
             EngineMaterial? material = materials[0];
