@@ -30,6 +30,33 @@ public sealed class SkyAndOverlayTests(WindowFixture window) : WindowTest(window
         Assert.Equal(0, resumed.Count(150, 462, 240, 12, p => p.R > 240 && p.G > 240 && p.B > 240));
     }
 
+    [WindowFact]
+    public void A_screenshot_is_a_png_of_the_frame_as_drawn()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"brindle-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            Window.Session.CaptureNextFrame(path);
+            FramePixels frame = Render();
+
+            Raylib_cs.Image png = Raylib_cs.Raylib.LoadImage(path);
+            try
+            {
+                Assert.Equal((frame.Width, frame.Height), (png.Width, png.Height));
+                Raylib_cs.Color top = Raylib_cs.Raylib.GetImageColor(png, 270, 1);
+                AssertNear(SkyPainter.DefaultTop, (top.R, top.G, top.B));
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(png);
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     private static void AssertNear(Raylib_cs.Color expected, (byte R, byte G, byte B) actual)
     {
         Assert.InRange(actual.R, expected.R - 6, expected.R + 6);

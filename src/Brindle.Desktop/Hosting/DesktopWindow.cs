@@ -19,6 +19,8 @@ internal sealed class DesktopWindow : IDisposable
     public DesktopWindow(int width, int height, bool fullscreen, bool vsync, bool hidden = false)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"The window size {width}×{height} must be positive.");
+        // Without a display server raylib's start-up crashes the process; say why instead.
+        if (!HasDisplay) throw new InvalidOperationException("There is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); run under a display server or with --headless.");
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -32,6 +34,12 @@ internal sealed class DesktopWindow : IDisposable
         _appliedVSync = vsync;
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
     }
+
+    /// <summary>False on Linux when neither an X nor a Wayland display is set.</summary>
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 

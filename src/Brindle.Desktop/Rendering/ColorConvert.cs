@@ -9,7 +9,5 @@ internal static class ColorConvert
 
     public static System.Numerics.Vector3 ToVector(Engine.Color c) => new(c.r, c.g, c.b);
 
-    public static System.Numerics.Vector4 ToVector4(Engine.Color c) => new(c.r, c.g, c.b, c.a);
-
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }

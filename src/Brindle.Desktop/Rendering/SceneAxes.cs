@@ -41,18 +41,6 @@ internal static class SceneAxes
             0f, 0f, 2f * far * near / range, 0f);
     }
 
-    /// <summary>OpenGL orthographic projection; <paramref name="halfHeight"/> is the camera's orthographic size.</summary>
-    public static Matrix4x4 Orthographic(float halfHeight, float aspect, float near, float far)
-    {
-        float halfWidth = halfHeight * aspect;
-        float range = near - far;
-        return new Matrix4x4(
-            1f / halfWidth, 0f, 0f, 0f,
-            0f, 1f / halfHeight, 0f, 0f,
-            0f, 0f, 2f / range, 0f,
-            0f, 0f, (far + near) / range, 1f);
-    }
-
     /// <summary>Projects a world point to window pixels (origin top left); false when it is behind the camera.</summary>
     public static bool WorldToScreen(EngineVector3 point, in Matrix4x4 viewProjection, float width, float height, out Vector2 screen)
     {

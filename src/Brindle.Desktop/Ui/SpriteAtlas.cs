@@ -12,9 +12,6 @@ internal sealed class SpriteAtlas : IDisposable
     private const int Cell = 256;
     private const int Columns = 8;
     private const int Rows = 4;
-
-    /// <summary>Flags fill a 3:2 band of their square cell; the rest of it is transparent.</summary>
-    public const float FlagBand = (Cell - 80f) / Cell;
     private readonly Dictionary<string, Rectangle> _cells = new(StringComparer.OrdinalIgnoreCase);
     private int _next;
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Brindle.Desktop.Ui;
 
-/// <summary>2D drawing in window pixels: rounded panels, atlas sprites and runs of text.</summary>
+/// <summary>2D drawing in window pixels: rounded panels and runs of text, with the atlas and fonts the UI pass draws from.</summary>
 internal sealed class UiPainter
 {
     public UiPainter(SpriteAtlas atlas, FontLibrary fonts)
@@ -40,26 +40,6 @@ internal sealed class UiPainter
             RoundedRect(new Rectangle(rect.X, rect.Y + lip, rect.Width, rect.Height), radius, shade);
         }
         RoundedRect(rect, radius, color);
-    }
-
-    public bool Sprite(string name, Rectangle dest, Color tint, float rotationDegrees = 0f)
-    {
-        if (!Atlas.TryGet(name, out Rectangle source)) return false;
-        Sprite(source, dest, tint, rotationDegrees);
-        return true;
-    }
-
-    public void Sprite(Rectangle source, Rectangle dest, Color tint, float rotationDegrees = 0f)
-    {
-        if (rotationDegrees == 0f)
-        {
-            Raylib.DrawTexturePro(Atlas.Texture, source, dest, Vector2.Zero, 0f, tint);
-            return;
-        }
-        // Rotate about the centre of the destination.
-        var origin = new Vector2(dest.Width / 2f, dest.Height / 2f);
-        var centred = new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height);
-        Raylib.DrawTexturePro(Atlas.Texture, source, centred, origin, rotationDegrees, tint);
     }
 
     /// <summary>Width of <paramref name="text"/> at <paramref name="size"/> pixels.</summary>

@@ -8,7 +8,7 @@ namespace Brindle.Hosting;
 /// Runs the game in a window on the real-time clock. Closing the window, Ctrl+C or the game's quit
 /// ends the loop at a frame boundary; the quit notification goes out and the settings are saved.
 /// </summary>
-public sealed class DesktopHost(HostOptions options)
+public sealed class DesktopHost(HostOptions options, TextWriter error)
 {
     public int Run()
     {
@@ -19,7 +19,17 @@ public sealed class DesktopHost(HostOptions options)
             Height = options.Height ?? Screen.DefaultHeight,
             FullScreen = options.FullScreen,
         };
-        using var session = new DesktopSession(settings);
+        DesktopSession session;
+        try
+        {
+            session = new DesktopSession(settings);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            error.WriteLine($"brindle: {e.Message}");
+            return 1;
+        }
+        using var window = session;
         var loop = new EngineLoop(new RealtimeClock());
         session.Attach(loop);
         Debug.Log($"Brindle {Application.version}; data in {environment.DataFolder}");

@@ -6,6 +6,6 @@ public static class HostLauncher
     public static int Start(HostOptions options, TextWriter error)
     {
         if (options.Headless) return new HeadlessHost(options).Run();
-        return new DesktopHost(options).Run();
+        return new DesktopHost(options, error).Run();
     }
 }
