@@ -103,6 +103,41 @@ public sealed class OverlayManagerTests : NavigationTest
     }
 
     [Fact]
+    public void An_overlay_closed_while_it_grows_shrinks_and_closes_without_reporting_the_opening()
+    {
+        X.AddCloseButton();
+        Overlays.Open(OverlayWith("X", animated: true));
+        Frames(6);
+
+        Overlays.Close();
+        Frames(30);
+
+        Assert.Contains("Closed X", Trace);
+        Assert.DoesNotContain("X.Opened", Trace);
+        Assert.DoesNotContain("X.OpenCallback", Trace);
+        Assert.False(X.CloseButton!.gameObject.activeSelf);
+        AssertScale(0.3f);
+        Assert.DoesNotContain(ErrorLine(Component, "ActiveView is NULL!"), Trace);
+    }
+
+    [Fact]
+    public void An_overlay_opened_again_while_it_shrinks_stays_open()
+    {
+        Overlays.Open(OverlayWith("X", animated: true));
+        FramesUntil(() => Trace.Contains("Opened X"));
+        Overlays.Close();
+        Frames(6);
+
+        Overlays.Open(OverlayWith("X", animated: true));
+        Frames(30);
+
+        Assert.DoesNotContain("Closed X", Trace);
+        Assert.Same(X, Overlays.ActiveView);
+        Assert.True(X.gameObject.activeSelf);
+        AssertScale(1f);
+    }
+
+    [Fact]
     public void The_close_button_shows_once_the_overlay_has_opened_and_closes_it()
     {
         Button button = X.AddCloseButton();
