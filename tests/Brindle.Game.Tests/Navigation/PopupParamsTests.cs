@@ -4,7 +4,7 @@ namespace Brindle.Game.Tests.Navigation;
 
 public sealed class PopupParamsTests
 {
-    private sealed class SpecialParams(string contentType) : PopupParams(contentType, NavigationType.Queue, forceShow: false);
+    private sealed class DerivedParams(string contentType) : PopupParams(contentType, NavigationType.Queue, forceShow: false);
 
     [Theory]
     [InlineData("Shop", NavigationType.Queue, false, "Shop", NavigationType.Stack, true, true)]
@@ -26,10 +26,10 @@ public sealed class PopupParamsTests
     public void Equality_against_an_object_also_needs_the_same_class()
     {
         var plain = new PopupParams("Shop", NavigationType.Queue, forceShow: false);
-        var special = new SpecialParams("Shop");
+        var derived = new DerivedParams("Shop");
 
-        Assert.True(plain.Equals(special));
-        Assert.False(plain.Equals((object)special));
+        Assert.True(plain.Equals(derived));
+        Assert.False(plain.Equals((object)derived));
         Assert.False(plain.Equals((PopupParams?)null));
         Assert.False(plain.Equals((object?)null));
         Assert.False(plain.Equals(new ContentParams("Shop")));
