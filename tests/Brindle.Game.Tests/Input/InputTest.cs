@@ -36,6 +36,7 @@ public abstract class InputTest : GameTest
         InputController.PointerUp += () => Record("PointerUp");
         InputController.DragBegin += at => Record("DragBegin", at);
         InputController.Dragging += (at, delta) => Record("Dragging", at, delta);
+        InputController.DragInProgress += (world, screen) => Record("DragInProgress", world, screen);
         InputController.ScaledDragging += (at, change) => Record("ScaledDragging", at, change);
         InputController.DragEnd += _ => Record("DragEnd");
         Frames(1);
