@@ -22,20 +22,23 @@ internal sealed class FlowScene
     /// <param name="missingLevels">Names in the list whose resource does not exist.</param>
     /// <param name="curtainAlpha">The curtain's authored alpha.</param>
     /// <param name="backendActive">False keeps the backend controller inactive, so it never starts.</param>
-    /// <param name="beforeGame">Runs after the scene is built and before the game controller is created.</param>
+    /// <param name="withCurtain">False leaves the curtain out of the scene.</param>
     public FlowScene(string[]? levelNames = null, string[]? missingLevels = null, float curtainAlpha = 1f,
-        bool backendActive = true, Action? beforeGame = null)
+        bool backendActive = true, bool withCurtain = true)
     {
         levelNames ??= ["A", "B", "C", "D", "E"];
         _existingLevels = new HashSet<string>(levelNames.Select(n => InGameController.LevelResourcePrefix + n), StringComparer.Ordinal);
         foreach (string missing in missingLevels ?? []) _existingLevels.Remove(InGameController.LevelResourcePrefix + missing);
         Resources.RegisterLoader(LoadLevel);
 
-        var curtainObject = new GameObject("Curtain", typeof(RectTransform), typeof(Image));
-        curtainObject.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, curtainAlpha);
-        Curtain = curtainObject.AddComponent<CrossfadeBehaviour>();
-        Curtain.CrossfadeIn = CoverSeconds;
-        Curtain.CrossfadeOut = UncoverSeconds;
+        if (withCurtain)
+        {
+            var curtainObject = new GameObject("Curtain", typeof(RectTransform), typeof(Image));
+            curtainObject.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, curtainAlpha);
+            Curtain = curtainObject.AddComponent<CrossfadeBehaviour>();
+            Curtain.CrossfadeIn = CoverSeconds;
+            Curtain.CrossfadeOut = UncoverSeconds;
+        }
 
         Panels = new GameObject("Panels").AddComponent<PanelManager>();
         Loading = AddPanel<LoadingPanel>(GameContentTypes.LoadingPanel);
@@ -56,11 +59,10 @@ internal sealed class FlowScene
         Backend.SetActive(backendActive);
         Backend.AddComponent<LumTallyController>();
 
-        beforeGame?.Invoke();
         Game = new GameObject("Game").AddComponent<GameController>();
     }
 
-    public CrossfadeBehaviour Curtain { get; }
+    public CrossfadeBehaviour? Curtain { get; }
     public PanelManager Panels { get; }
     public LoadingPanel Loading { get; }
     public InGamePanel InGame { get; }
@@ -77,7 +79,7 @@ internal sealed class FlowScene
 
     /// <summary>The level is built, started and the curtain is gone: waiting for the first drag.</summary>
     public bool IsWaitingForDrag =>
-        Current != null && !Current.IsGameStarted && Tutorials.HasActiveTutorial && !Curtain.gameObject.activeSelf;
+        Current != null && !Current.IsGameStarted && Tutorials.HasActiveTutorial && (Curtain is null || !Curtain.gameObject.activeSelf);
 
     private T AddPanel<T>(string contentType) where T : LumoNavigation.Models.PanelView, new()
     {

@@ -14,8 +14,8 @@ public abstract class FlowTest : GameTest
     protected static double Now => Time.realtimeSinceStartupAsDouble;
 
     private protected FlowScene Build(string[]? levelNames = null, string[]? missingLevels = null, float curtainAlpha = 1f,
-        bool backendActive = true, Action? beforeGame = null) =>
-        _scene = new FlowScene(levelNames, missingLevels, curtainAlpha, backendActive, beforeGame);
+        bool backendActive = true, bool withCurtain = true) =>
+        _scene = new FlowScene(levelNames, missingLevels, curtainAlpha, backendActive, withCurtain);
 
     /// <summary>Runs until the current level stands behind its drag tutorial with the curtain gone.</summary>
     protected void UntilWaitingForDrag() => FramesUntil(() => Scene.IsWaitingForDrag);

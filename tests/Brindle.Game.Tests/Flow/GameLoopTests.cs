@@ -30,7 +30,7 @@ public sealed class GameLoopTests : FlowTest
         Scene.Backend.SetActive(true);
         Frames(1);
         Assert.True(GameController.IsInitialized);
-        Assert.True(Scene.Curtain.gameObject.activeSelf);
+        Assert.True(Scene.Curtain!.gameObject.activeSelf);
 
         UntilWaitingForDrag();
         Assert.Same(Scene.InGame, Nav.Panel.ActiveView);
@@ -75,7 +75,7 @@ public sealed class GameLoopTests : FlowTest
         Assert.False(LumTally.PlayerProgress.IsStepRunning);
         Assert.Null(Nav.Panel.ActiveView);
         Assert.False(Scene.GameOver.gameObject.activeSelf);
-        Assert.True(Scene.Curtain.gameObject.activeSelf);
+        Assert.True(Scene.Curtain!.gameObject.activeSelf);
 
         UntilWaitingForDrag();
         Assert.True(first == null);
@@ -83,6 +83,44 @@ public sealed class GameLoopTests : FlowTest
         Assert.Equal("LEVEL 2", Scene.InGame.LevelText!.text);
         Assert.True(LumTally.PlayerProgress.IsStepRunning);
         Assert.Equal(["level started", "game started", "first drag", "completed True", "ended True", "level started", "game started"], steps);
+        AssertNothingThrew();
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Each_level_is_built_behind_the_curtain_and_uncovered_once_it_runs(float curtainAlpha)
+    {
+        Build(curtainAlpha: curtainAlpha);
+        Time.timeScale = 0.5f;
+        double levelStarted = double.NaN;
+        LevelBehaviour.LevelStarted += () => levelStarted = Now;
+        Frames(1);
+        double coverStart = Now;
+        Assert.True(Scene.Curtain!.gameObject.activeSelf);
+
+        FramesUntil(() => !double.IsNaN(levelStarted));
+        Assert.InRange(levelStarted - coverStart, FlowScene.CoverSeconds - 1d / 60d - 1e-6, FlowScene.CoverSeconds + 1e-6);
+        Assert.Equal(curtainAlpha, Scene.Curtain.Image.color.a);
+        FramesUntil(() => !Scene.Curtain.gameObject.activeSelf);
+        Assert.InRange(Now - levelStarted, FlowScene.UncoverSeconds * curtainAlpha - 1e-6, FlowScene.UncoverSeconds * curtainAlpha + 1d / 60d + 1e-6);
+        Assert.Equal(["Begin TRANSITION", "End TRANSITION"], Log.Messages(LogType.Log).Where(m => m.EndsWith("TRANSITION", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Without_a_curtain_the_levels_load_uncovered_and_the_loop_goes_on()
+    {
+        Build(withCurtain: false);
+        UntilWaitingForDrag();
+        Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("no cross-fade curtain", StringComparison.Ordinal));
+        Assert.True(LumTally.PlayerProgress.IsStepRunning);
+
+        Drag();
+        CompleteUntilGameOver(true);
+        Scene.GameOver.Claim();
+        UntilWaitingForDrag();
+        Assert.StartsWith("Level_B", Scene.Current!.name, StringComparison.Ordinal);
+        Assert.Equal(2, PlayerData.PlayerLevel);
         AssertNothingThrew();
     }
 
