@@ -47,10 +47,14 @@ internal sealed class FlowScene
         InGame.InlineContent = new GameObject("Inline", InGame.transform);
         GameOver = AddPanel<RecordingGameOverPanel>(GameContentTypes.GameOverPanel);
 
+        Input = new GameObject("Input").AddComponent<InputController>();
         var dragTutorialObject = new GameObject("DragTutorial");
         dragTutorialObject.SetActive(false);
+        var dragTutorial = dragTutorialObject.AddComponent<DragTutorial>();
+        dragTutorial.HandImage = new GameObject("Hand", dragTutorialObject.transform, typeof(RectTransform)).GetComponent<RectTransform>();
+        dragTutorial.PathTransforms = [new GameObject("From").transform, new GameObject("To").transform];
         Tutorials = new GameObject("Tutorials").AddComponent<TutorialController>();
-        Tutorials.Tutorials.Add(TutorialType.Drag, dragTutorialObject.AddComponent<DragTutorial>());
+        Tutorials.Tutorials.Add(TutorialType.Drag, dragTutorial);
 
         Levels = new GameObject("InGame").AddComponent<InGameController>();
         Levels.SetLevels(levelNames);
@@ -67,6 +71,7 @@ internal sealed class FlowScene
     public LoadingPanel Loading { get; }
     public InGamePanel InGame { get; }
     public RecordingGameOverPanel GameOver { get; }
+    public InputController Input { get; }
     public TutorialController Tutorials { get; }
     public InGameController Levels { get; }
     public GameObject Backend { get; }

@@ -39,6 +39,25 @@ public sealed class GameLoopTests : FlowTest
     }
 
     [Fact]
+    public void Actions_waiting_for_the_game_run_once_at_initialization_and_at_once_afterwards()
+    {
+        Build(backendActive: false);
+        int early = 0, late = 0;
+        GameController.DoAfterInitialized(() => early++);
+        Frames(10);
+        Assert.Equal(0, early);
+
+        Scene.Backend.SetActive(true);
+        Frames(1);
+        Assert.Equal(1, early);
+        GameController.DoAfterInitialized(() => late++);
+        Assert.Equal(1, late);
+
+        PlayLevel(true);
+        Assert.Equal((1, 1), (early, late));
+    }
+
+    [Fact]
     public void A_level_runs_from_the_curtain_through_the_first_drag_to_the_game_over_panel_and_the_next_level()
     {
         Build();
@@ -83,7 +102,29 @@ public sealed class GameLoopTests : FlowTest
         Assert.Equal("LEVEL 2", Scene.InGame.LevelText!.text);
         Assert.True(LumTally.PlayerProgress.IsStepRunning);
         Assert.Equal(["level started", "game started", "first drag", "completed True", "ended True", "level started", "game started"], steps);
+        Assert.Empty(Log.Messages(LogType.Error));
         AssertNothingThrew();
+    }
+
+    [Fact]
+    public void A_press_without_movement_keeps_the_level_waiting_and_the_first_real_drag_starts_the_run()
+    {
+        Build();
+        UntilWaitingForDrag();
+        LevelBehaviour level = Scene.Current!;
+        var touch = new PointerEventData(null) { pressPosition = new Vector2(100f, 100f), position = new Vector2(100f, 100f) };
+
+        Scene.Input.OnPointerDown(touch);
+        Scene.Input.OnBeginDrag(touch);
+        Frames(30);
+        Assert.False(level.IsGameStarted);
+        Assert.True(Scene.Tutorials.HasActiveTutorial);
+
+        touch.position = new Vector2(160f, 100f);
+        Scene.Input.OnDrag(touch);
+        FramesUntil(() => level.IsGameStarted, limit: 5);
+        Assert.False(Scene.Tutorials.HasActiveTutorial);
+        Assert.False(Scene.InGame.InlineContent!.activeSelf);
     }
 
     [Theory]
@@ -144,6 +185,20 @@ public sealed class GameLoopTests : FlowTest
         (double panelReal, double panelGame) = Scene.GameOver.OpenedAt[^1];
         Assert.InRange(panelGame - completedGame, 1.0 - 1e-6, 1.0 + frames);
         Assert.InRange(panelReal - completedReal, realSecondsToPanel - 1e-6, realSecondsToPanel + frames);
+    }
+
+    [Fact]
+    public void A_level_completed_twice_ends_once()
+    {
+        Build();
+        UntilWaitingForDrag();
+        Drag();
+        Scene.Current!.Complete(true, 1f);
+        Scene.Current.Complete(false, 1.5f);
+        Frames(240);
+
+        Assert.Single(Scene.GameOver.Openings);
+        Assert.True(Scene.GameOver.Last!.IsSuccess);
     }
 
     [Theory]
