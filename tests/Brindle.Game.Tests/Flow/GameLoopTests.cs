@@ -188,6 +188,26 @@ public sealed class GameLoopTests : FlowTest
     }
 
     [Fact]
+    public void A_stall_ends_the_real_time_delay_but_not_the_second_of_game_time()
+    {
+        Build();
+        UntilWaitingForDrag();
+        Drag();
+        bool completed = false;
+        LevelBehaviour.Completed += _ => completed = true;
+
+        Scene.Current!.Complete(true, 1f);
+        Clock.Advance(3);
+        Frames(1);
+        Assert.True(completed);
+        double completedGame = Time.timeAsDouble;
+
+        Clock.Advance(3);
+        FramesUntil(() => Scene.GameOver.Openings.Count > 0);
+        Assert.InRange(Scene.GameOver.OpenedAt[0].Game - completedGame, 1.0 - 1e-6, 1.0 + 6d / 60d);
+    }
+
+    [Fact]
     public void A_level_completed_twice_ends_once()
     {
         Build();
@@ -237,10 +257,23 @@ public sealed class GameLoopTests : FlowTest
         Scene.GameOver.Claim();
         Assert.Equal(["FirstLevelCompleted"], reports);
         Assert.True(PlayerData.FirstLevelCompleted);
+        Assert.Equal(1, PlayerPrefs.GetInt("tallyFirstLevelCompleted"));
 
         PlayLevel(true);
         PlayLevel(false);
         Assert.Equal(["FirstLevelCompleted"], reports);
+    }
+
+    [Fact]
+    public void A_player_who_finished_a_level_in_an_earlier_run_is_not_reported_again()
+    {
+        PlayerPrefs.SetInt(StatKeys.FirstLevelCompleted, 1);
+        Build();
+        int reports = 0;
+        LumAnalyticsController.ReportSent += (_, _, _) => reports++;
+
+        PlayLevel(true);
+        Assert.Equal(0, reports);
     }
 
     [Theory]
