@@ -20,7 +20,7 @@ public sealed class GameLoopTests : FlowTest
         Assert.Same(Scene.Loading, Nav.Panel.ActiveView);
         Assert.True(Scene.Loading.gameObject.activeSelf);
         Assert.True(PlayerPrefs.HasKey(StatKeys.PlayerLevel));
-        Assert.False(Input.multiTouchEnabled);
+        Assert.False(Brindle.Engine.Input.multiTouchEnabled);
 
         Frames(120);
         Assert.False(GameController.IsInitialized);
