@@ -4,8 +4,8 @@ using Brindle.Engine;
 namespace Brindle.Benchmarks;
 
 /// <summary>
-/// One fixed step of a busy track: 500 colliders moving along simple curves, of which 50 are trigger
-/// volumes and 20 carry rigid bodies (16 kinematic runners, 4 dynamic boxes bouncing on the ground).
+/// One fixed step of a busy track: 500 moving colliders, of which 50 are trigger volumes and 20 carry
+/// rigid bodies (16 kinematic runners following a curved spline, 4 dynamic boxes bouncing on the ground).
 /// </summary>
 [MemoryDiagnoser]
 public class TriggerPhysicsBenchmark
@@ -37,14 +37,24 @@ public class TriggerPhysicsBenchmark
             zone.AddComponent<Counter>();
             moving.Add((zone.transform, new Vector3(0f, 1f, i * 4f), 0.2f));
         }
+        var trackSpline = new GameObject("spline", root.transform).AddComponent<Spline>();
+        trackSpline.SetPoints([
+            new SplinePoint(new Vector3(0f, 1f, 0f)), new SplinePoint(new Vector3(6f, 1f, 50f)),
+            new SplinePoint(new Vector3(-6f, 1f, 100f)), new SplinePoint(new Vector3(4f, 1f, 150f)),
+            new SplinePoint(new Vector3(0f, 1f, 200f))]);
+        var runners = new SplineFollower[Runners];
         for (int i = 0; i < Runners; i++)
         {
             var runner = new GameObject("runner " + i, root.transform);
             runner.AddComponent<CapsuleCollider>();
             runner.AddComponent<Rigidbody>().isKinematic = true;
             runner.AddComponent<Counter>();
-            moving.Add((runner.transform, new Vector3(i % 4 - 1.5f, 1f, i * 12f), 3f));
+            SplineFollower follower = runner.AddComponent<SplineFollower>();
+            follower.followSpeed = 8f + i % 4;
+            follower.SetSpline(trackSpline, i / (float)Runners);
+            runners[i] = follower;
         }
+        _driver.Runners = runners;
         for (int i = 0; i < Props; i++)
         {
             var prop = new GameObject("prop " + i, root.transform);
@@ -96,6 +106,7 @@ public class TriggerPhysicsBenchmark
     {
         public (Transform Transform, Vector3 Origin, float Amplitude)[] Moving = [];
         public Rigidbody[] Bouncers = [];
+        public SplineFollower[] Runners = [];
 
         protected override void FixedUpdate() => Move();
 
@@ -109,6 +120,11 @@ public class TriggerPhysicsBenchmark
                 transform.SetPositionAndRotation(
                     origin + new Vector3(MathF.Sin(phase) * amplitude, 0f, MathF.Sin(phase * 0.5f) * amplitude * 4f),
                     Quaternion.Euler(0f, phase * 20f, 0f));
+            }
+            foreach (SplineFollower runner in Runners)
+            {
+                // Back to the start of the track, so that they keep passing the trigger volumes.
+                if (runner.percent >= 1f) runner.SetPercent(0f);
             }
             for (int i = 0; i < Bouncers.Length; i++)
             {
