@@ -8,7 +8,8 @@ namespace Brindle.Desktop.Hosting;
 /// <summary>Draws one frame: the bars, the sky, the 3D scene, the canvases, then the desktop's own overlay.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
-    private static readonly Color BarColor = new(24, 28, 52, 255);
+    private static readonly Color BarTop = new(40, 30, 78, 255);
+    private static readonly Color BarBottom = new(18, 22, 44, 255);
     private readonly UiPainter _painter;
     private readonly PauseOverlay _pause;
     private string? _capturePath;
@@ -37,7 +38,8 @@ internal sealed class FrameRenderer : IDisposable
     {
         Raylib.BeginDrawing();
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.ClearBackground(BarColor);
+        Raylib.ClearBackground(BarBottom);
+        if (Viewport.X > 0) Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), BarTop, BarBottom);
         SkyPainter.Draw(Viewport.Rectangle, ScenePass.FindCamera());
         Scene.Draw(Viewport);
         Ui.Draw(Viewport, Scene);

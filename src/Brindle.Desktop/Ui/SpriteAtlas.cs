@@ -26,6 +26,7 @@ internal sealed class SpriteAtlas : IDisposable
         Image image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
         Raylib.UnloadRenderTexture(target);
+        BleedEdges(image);
         Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Texture2D texture = Texture;
@@ -330,6 +331,74 @@ internal sealed class SpriteAtlas : IDisposable
         Raylib.DrawEllipse((int)c.X, (int)c.Y, 20, 46, Color.White);
         Raylib.DrawEllipse((int)c.X, (int)c.Y, 13, 40, new Color(60, 140, 230, 255));
         Raylib.DrawRectangle((int)c.X - 50, (int)c.Y - 3, 100, 6, Color.White);
+    }
+
+    /// <summary>
+    /// Gives transparent pixels near a shape the colour of the shape's edge (alpha stays 0), so
+    /// filtering and mip-maps blend edges with their own colour instead of a white fringe.
+    /// </summary>
+    private static unsafe void BleedEdges(Image image)
+    {
+        const int Reach = 12;
+        int w = image.Width, h = image.Height;
+        byte* px = (byte*)image.Data;
+        var depth = new byte[w * h];
+        var frontier = new List<int>();
+        for (int i = 0; i < w * h; i++)
+        {
+            if (px[i * 4 + 3] != 0) depth[i] = 1;
+        }
+        for (int i = 0; i < w * h; i++)
+        {
+            if (depth[i] == 0 && HasNeighbour(depth, i, w, h, 1)) frontier.Add(i);
+        }
+        var next = new List<int>();
+        for (byte level = 2; level < Reach + 2 && frontier.Count > 0; level++)
+        {
+            foreach (int i in frontier)
+            {
+                if (depth[i] != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                int x = i % w, y = i / w;
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+                        int j = ny * w + nx;
+                        if (depth[j] == 0 || depth[j] >= level) continue;
+                        r += px[j * 4];
+                        g += px[j * 4 + 1];
+                        b += px[j * 4 + 2];
+                        n++;
+                    }
+                }
+                if (n == 0) continue;
+                px[i * 4] = (byte)(r / n);
+                px[i * 4 + 1] = (byte)(g / n);
+                px[i * 4 + 2] = (byte)(b / n);
+                depth[i] = level;
+                next.Add(i);
+            }
+            frontier.Clear();
+            foreach (int i in next)
+            {
+                int x = i % w, y = i / w;
+                if (x > 0 && depth[i - 1] == 0) frontier.Add(i - 1);
+                if (x < w - 1 && depth[i + 1] == 0) frontier.Add(i + 1);
+                if (y > 0 && depth[i - w] == 0) frontier.Add(i - w);
+                if (y < h - 1 && depth[i + w] == 0) frontier.Add(i + w);
+            }
+            next.Clear();
+        }
+    }
+
+    private static bool HasNeighbour(byte[] depth, int i, int w, int h, byte level)
+    {
+        int x = i % w, y = i / w;
+        return (x > 0 && depth[i - 1] == level) || (x < w - 1 && depth[i + 1] == level)
+            || (y > 0 && depth[i - w] == level) || (y < h - 1 && depth[i + w] == level);
     }
 
     public void Dispose()
