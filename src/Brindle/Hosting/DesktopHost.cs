@@ -19,17 +19,8 @@ public sealed class DesktopHost(HostOptions options, TextWriter error)
             Height = options.Height ?? Screen.DefaultHeight,
             FullScreen = options.FullScreen,
         };
-        DesktopSession session;
-        try
-        {
-            session = new DesktopSession(settings);
-        }
-        catch (Exception e) when (e is InvalidOperationException or IOException)
-        {
-            error.WriteLine($"brindle: {e.Message}");
-            return 1;
-        }
-        using var window = session;
+        if (Open(settings) is not DesktopSession opened) return 1;
+        using DesktopSession session = opened;
         var loop = new EngineLoop(new RealtimeClock());
         session.Attach(loop);
         Debug.Log($"Brindle {Application.version}; data in {environment.DataFolder}");
@@ -64,6 +55,20 @@ public sealed class DesktopHost(HostOptions options, TextWriter error)
         {
             loop.Shutdown();
             Debug.Log($"Stopped after {Time.frameCount} frames.");
+        }
+    }
+
+    /// <summary>The window, or null after telling why it could not open (no display, no font).</summary>
+    private DesktopSession? Open(DesktopSettings settings)
+    {
+        try
+        {
+            return new DesktopSession(settings);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            error.WriteLine($"brindle: {e.Message}");
+            return null;
         }
     }
 }
