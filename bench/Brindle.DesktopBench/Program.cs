@@ -35,7 +35,7 @@ long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
 int collections = GC.CollectionCount(0) - gen0;
 
 Console.WriteLine(FormattableString.Invariant($"window {width}x{height}, {frames} frames after {warmup} warm-up frames"));
-Console.WriteLine(FormattableString.Invariant($"showcase: {session.Stats.MeshesDrawn} meshes, {session.Stats.ParticlesDrawn} particles, {session.Stats.TrailsDrawn} trails, {session.Stats.GraphicsDrawn} UI graphics per frame"));
+Console.WriteLine(FormattableString.Invariant($"showcase: {session.Stats.MeshesDrawn} meshes in {session.Stats.MeshDrawCalls} draw calls, {session.Stats.ParticlesDrawn} particles, {session.Stats.TrailsDrawn} trails, {session.Stats.GraphicsDrawn} UI graphics per frame"));
 Console.WriteLine(FormattableString.Invariant($"empty frame fps: {emptyFps:F0}"));
 Console.WriteLine(FormattableString.Invariant($"showcase fps:    {sceneFps:F0}"));
 Console.WriteLine(FormattableString.Invariant($"ratio:           {sceneFps / emptyFps:F3}"));

@@ -58,4 +58,35 @@ public sealed class SceneRenderingTests(WindowFixture window) : WindowTest(windo
         Assert.InRange(b, 100, 160);
         Assert.True(g < 30, $"green {g}");
     }
+
+    [WindowFact]
+    public void Copies_of_one_surface_drawn_together_each_land_at_their_own_place_and_scale()
+    {
+        Camera camera = SceneBuilder.Camera(new Vector3(0f, 0f, -10f), Vector3.zero);
+        Mesh cube = Mesh.Box(Vector3.one);
+        var red = new Material(Shader.Find(Shader.ToonName)!) { color = Color.red };
+        red.SetColor("_SColor", Color.white);
+        red.SetFloat("_RampThreshold", 0f);
+        var copies = new List<Vector3>();
+        for (int i = 0; i < 5; i++)
+        {
+            var go = new GameObject("Copy" + i, typeof(MeshFilter), typeof(MeshRenderer));
+            go.transform.position = new Vector3(-2.4f + i * 1.2f, i % 2 == 0 ? 1.5f : -1.5f, 0f);
+            go.transform.localScale = new Vector3(0.5f, 0.5f + i * 0.1f, 0.5f);
+            go.GetComponent<MeshFilter>()!.sharedMesh = cube;
+            go.GetComponent<MeshRenderer>()!.sharedMaterial = red;
+            copies.Add(go.transform.position);
+        }
+
+        FramePixels frame = Render();
+
+        Assert.True(Window.Session.Stats.MeshDrawCalls < 5, $"{Window.Session.Stats.MeshDrawCalls} draw calls for five copies");
+        foreach (Vector3 at in copies)
+        {
+            Vector3 p = camera.WorldToScreenPoint(at);
+            Assert.True(frame[(int)p.x, frame.Height - 1 - (int)p.y].R > 150, $"no copy drawn at {at}");
+        }
+        // Nothing between the rows.
+        Assert.Equal(0, frame.Count(0, 470, 540, 20, px => px.R > 150 && px.G < 100));
+    }
 }

@@ -89,7 +89,7 @@ public sealed class DesktopSession : IDisposable
     public void Redraw() => _renderer.Draw();
 
     /// <summary>What the last frame drew (benchmarks and diagnostics).</summary>
-    public FrameStats Stats => new(_renderer.Scene.DrawnLastFrame, _renderer.Scene.ParticlesLastFrame, _renderer.Scene.TrailsLastFrame, _renderer.Ui.DrawnLastFrame);
+    public FrameStats Stats => new(_renderer.Scene.DrawnLastFrame, _renderer.Scene.DrawCallsLastFrame, _renderer.Scene.ParticlesLastFrame, _renderer.Scene.TrailsLastFrame, _renderer.Ui.DrawnLastFrame);
 
     internal FrameRenderer Renderer => _renderer;
 

@@ -30,7 +30,11 @@ internal sealed class ScenePass : IDisposable
     private const int FrontFacesOfGl = 0;
     private const int BackFacesOfGl = 1;
 
-    private readonly LitShader _shader = new();
+    private readonly LitShader _shader = new(instanced: false);
+    private readonly LitShader _instancedShader = new(instanced: true);
+    private readonly OpaqueBatches _batches = new();
+    private readonly Action<Mesh, EngineMaterial, Matrix4x4> _drawOne;
+    private readonly Action<Mesh, EngineMaterial, IntPtr, int> _drawMany;
     private readonly MeshCache _meshes = new();
     private readonly List<DrawItem> _transparent = new();
     private Frustum _frustum;
@@ -41,6 +45,8 @@ internal sealed class ScenePass : IDisposable
     {
         _shadows = new BlobShadows(softDisc);
         _effects = new EffectsPass(softDisc);
+        _drawOne = DrawMesh;
+        _drawMany = DrawInstances;
     }
 
     /// <summary>The camera drawn last frame and its matrices: world-space labels and tests use them.</summary>
@@ -48,7 +54,11 @@ internal sealed class ScenePass : IDisposable
 
     public Matrix4x4 ViewProjection { get; private set; }
 
+    /// <summary>Meshes drawn last frame, each instance counted.</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Draw calls those meshes took.</summary>
+    public int DrawCallsLastFrame { get; private set; }
 
     public int ParticlesLastFrame => _effects.ParticlesLastFrame;
 
@@ -70,6 +80,7 @@ internal sealed class ScenePass : IDisposable
         Camera? camera = FindCamera();
         ActiveCamera = camera;
         DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
         if (camera is null) return;
         Transform eye = camera.transform;
         Engine.Vector3 eyePosition = eye.position;
@@ -94,7 +105,9 @@ internal sealed class ScenePass : IDisposable
         Rlgl.SetCullFace(FrontFacesOfGl);
 
         var eyeVector = new Vector3(eyePosition.x, eyePosition.y, eyePosition.z);
-        _shader.SetScene(SceneLighting.FromScene(), eyeVector);
+        SceneLighting lighting = SceneLighting.FromScene();
+        _shader.SetScene(lighting, eyeVector);
+        _instancedShader.SetScene(lighting, eyeVector);
         DrawOpaque(eyeVector);
         _shadows.Draw(eyeVector);
         DrawTransparent();
@@ -139,8 +152,9 @@ internal sealed class ScenePass : IDisposable
                 _transparent.Add(new DrawItem(gpu, material, model, distance));
                 continue;
             }
-            DrawMesh(gpu, material, model);
+            _batches.Add(mesh, gpu, material, Matrix4x4.Transpose(model));
         }
+        _batches.Flush(_drawOne, _drawMany);
     }
 
     /// <summary>The mesh's bounding sphere, carried by its world matrix, against the camera's frustum.</summary>
@@ -159,32 +173,47 @@ internal sealed class ScenePass : IDisposable
         _transparent.Sort(FarFirst.Instance);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (DrawItem draw in _transparent) DrawMesh(draw.Mesh, draw.Material, draw.Model);
+        foreach (DrawItem draw in _transparent) DrawMesh(draw.Mesh, draw.Material, Matrix4x4.Transpose(draw.Model));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawMesh(Mesh gpu, EngineMaterial material, in Matrix4x4 model)
+    /// <summary>One mesh; <paramref name="model"/> is already in raylib's (transposed) layout.</summary>
+    private void DrawMesh(Mesh gpu, EngineMaterial material, Matrix4x4 model)
     {
-        EngineShader shader = material.shader;
+        ApplySurface(_shader, material);
+        Raylib.DrawMesh(gpu, _shader.Material, model);
+        DrawnLastFrame++;
+        DrawCallsLastFrame++;
+    }
+
+    private unsafe void DrawInstances(Mesh gpu, EngineMaterial material, IntPtr models, int count)
+    {
+        ApplySurface(_instancedShader, material);
+        Raylib.DrawMeshInstanced(gpu, _instancedShader.Material, (Matrix4x4*)models, count);
+        DrawnLastFrame += count;
+        DrawCallsLastFrame++;
+    }
+
+    private static void ApplySurface(LitShader target, EngineMaterial material)
+    {
         EngineColor colour = material.color;
-        if (shader.name == EngineShader.ToonName)
+        if (material.shader.name == EngineShader.ToonName)
         {
-            _shader.SetSurface(ColorConvert.ToRaylib(colour), ColorConvert.ToVector(material.GetColor(ShadowColorId)),
+            target.SetSurface(ColorConvert.ToRaylib(colour), ColorConvert.ToVector(material.GetColor(ShadowColorId)),
                 ColorConvert.ToVector(material.GetColor(EmissionColorId)), material.GetFloat(RampThresholdId), material.GetFloat(RampSmoothingId), unlit: false);
         }
         else
         {
-            _shader.SetSurface(ColorConvert.ToRaylib(colour), Vector3.Zero, Vector3.Zero, 0.5f, 0.1f, unlit: true);
+            target.SetSurface(ColorConvert.ToRaylib(colour), Vector3.Zero, Vector3.Zero, 0.5f, 0.1f, unlit: true);
         }
-        Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(model));
-        DrawnLastFrame++;
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
         _shader.Dispose();
+        _instancedShader.Dispose();
     }
 
     private readonly record struct DrawItem(Mesh Mesh, EngineMaterial Material, Matrix4x4 Model, float DistanceSquared);
