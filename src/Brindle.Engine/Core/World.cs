@@ -86,6 +86,8 @@ internal static class World
             Register(b);
             Guard(b, static x => x.InvokeAwake(), "Awake");
             if (b.IsDestroyed || state.Destroyed) return;
+            // Awake may have deactivated its own object (or a parent); that call has settled its state.
+            objectActive = go.activeInHierarchy;
         }
         bool shouldBeEnabled = objectActive && b.enabled && state.Awoken && !b.IsDestroyRequested;
         if (shouldBeEnabled && !state.Enabled)
@@ -267,6 +269,8 @@ internal static class World
             }
             if (s.Awoken) Guard(b, static x => x.InvokeOnDestroy(), "OnDestroy");
             s.Destroyed = true;
+            // Routines started from OnDisable or OnDestroy end with the behaviour too.
+            Routines.StopAll(b);
             _behavioursRemoved = true;
         }
         c.OnRemoved();
@@ -292,7 +296,8 @@ internal static class World
         {
             if (!root.KeepAcrossSceneLoads) DestroyNow(root);
         }
-        CompactBehaviourLists();
+        // A frame phase may be walking these lists (a scene switch from an Update): compact at the frame's end.
+        _behavioursRemoved = true;
     }
 
     // ---- queries ----------------------------------------------------------------------------
