@@ -64,9 +64,10 @@ internal static class ObjectCloner
             if (component is Transform || component.IsDestroyed) continue;
             (component as ISerializationCallbackReceiver)?.OnBeforeSerialize();
             var instance = (Component)Activator.CreateInstance(component.GetType())!;
-            if (component is Behaviour sourceBehaviour && !sourceBehaviour.enabled) ((Behaviour)instance).enabled = false;
             map[component] = instance;
             copy.AttachComponent(instance);
+            // Switched off once attached: a behaviour's switch reaches the scene through its object.
+            if (component is Behaviour sourceBehaviour && !sourceBehaviour.enabled) ((Behaviour)instance).enabled = false;
         }
         foreach (Transform child in source.transform.ChildList) CopyTree(child.gameObject, copy.transform, map);
         return copy;
