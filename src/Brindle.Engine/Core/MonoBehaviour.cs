@@ -95,6 +95,7 @@ public abstract class MonoBehaviour : Behaviour
         public bool Started;
         public bool Destroyed;
         public bool InStartQueue;
+        public int RunningRoutines;
     }
 
     /// <summary>Which frame callbacks a behaviour type overrides, found once per type.</summary>

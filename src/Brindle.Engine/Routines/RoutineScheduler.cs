@@ -15,7 +15,11 @@ internal sealed class RoutineScheduler
 
     public void Reset()
     {
-        foreach (Coroutine c in _routines) c.IsDone = true;
+        foreach (Coroutine c in _routines)
+        {
+            c.IsDone = true;
+            c.Owner.Lifecycle.RunningRoutines = 0;
+        }
         _routines.Clear();
         _anyDone = false;
     }
@@ -24,26 +28,21 @@ internal sealed class RoutineScheduler
     {
         var c = new Coroutine(owner, routine);
         _routines.Add(c);
+        owner.Lifecycle.RunningRoutines++;
         Advance(c);
         return c;
     }
 
-    public void Stop(Coroutine c)
-    {
-        if (c.IsDone) return;
-        c.IsDone = true;
-        _anyDone = true;
-    }
+    public void Stop(Coroutine c) => Finish(c);
 
     public void StopAll(MonoBehaviour owner)
     {
-        foreach (Coroutine c in _routines)
+        // Activation changes and destroys ask for every behaviour they touch; most own no routine.
+        MonoBehaviour.LifecycleState state = owner.Lifecycle;
+        for (int i = 0; i < _routines.Count && state.RunningRoutines > 0; i++)
         {
-            if (!c.IsDone && ReferenceEquals(c.Owner, owner))
-            {
-                c.IsDone = true;
-                _anyDone = true;
-            }
+            Coroutine c = _routines[i];
+            if (!c.IsDone && ReferenceEquals(c.Owner, owner)) Finish(c);
         }
     }
 
@@ -177,7 +176,9 @@ internal sealed class RoutineScheduler
 
     private void Finish(Coroutine c)
     {
+        if (c.IsDone) return; // a step that stopped its own routine and then threw
         c.IsDone = true;
+        c.Owner.Lifecycle.RunningRoutines--;
         _anyDone = true;
     }
 

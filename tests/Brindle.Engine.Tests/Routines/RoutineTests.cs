@@ -160,6 +160,29 @@ public sealed class RoutineTests : EngineTest
         Assert.Contains(Log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("routine broke"));
     }
 
+    [Fact]
+    public void Deactivation_still_stops_a_routine_after_its_siblings_ended_every_way_a_routine_ends()
+    {
+        _host.StartCoroutine(Steps());
+        _host.StartCoroutine(Failing());
+        _host.StopCoroutine(_host.StartCoroutine(Steps([null])));
+        _host.StartCoroutine(StopsItselfThenThrows());
+        _host.StartCoroutine(Steps(null, null, null));
+        Frames(1);
+        _host.gameObject.SetActive(false);
+        _trace.Clear();
+        Frames(3);
+        Assert.Empty(_trace);
+    }
+
+    private IEnumerator StopsItselfThenThrows()
+    {
+        yield return null;
+        _host.StopAllCoroutines();
+        _host.StartCoroutine(Steps(null, null, null));
+        throw new InvalidOperationException("after stopping");
+    }
+
     private static IEnumerator Failing()
     {
         yield return null;
