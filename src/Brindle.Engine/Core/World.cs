@@ -7,7 +7,6 @@ namespace Brindle.Engine;
 internal static class World
 {
     private static readonly List<GameObject> Roots = new();
-    private static readonly List<MonoBehaviour> Behaviours = new();
     private static readonly List<MonoBehaviour> FixedUpdaters = new();
     private static readonly List<MonoBehaviour> Updaters = new();
     private static readonly List<MonoBehaviour> LateUpdaters = new();
@@ -23,7 +22,6 @@ internal static class World
     {
         foreach (GameObject root in Roots.ToArray()) MarkTreeDestroyed(root);
         Roots.Clear();
-        Behaviours.Clear();
         FixedUpdaters.Clear();
         Updaters.Clear();
         LateUpdaters.Clear();
@@ -109,7 +107,6 @@ internal static class World
 
     private static void Register(MonoBehaviour b)
     {
-        Behaviours.Add(b);
         MonoBehaviour.CallbackSet cb = b.Callbacks;
         if (cb.FixedUpdate) FixedUpdaters.Add(b);
         if (cb.Update) Updaters.Add(b);
@@ -244,15 +241,32 @@ internal static class World
 
     private static void DestroyGameObject(GameObject go)
     {
-        // Children go first, deepest first, as they would be torn down with their parent.
-        foreach (Transform child in go.transform.ChildList.ToArray()) DestroyGameObject(child.gameObject);
-        foreach (Component c in go.Components.ToArray())
+        // Children go first, deepest first, as they would be torn down with their parent. OnDisable and
+        // OnDestroy may attach more children or components to the dying object: those go with it too.
+        while (true)
         {
-            if (c is not Transform) DestroyComponent(c);
+            List<Transform> children = go.transform.ChildList;
+            if (children.Count > 0)
+            {
+                foreach (Transform child in children.ToArray()) DestroyGameObject(child.gameObject);
+                continue;
+            }
+            Component? next = FirstLiveComponent(go);
+            if (next is null) break;
+            DestroyComponent(next);
         }
         go.transform.DetachFromParentForDestroy();
         go.transform.MarkDestroyed();
         go.MarkDestroyed();
+    }
+
+    private static Component? FirstLiveComponent(GameObject go)
+    {
+        foreach (Component c in go.Components)
+        {
+            if (c is not Transform && !c.IsDestroyed) return c;
+        }
+        return null;
     }
 
     private static void DestroyComponent(Component c)
@@ -281,7 +295,6 @@ internal static class World
     {
         _behavioursRemoved = false;
         Predicate<MonoBehaviour> gone = static b => b.Lifecycle.Destroyed;
-        Behaviours.RemoveAll(gone);
         FixedUpdaters.RemoveAll(gone);
         Updaters.RemoveAll(gone);
         LateUpdaters.RemoveAll(gone);

@@ -85,6 +85,34 @@ public sealed class CallbackReentryTests : EngineTest
         Assert.Equal(0, b.Steps);
     }
 
+    private sealed class Ticker : MonoBehaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    private sealed class LeavesSomethingBehind : MonoBehaviour
+    {
+        public string When = "";
+        public Ticker? Left;
+
+        protected override void OnDestroy() =>
+            Left = When == "child" ? new GameObject("effect", transform).AddComponent<Ticker>() : gameObject.AddComponent<Ticker>();
+    }
+
+    [Theory]
+    [InlineData("child")]
+    [InlineData("component")]
+    public void What_on_destroy_attaches_to_the_dying_object_goes_with_it(string what)
+    {
+        var b = new GameObject("dying").AddComponent<LeavesSomethingBehind>();
+        b.When = what;
+        Object.Destroy(b.gameObject);
+        Frames(3);
+        Assert.True(b.Left == null);
+        Assert.Equal(0, b.Left!.Updates);
+    }
+
     private sealed class SceneSwitcher : MonoBehaviour
     {
         protected override void Update()
