@@ -38,4 +38,30 @@ public sealed class InstantiateTests : EngineTest
         Assert.Equal((1, 1, 1), (root.Awakes, root.Enables, root.Starts));
         Assert.Equal((1, 1, 1), (child.Awakes, child.Enables, child.Starts));
     }
+
+    private sealed class StartPoint : MonoBehaviour
+    {
+        public Vector3 SeenInAwake;
+        public Vector3 SeenInOnEnable;
+
+        protected override void Awake() => SeenInAwake = transform.position;
+        protected override void OnEnable() => SeenInOnEnable = transform.position;
+    }
+
+    [Fact]
+    public void A_copy_placed_at_a_pose_is_already_there_in_its_awake_and_on_enable()
+    {
+        GameObject template = GameObject.CreateAsset("coin");
+        template.transform.position = new Vector3(9f, 9f, 9f);
+        new GameObject("sparkle", template.transform).AddComponent<StartPoint>();
+        var level = new GameObject("level");
+        level.transform.position = new Vector3(0f, 0f, 100f);
+
+        GameObject copy = Object.Instantiate(template, new Vector3(1f, 2f, 3f), Quaternion.identity, level.transform);
+
+        var seen = copy.GetComponentInChildren<StartPoint>()!;
+        Assert.Equal(new Vector3(1f, 2f, 3f), seen.SeenInAwake);
+        Assert.Equal(new Vector3(1f, 2f, 3f), seen.SeenInOnEnable);
+        Assert.Equal(new Vector3(1f, 2f, -97f), copy.transform.localPosition);
+    }
 }
