@@ -10,6 +10,7 @@ internal sealed class RoutineScheduler
 
     private readonly List<Coroutine> _routines = new();
     private bool _anyDone;
+    private bool _endedInPass;
 
     public int Count => _routines.Count;
 
@@ -51,6 +52,7 @@ internal sealed class RoutineScheduler
     {
         int frame = Time.frameCount;
         int count = _routines.Count;
+        _endedInPass = false;
         for (int i = 0; i < count; i++)
         {
             Coroutine c = _routines[i];
@@ -65,6 +67,16 @@ internal sealed class RoutineScheduler
                 _ => false,
             };
             if (ready) Advance(c);
+        }
+        // A routine that ended above lets the ones waiting on it go on in this frame, wherever they stand in the list.
+        while (_endedInPass)
+        {
+            _endedInPass = false;
+            for (int i = 0; i < count; i++)
+            {
+                Coroutine c = _routines[i];
+                if (!c.IsDone && c.Wait == RoutineWait.OtherRoutine && frame >= c.ResumeFrame && ((Coroutine)c.WaitTarget!).IsDone) Advance(c);
+            }
         }
         Compact();
     }
@@ -180,6 +192,7 @@ internal sealed class RoutineScheduler
         c.IsDone = true;
         c.Owner.Lifecycle.RunningRoutines--;
         _anyDone = true;
+        _endedInPass = true;
     }
 
     private void Fail(Coroutine c, Exception e)

@@ -107,6 +107,22 @@ public sealed class RoutineTests : EngineTest
         _trace.Add("nested");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)] // a chain: each waits on the next it started
+    public void A_routine_waiting_on_one_it_started_goes_on_in_the_frame_that_one_ends(int depth)
+    {
+        _host.StartCoroutine(Chain(depth));
+        Frames(1);
+        Assert.Equal(["begin@0", "resumed@1", .. Enumerable.Repeat("chain-end@1", depth)], _trace);
+    }
+
+    private IEnumerator Chain(int depth)
+    {
+        yield return _host.StartCoroutine(depth > 1 ? Chain(depth - 1) : Steps([null]));
+        _trace.Add($"chain-end@{Time.frameCount}");
+    }
+
     [Fact]
     public void Fixed_and_end_of_frame_waits_resume_in_their_own_phases()
     {
