@@ -49,11 +49,16 @@ public abstract class MonoBehaviour : Behaviour
 
     /// <summary>
     /// Starts a routine owned by this behaviour. Its first step runs now; it ends when this object is
-    /// deactivated or destroyed. Returns null (and logs) when the object is inactive.
+    /// deactivated or destroyed. Returns null (and logs) when the object is inactive or the behaviour destroyed.
     /// </summary>
     public Coroutine? StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        if (Lifecycle.Destroyed || IsDestroyed)
+        {
+            Debug.LogError($"Coroutine couldn't be started because {GetType().Name} on '{gameObject.name}' has been destroyed!");
+            return null;
+        }
         if (!gameObject.activeInHierarchy)
         {
             Debug.LogError($"Coroutine couldn't be started because the game object '{gameObject.name}' is inactive!");
@@ -90,6 +95,7 @@ public abstract class MonoBehaviour : Behaviour
         public bool Started;
         public bool Destroyed;
         public bool InStartQueue;
+        public int RunningRoutines;
     }
 
     /// <summary>Which frame callbacks a behaviour type overrides, found once per type.</summary>

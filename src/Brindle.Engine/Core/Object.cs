@@ -80,7 +80,14 @@ public abstract class Object
     /// Clones a game object (or the game object of a component) with its children and components under
     /// <paramref name="parent"/>. References between objects inside the copied hierarchy point at the copies.
     /// </summary>
-    public static T Instantiate<T>(T original, Transform? parent, bool instantiateInWorldSpace) where T : Object
+    public static T Instantiate<T>(T original, Transform? parent, bool instantiateInWorldSpace) where T : Object =>
+        Instantiate(original, parent, instantiateInWorldSpace, null);
+
+    /// <summary>Clones at a world pose; the copy's Awake and OnEnable already see it there.</summary>
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Object =>
+        Instantiate(original, parent, false, (position, rotation));
+
+    private static T Instantiate<T>(T original, Transform? parent, bool instantiateInWorldSpace, (Vector3, Quaternion)? pose) where T : Object
     {
         ArgumentNullException.ThrowIfNull(original);
         GameObject source = original switch
@@ -89,21 +96,13 @@ public abstract class Object
             Component c => c.gameObject,
             _ => throw new ArgumentException("Only game objects and components can be instantiated.", nameof(original)),
         };
-        GameObject copy = ObjectCloner.Clone(source, parent, instantiateInWorldSpace);
+        GameObject copy = ObjectCloner.Clone(source, parent, instantiateInWorldSpace, pose);
         return original switch
         {
             GameObject => (T)(Object)copy,
             Component c => (T)(Object)copy.GetComponentAtIndexOf(c),
             _ => throw new InvalidOperationException(),
         };
-    }
-
-    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Object
-    {
-        T copy = Instantiate(original, parent, false);
-        Transform t = copy is GameObject g ? g.transform : ((Component)(Object)copy).transform;
-        t.SetPositionAndRotation(position, rotation);
-        return copy;
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.FindObjectOfType<T>(includeInactive);

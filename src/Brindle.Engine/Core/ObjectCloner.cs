@@ -18,7 +18,8 @@ internal static class ObjectCloner
     private static readonly Lock CacheLock = new();
     private static readonly Assembly EngineAssembly = typeof(ObjectCloner).Assembly;
 
-    public static GameObject Clone(GameObject source, Transform? parent, bool worldPositionStays)
+    /// <summary>Copies <paramref name="source"/>; a given <paramref name="pose"/> is the copy's world pose before its first callback.</summary>
+    public static GameObject Clone(GameObject source, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? pose = null)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         GameObject copy = CopyTree(source, null, map);
@@ -41,6 +42,7 @@ internal static class ObjectCloner
             World.AddRoot(copy);
             if (source.IsInScene) copy.transform.SetPositionAndRotation(worldPosition, worldRotation);
         }
+        if (pose is { } p) copy.transform.SetPositionAndRotation(p.Position, p.Rotation);
         World.RefreshHierarchy(copy);
         return copy;
     }
@@ -64,9 +66,10 @@ internal static class ObjectCloner
             if (component is Transform || component.IsDestroyed) continue;
             (component as ISerializationCallbackReceiver)?.OnBeforeSerialize();
             var instance = (Component)Activator.CreateInstance(component.GetType())!;
-            if (component is Behaviour sourceBehaviour && !sourceBehaviour.enabled) ((Behaviour)instance).enabled = false;
             map[component] = instance;
             copy.AttachComponent(instance);
+            // Switched off once attached: a behaviour's switch reaches the scene through its object.
+            if (component is Behaviour sourceBehaviour && !sourceBehaviour.enabled) ((Behaviour)instance).enabled = false;
         }
         foreach (Transform child in source.transform.ChildList) CopyTree(child.gameObject, copy.transform, map);
         return copy;

@@ -10,6 +10,7 @@ public static class Time
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
     private static float _timeScale = 1f;
+    private static double _frameTime;
 
     public static float deltaTime { get; internal set; }
     public static float unscaledDeltaTime { get; internal set; }
@@ -19,8 +20,15 @@ public static class Time
     /// <summary>The longest game-time step one frame may take; longer stalls are cut to this.</summary>
     public static float maximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
+    /// <summary>Game time at the start of this frame; inside a fixed step, the time of that step.</summary>
     public static float time => (float)timeAsDouble;
-    public static double timeAsDouble { get; internal set; }
+
+    public static double timeAsDouble
+    {
+        get => inFixedTimeStep ? fixedTimeAsDouble : _frameTime;
+        internal set => _frameTime = value;
+    }
+
     public static float fixedTime => (float)fixedTimeAsDouble;
     public static double fixedTimeAsDouble { get; internal set; }
     public static float unscaledTime => (float)unscaledTimeAsDouble;

@@ -7,7 +7,6 @@ namespace Brindle.Engine;
 internal static class World
 {
     private static readonly List<GameObject> Roots = new();
-    private static readonly List<MonoBehaviour> Behaviours = new();
     private static readonly List<MonoBehaviour> FixedUpdaters = new();
     private static readonly List<MonoBehaviour> Updaters = new();
     private static readonly List<MonoBehaviour> LateUpdaters = new();
@@ -23,7 +22,6 @@ internal static class World
     {
         foreach (GameObject root in Roots.ToArray()) MarkTreeDestroyed(root);
         Roots.Clear();
-        Behaviours.Clear();
         FixedUpdaters.Clear();
         Updaters.Clear();
         LateUpdaters.Clear();
@@ -86,6 +84,8 @@ internal static class World
             Register(b);
             Guard(b, static x => x.InvokeAwake(), "Awake");
             if (b.IsDestroyed || state.Destroyed) return;
+            // Awake may have deactivated its own object (or a parent); that call has settled its state.
+            objectActive = go.activeInHierarchy;
         }
         bool shouldBeEnabled = objectActive && b.enabled && state.Awoken && !b.IsDestroyRequested;
         if (shouldBeEnabled && !state.Enabled)
@@ -107,7 +107,6 @@ internal static class World
 
     private static void Register(MonoBehaviour b)
     {
-        Behaviours.Add(b);
         MonoBehaviour.CallbackSet cb = b.Callbacks;
         if (cb.FixedUpdate) FixedUpdaters.Add(b);
         if (cb.Update) Updaters.Add(b);
@@ -242,15 +241,32 @@ internal static class World
 
     private static void DestroyGameObject(GameObject go)
     {
-        // Children go first, deepest first, as they would be torn down with their parent.
-        foreach (Transform child in go.transform.ChildList.ToArray()) DestroyGameObject(child.gameObject);
-        foreach (Component c in go.Components.ToArray())
+        // Children go first, deepest first, as they would be torn down with their parent. OnDisable and
+        // OnDestroy may attach more children or components to the dying object: those go with it too.
+        while (true)
         {
-            if (c is not Transform) DestroyComponent(c);
+            List<Transform> children = go.transform.ChildList;
+            if (children.Count > 0)
+            {
+                foreach (Transform child in children.ToArray()) DestroyGameObject(child.gameObject);
+                continue;
+            }
+            Component? next = FirstLiveComponent(go);
+            if (next is null) break;
+            DestroyComponent(next);
         }
         go.transform.DetachFromParentForDestroy();
         go.transform.MarkDestroyed();
         go.MarkDestroyed();
+    }
+
+    private static Component? FirstLiveComponent(GameObject go)
+    {
+        foreach (Component c in go.Components)
+        {
+            if (c is not Transform && !c.IsDestroyed) return c;
+        }
+        return null;
     }
 
     private static void DestroyComponent(Component c)
@@ -267,6 +283,8 @@ internal static class World
             }
             if (s.Awoken) Guard(b, static x => x.InvokeOnDestroy(), "OnDestroy");
             s.Destroyed = true;
+            // Routines started from OnDisable or OnDestroy end with the behaviour too.
+            Routines.StopAll(b);
             _behavioursRemoved = true;
         }
         c.OnRemoved();
@@ -277,7 +295,6 @@ internal static class World
     {
         _behavioursRemoved = false;
         Predicate<MonoBehaviour> gone = static b => b.Lifecycle.Destroyed;
-        Behaviours.RemoveAll(gone);
         FixedUpdaters.RemoveAll(gone);
         Updaters.RemoveAll(gone);
         LateUpdaters.RemoveAll(gone);
@@ -292,7 +309,8 @@ internal static class World
         {
             if (!root.KeepAcrossSceneLoads) DestroyNow(root);
         }
-        CompactBehaviourLists();
+        // A frame phase may be walking these lists (a scene switch from an Update): compact at the frame's end.
+        _behavioursRemoved = true;
     }
 
     // ---- queries ----------------------------------------------------------------------------

@@ -69,8 +69,12 @@ public struct Quaternion : IEquatable<Quaternion>
             Quaternion q = Normalize(this);
             // Terms of the rotation matrix Ry * Rx * Rz.
             float sinX = 2f * (q.w * q.x - q.y * q.z);
+            float rollSin = 2f * (q.x * q.y + q.w * q.z);
+            float rollCos = 1f - 2f * (q.x * q.x + q.z * q.z);
+            // The pitch from atan2 keeps its precision near straight up or down, where asin loses it.
+            float cosX = MathF.Sqrt(rollSin * rollSin + rollCos * rollCos);
             float ex, ey, ez;
-            if (MathF.Abs(sinX) >= 0.99999f)
+            if (cosX < 1e-3f)
             {
                 ex = MathF.CopySign(90f, sinX);
                 ey = MathF.Atan2(-2f * (q.x * q.z - q.w * q.y), 1f - 2f * (q.y * q.y + q.z * q.z)) * Mathf.Rad2Deg;
@@ -78,9 +82,9 @@ public struct Quaternion : IEquatable<Quaternion>
             }
             else
             {
-                ex = MathF.Asin(sinX) * Mathf.Rad2Deg;
+                ex = MathF.Atan2(sinX, cosX) * Mathf.Rad2Deg;
                 ey = MathF.Atan2(2f * (q.x * q.z + q.w * q.y), 1f - 2f * (q.x * q.x + q.y * q.y)) * Mathf.Rad2Deg;
-                ez = MathF.Atan2(2f * (q.x * q.y + q.w * q.z), 1f - 2f * (q.x * q.x + q.z * q.z)) * Mathf.Rad2Deg;
+                ez = MathF.Atan2(rollSin, rollCos) * Mathf.Rad2Deg;
             }
             return new Vector3(Wrap360(ex), Wrap360(ey), Wrap360(ez));
         }
@@ -120,11 +124,8 @@ public struct Quaternion : IEquatable<Quaternion>
         Vector3 f = forward.normalized;
         if (f.sqrMagnitude < 1E-10f) return identity;
         Vector3 r = Vector3.Cross(up, f);
-        if (r.sqrMagnitude < 1E-10f)
-        {
-            // Forward is parallel to up: pick any perpendicular right.
-            r = Vector3.Cross(MathF.Abs(f.y) < 0.99f ? Vector3.up : Vector3.forward, f);
-        }
+        // Forward along up: no heading to keep, so turn the plain forward straight onto it (pitch only for the default up).
+        if (r.sqrMagnitude < 1E-10f) return FromToRotation(Vector3.forward, f);
         r = r.normalized;
         Vector3 u = Vector3.Cross(f, r);
         return FromBasis(r, u, f);

@@ -10,12 +10,17 @@ internal sealed class RoutineScheduler
 
     private readonly List<Coroutine> _routines = new();
     private bool _anyDone;
+    private bool _endedInPass;
 
     public int Count => _routines.Count;
 
     public void Reset()
     {
-        foreach (Coroutine c in _routines) c.IsDone = true;
+        foreach (Coroutine c in _routines)
+        {
+            c.IsDone = true;
+            c.Owner.Lifecycle.RunningRoutines = 0;
+        }
         _routines.Clear();
         _anyDone = false;
     }
@@ -24,26 +29,21 @@ internal sealed class RoutineScheduler
     {
         var c = new Coroutine(owner, routine);
         _routines.Add(c);
+        owner.Lifecycle.RunningRoutines++;
         Advance(c);
         return c;
     }
 
-    public void Stop(Coroutine c)
-    {
-        if (c.IsDone) return;
-        c.IsDone = true;
-        _anyDone = true;
-    }
+    public void Stop(Coroutine c) => Finish(c);
 
     public void StopAll(MonoBehaviour owner)
     {
-        foreach (Coroutine c in _routines)
+        // Activation changes and destroys ask for every behaviour they touch; most own no routine.
+        MonoBehaviour.LifecycleState state = owner.Lifecycle;
+        for (int i = 0; i < _routines.Count && state.RunningRoutines > 0; i++)
         {
-            if (!c.IsDone && ReferenceEquals(c.Owner, owner))
-            {
-                c.IsDone = true;
-                _anyDone = true;
-            }
+            Coroutine c = _routines[i];
+            if (!c.IsDone && ReferenceEquals(c.Owner, owner)) Finish(c);
         }
     }
 
@@ -52,6 +52,7 @@ internal sealed class RoutineScheduler
     {
         int frame = Time.frameCount;
         int count = _routines.Count;
+        _endedInPass = false;
         for (int i = 0; i < count; i++)
         {
             Coroutine c = _routines[i];
@@ -66,6 +67,16 @@ internal sealed class RoutineScheduler
                 _ => false,
             };
             if (ready) Advance(c);
+        }
+        // A routine that ended above lets the ones waiting on it go on in this frame, wherever they stand in the list.
+        while (_endedInPass)
+        {
+            _endedInPass = false;
+            for (int i = 0; i < count; i++)
+            {
+                Coroutine c = _routines[i];
+                if (!c.IsDone && c.Wait == RoutineWait.OtherRoutine && frame >= c.ResumeFrame && ((Coroutine)c.WaitTarget!).IsDone) Advance(c);
+            }
         }
         Compact();
     }
@@ -177,8 +188,11 @@ internal sealed class RoutineScheduler
 
     private void Finish(Coroutine c)
     {
+        if (c.IsDone) return; // a step that stopped its own routine and then threw
         c.IsDone = true;
+        c.Owner.Lifecycle.RunningRoutines--;
         _anyDone = true;
+        _endedInPass = true;
     }
 
     private void Fail(Coroutine c, Exception e)

@@ -23,10 +23,27 @@ public sealed class SceneGraphTests : EngineTest
     [InlineData(10f, 20f, 30f)]
     [InlineData(300f, 45f, 0f)]
     [InlineData(0f, 270f, 359f)]
+    [InlineData(89.9f, 30f, 20f)] // close to looking straight down
+    [InlineData(270.2f, 10f, 5f)] // close to looking straight up
     public void Euler_angles_round_trip(float x, float y, float z)
     {
-        Vector3 back = Quaternion.Euler(x, y, z).eulerAngles;
-        Assert.True(Quaternion.Angle(Quaternion.Euler(x, y, z), Quaternion.Euler(back)) < 0.01f);
+        Quaternion rotation = Quaternion.Euler(x, y, z);
+        Quaternion back = Quaternion.Euler(rotation.eulerAngles);
+        // Compare axes: Angle reads anything under about 0.16 degrees as no difference.
+        Assert.True((rotation * Vector3.forward - back * Vector3.forward).magnitude < 1e-3f, $"{rotation.eulerAngles}");
+        Assert.True((rotation * Vector3.up - back * Vector3.up).magnitude < 1e-3f, $"{rotation.eulerAngles}");
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f)]
+    public void Looking_straight_up_or_down_matches_pitching_there_from_the_default_heading(float x, float y, float z)
+    {
+        var straight = new Vector3(x, y, z);
+        Quaternion nearly = Quaternion.LookRotation(straight + new Vector3(0f, 0f, 0.001f));
+        Quaternion exact = Quaternion.LookRotation(straight);
+        Assert.True(Quaternion.Angle(nearly, exact) < 0.5f, $"straight {exact.eulerAngles}, nearly {nearly.eulerAngles}");
+        Near(straight, exact * Vector3.forward);
     }
 
     [Fact]

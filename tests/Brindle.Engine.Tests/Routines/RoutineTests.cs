@@ -107,6 +107,22 @@ public sealed class RoutineTests : EngineTest
         _trace.Add("nested");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)] // a chain: each waits on the next it started
+    public void A_routine_waiting_on_one_it_started_goes_on_in_the_frame_that_one_ends(int depth)
+    {
+        _host.StartCoroutine(Chain(depth));
+        Frames(1);
+        Assert.Equal(["begin@0", "resumed@1", .. Enumerable.Repeat("chain-end@1", depth)], _trace);
+    }
+
+    private IEnumerator Chain(int depth)
+    {
+        yield return _host.StartCoroutine(depth > 1 ? Chain(depth - 1) : Steps([null]));
+        _trace.Add($"chain-end@{Time.frameCount}");
+    }
+
     [Fact]
     public void Fixed_and_end_of_frame_waits_resume_in_their_own_phases()
     {
@@ -158,6 +174,29 @@ public sealed class RoutineTests : EngineTest
         Frames(2);
         Assert.Equal(3, _trace.Count);
         Assert.Contains(Log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("routine broke"));
+    }
+
+    [Fact]
+    public void Deactivation_still_stops_a_routine_after_its_siblings_ended_every_way_a_routine_ends()
+    {
+        _host.StartCoroutine(Steps());
+        _host.StartCoroutine(Failing());
+        _host.StopCoroutine(_host.StartCoroutine(Steps([null])));
+        _host.StartCoroutine(StopsItselfThenThrows());
+        _host.StartCoroutine(Steps(null, null, null));
+        Frames(1);
+        _host.gameObject.SetActive(false);
+        _trace.Clear();
+        Frames(3);
+        Assert.Empty(_trace);
+    }
+
+    private IEnumerator StopsItselfThenThrows()
+    {
+        yield return null;
+        _host.StopAllCoroutines();
+        _host.StartCoroutine(Steps(null, null, null));
+        throw new InvalidOperationException("after stopping");
     }
 
     private static IEnumerator Failing()
