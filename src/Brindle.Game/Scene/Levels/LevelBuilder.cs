@@ -1,0 +1,70 @@
+using Brindle.Engine;
+using Game.Scripts.Controllers;
+
+namespace Game.Scripts.Levels;
+
+/// <summary>
+/// Turns a <see cref="LevelDefinition"/> into a level template (outside the scene) that the game
+/// instantiates per play: the root with its <see cref="LevelBehaviour"/> and sky, one object per track
+/// section with its spline and road mesh, and an anchor per item built by its kind's factory.
+/// </summary>
+public static class LevelBuilder
+{
+    public const string TrackName = "Track";
+
+    public static LevelBehaviour Build(LevelDefinition level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        GameObject root = GameObject.CreateAsset(InGameController.LevelResourcePrefix["Levels/".Length..] + level.Name);
+        LevelBehaviour behaviour = root.AddComponent<LevelBehaviour>();
+        behaviour.Skybox = SkyMaterial(level.Sky);
+        root.AddComponent<LevelAtmosphere>().FogColor = level.Sky.Bottom;
+        LevelLayout layout = root.AddComponent<LevelLayout>();
+        layout.Definition = level;
+
+        var track = new GameObject(TrackName, root.transform);
+        Material road = RoadMaterial();
+        foreach (TrackSectionDefinition section in level.Sections)
+        {
+            var sectionObject = new GameObject("Section " + section.Id, track.transform);
+            Spline spline = sectionObject.AddComponent<Spline>();
+            var points = new SplinePoint[section.Points.Count];
+            for (int i = 0; i < points.Length; i++) points[i] = new SplinePoint(section.Points[i], Vector3.up, section.Width);
+            spline.SetPoints(points);
+            sectionObject.AddComponent<MeshFilter>().sharedMesh = TrackMesh.Build(spline, section.Width, level.Style);
+            sectionObject.AddComponent<MeshRenderer>().sharedMaterial = road;
+            layout.SectionIds.Add(section.Id);
+            layout.Splines.Add(spline);
+        }
+
+        foreach (LevelItemDefinition item in level.Items)
+        {
+            Spline spline = layout.SplineOf(item.Section)!;
+            var anchor = new GameObject($"{item.Kind} #{item.Index}", spline.transform);
+            SplineSample sample = spline.Evaluate(item.At);
+            anchor.transform.SetPositionAndRotation(sample.position + sample.right.normalized * item.Offset, sample.rotation);
+            if (LevelItemFactories.TryGet(item.Kind, out ILevelItemFactory factory)) factory.Build(anchor, item, layout);
+        }
+        return behaviour;
+    }
+
+    public static Material SkyMaterial(SkyDefinition sky)
+    {
+        var material = new Material(Shader.Find(Shader.SkyboxName)!) { name = "Sky" };
+        material.SetColor("_TopColor", sky.Top);
+        material.SetColor("_BottomColor", sky.Bottom);
+        material.SetFloat("_Exponent", sky.Exponent);
+        return material;
+    }
+
+    private static Material RoadMaterial()
+    {
+        // White base: the road's colours are in its vertices.
+        var material = new Material(Shader.Find(Shader.ToonName)!) { name = "Road" };
+        material.SetColor("_BaseColor", Color.white);
+        material.SetColor("_SColor", new Color(0.78f, 0.74f, 0.86f));
+        material.SetFloat("_RampThreshold", 0.45f);
+        material.SetFloat("_RampSmoothing", 0.2f);
+        return material;
+    }
+}
