@@ -1,42 +1,7 @@
+using Brindle.Testing;
+
 namespace Brindle.Engine.Tests;
 
-/// <summary>
-/// Base of tests that drive the engine: each starts from a fresh process state with a fixed-step
-/// clock (1/60 s) and a log capture in place of the console.
-/// </summary>
+/// <summary>Base of tests that drive the engine; they run one at a time in the engine collection.</summary>
 [Collection(EngineCollection.Name)]
-public abstract class EngineTest : IDisposable
-{
-    protected EngineTest()
-    {
-        EngineRuntime.Reset();
-        Log = new LogCapture();
-        Debug.SetSinks(Log);
-        Clock = new FixedStepClock();
-        Loop = new EngineLoop(Clock);
-    }
-
-    protected LogCapture Log { get; }
-    protected FixedStepClock Clock { get; }
-    protected EngineLoop Loop { get; }
-
-    protected void Frames(int count) => Loop.Run(count);
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="limit"/> frames.</summary>
-    protected int FramesUntil(Func<bool> condition, int limit = 10_000)
-    {
-        for (int i = 0; i < limit; i++)
-        {
-            if (condition()) return i;
-            Loop.Step();
-        }
-        throw new Xunit.Sdk.XunitException($"Condition not met within {limit} frames.");
-    }
-
-    public virtual void Dispose()
-    {
-        EngineRuntime.Reset();
-        Debug.SetSinks();
-        GC.SuppressFinalize(this);
-    }
-}
+public abstract class EngineTest() : LoopTest(EngineRuntime.Reset);

@@ -103,6 +103,7 @@ public sealed class EngineLoop
                 _fixedAccumulator -= step;
                 Time.fixedTimeAsDouble += step;
                 World.RunFixedUpdate();
+                Physics.RunFixedStep(step);
                 World.Routines.ResumeFixedWaits();
             }
         }

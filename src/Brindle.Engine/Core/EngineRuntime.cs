@@ -25,6 +25,7 @@ public static class EngineRuntime
         RenderingSystem.Reset();
         Resources.Reset();
         UIRuntime.Reset();
+        Physics.Reset();
         _initializersRan = false;
     }
 

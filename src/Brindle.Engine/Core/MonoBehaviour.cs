@@ -45,6 +45,8 @@ public abstract class MonoBehaviour : Behaviour
 
     private protected override void OnEnabledChanged() => World.RefreshBehaviour(this);
 
+    internal override void OnAttached() => TriggerTargetCheck.Watch(this);
+
     /// <summary>
     /// Starts a routine owned by this behaviour. Its first step runs now; it ends when this object is
     /// deactivated or destroyed. Returns null (and logs) when the object is inactive.

@@ -58,6 +58,12 @@ public struct Bounds : IEquatable<Bounds>
         return lo.x <= otherHi.x && hi.x >= otherLo.x && lo.y <= otherHi.y && hi.y >= otherLo.y && lo.z <= otherHi.z && hi.z >= otherLo.z;
     }
 
+    public void Expand(float amount) => extents += new Vector3(amount, amount, amount) * 0.5f;
+
+    public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Min(Vector3.Max(point, min), max);
+
+    public readonly float SqrDistance(Vector3 point) => (ClosestPoint(point) - point).sqrMagnitude;
+
     /// <summary>The world box around this local box after <paramref name="transform"/>'s pose and scale.</summary>
     public readonly Bounds TransformedBy(Transform transform)
     {

@@ -1,0 +1,17 @@
+namespace Brindle.Engine;
+
+/// <summary>A box of <see cref="size"/> around <see cref="center"/>, in the object's local axes.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 center { get; set; }
+
+    public Vector3 size { get; set; } = Vector3.one;
+
+    private protected override Vector3 LocalCenter => center;
+
+    private protected override ColliderShape Shape(Vector3 worldCenter, Quaternion rotation, Vector3 scale)
+    {
+        Vector3 scaled = Vector3.Scale(size, scale) * 0.5f;
+        return ColliderShape.Box(worldCenter, rotation, new Vector3(MathF.Abs(scaled.x), MathF.Abs(scaled.y), MathF.Abs(scaled.z)));
+    }
+}

@@ -1,0 +1,74 @@
+namespace Brindle.Engine;
+
+/// <summary>
+/// Every collider and rigid body in the process, and the order of one physics step. Registration
+/// follows the components' attach and removal; templates stay registered but never take part, since
+/// their objects are not active in the scene.
+/// </summary>
+internal static class PhysicsScene
+{
+    private static readonly List<Collider> Colliders = new();
+    private static readonly List<Rigidbody> Bodies = new();
+    private static readonly BroadPhase Broad = new();
+    private static readonly TriggerContacts Contacts = new();
+    private static readonly BodySolver Solver = new();
+    private static int _version;
+
+    public static IReadOnlyList<Collider> AllColliders => Colliders;
+
+    public static void Register(Collider collider)
+    {
+        Colliders.Add(collider);
+        _version++;
+    }
+
+    public static void Unregister(Collider collider)
+    {
+        if (Colliders.Remove(collider)) _version++;
+    }
+
+    public static void Register(Rigidbody body) => Bodies.Add(body);
+
+    public static void Unregister(Rigidbody body) => Bodies.Remove(body);
+
+    public static void Step(float deltaTime)
+    {
+        TriggerTargetCheck.Run();
+        for (int i = 0; i < Bodies.Count; i++) Solver.Advance(Bodies[i], deltaTime);
+        Contacts.BeginStep();
+        Broad.FindPairs(Colliders, _version, Contacts);
+        Contacts.Dispatch();
+    }
+
+    /// <summary>The rigid body on <paramref name="transform"/>'s object or its nearest ancestor that has one.</summary>
+    public static Rigidbody? FindBody(Transform transform)
+    {
+        for (Transform? t = transform; t is not null; t = t.parent)
+        {
+            Rigidbody? body = BodyOn(t.gameObject);
+            if (body is not null) return body;
+        }
+        return null;
+    }
+
+    /// <summary>The object's own rigid body; a plain type test, since this runs for every collider at every step.</summary>
+    public static Rigidbody? BodyOn(GameObject go)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody body && !body.IsDestroyed) return body;
+        }
+        return null;
+    }
+
+    public static void Reset()
+    {
+        Colliders.Clear();
+        Bodies.Clear();
+        _version++;
+        Broad.Reset();
+        Contacts.Reset();
+        TriggerTargetCheck.Reset();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Brindle.Engine;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Capsule,
+    Box,
+}

@@ -1,0 +1,46 @@
+using Brindle.Engine;
+
+namespace Brindle.Testing;
+
+/// <summary>
+/// Base of tests that drive frames: each starts from a fresh process state with a fixed-step clock
+/// (1/60 s) and a log capture in place of the console, and leaves a fresh state behind.
+/// </summary>
+public abstract class LoopTest : IDisposable
+{
+    private readonly Action _resetProcessState;
+
+    protected LoopTest(Action resetProcessState)
+    {
+        _resetProcessState = resetProcessState;
+        resetProcessState();
+        Log = new LogCapture();
+        Debug.SetSinks(Log);
+        Clock = new FixedStepClock();
+        Loop = new EngineLoop(Clock);
+    }
+
+    protected LogCapture Log { get; }
+    protected FixedStepClock Clock { get; }
+    protected EngineLoop Loop { get; }
+
+    protected void Frames(int count) => Loop.Run(count);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="limit"/> frames.</summary>
+    protected int FramesUntil(Func<bool> condition, int limit = 10_000)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return i;
+            Loop.Step();
+        }
+        throw new Xunit.Sdk.XunitException($"Condition not met within {limit} frames.");
+    }
+
+    public virtual void Dispose()
+    {
+        _resetProcessState();
+        Debug.SetSinks();
+        GC.SuppressFinalize(this);
+    }
+}
