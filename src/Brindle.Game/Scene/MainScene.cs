@@ -75,7 +75,7 @@ public static class MainScene
     private static Camera CreateCamera()
     {
         var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        go.transform.SetPositionAndRotation(new Vector3(0f, 7.5f, -9f), Quaternion.Euler(27f, 0f, 0f));
+        go.transform.SetPositionAndRotation(new Vector3(0f, 6.5f, -8.5f), Quaternion.Euler(22f, 0f, 0f));
         Camera camera = go.AddComponent<Camera>();
         camera.fieldOfView = 58f;
         camera.farClipPlane = 400f;

@@ -29,9 +29,9 @@ internal static class TutorialViews
         RectTransform path = Fill("HandPath", root);
         float[] xs = [0f, 330f, -330f, 0f];
         var points = new Transform[xs.Length];
-        for (int i = 0; i < xs.Length; i++) points[i] = Rect("Point" + i, path, Centre, new Vector2(xs[i], -700f), Vector2.zero);
+        for (int i = 0; i < xs.Length; i++) points[i] = Rect("Point" + i, path, Centre, new Vector2(xs[i], -640f), Vector2.zero);
         view.PathTransforms = points;
-        view.HandImage = Hand(root, new Vector2(0f, -700f));
+        view.HandImage = Hand(root, new Vector2(0f, -640f));
         root.gameObject.SetActive(false);
         return view;
     }

@@ -37,6 +37,8 @@ public static class LevelBuilder
             layout.Splines.Add(spline);
         }
 
+        if (level.Ground is Color ground) AddGround(root.transform, layout, ground);
+
         foreach (LevelItemDefinition item in level.Items)
         {
             Spline spline = layout.SplineOf(item.Section)!;
@@ -46,6 +48,32 @@ public static class LevelBuilder
             if (LevelItemFactories.TryGet(item.Kind, out ILevelItemFactory factory)) factory.Build(anchor, item, layout);
         }
         return behaviour;
+    }
+
+    public const string GroundName = "Ground";
+
+    /// <summary>How far below the lowest road the ground lies, and how far past the track it reaches on every side.</summary>
+    public const float GroundDrop = 9f;
+    public const float GroundMargin = 300f;
+
+    private static void AddGround(Transform root, LevelLayout layout, Color colour)
+    {
+        Vector3 min = new(float.MaxValue, float.MaxValue, float.MaxValue), max = new(float.MinValue, float.MinValue, float.MinValue);
+        foreach (Spline spline in layout.Splines)
+        {
+            for (int i = 0; i <= 16; i++)
+            {
+                Vector3 p = spline.EvaluatePosition(i / 16f);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        var go = new GameObject(GroundName, root);
+        go.transform.localPosition = new Vector3((min.x + max.x) * 0.5f, min.y - GroundDrop, (min.z + max.z) * 0.5f);
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.Plane(max.x - min.x + 2f * GroundMargin, max.z - min.z + 2f * GroundMargin);
+        var material = new Material(Shader.Find(Shader.ToonName)!) { name = GroundName };
+        material.SetColor("_BaseColor", colour);
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
 
     public static Material SkyMaterial(SkyDefinition sky)

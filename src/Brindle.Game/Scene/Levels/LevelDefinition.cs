@@ -1,10 +1,13 @@
+using Brindle.Engine;
+
 namespace Game.Scripts.Levels;
 
-/// <summary>One level file as read: its sky, its track sections and everything placed along them.</summary>
+/// <summary>One level file as read: its sky, the ground far below (if any), its track sections and everything placed along them.</summary>
 public sealed record LevelDefinition(
     string Name,
     SkyDefinition Sky,
     TrackStyle Style,
+    Color? Ground,
     IReadOnlyList<TrackSectionDefinition> Sections,
     IReadOnlyList<LevelItemDefinition> Items,
     IReadOnlyList<PathEndDefinition> PathEnds,

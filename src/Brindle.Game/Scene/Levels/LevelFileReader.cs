@@ -18,7 +18,7 @@ public sealed class LevelFileReader
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly string[] RootFields = ["name", "sky", "track", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
+    private static readonly string[] RootFields = ["name", "sky", "ground", "track", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
     private static readonly string[] SkyFields = ["top", "bottom", "exponent"];
     private static readonly string[] TrackFields = ["surface", "stripe", "side", "rail"];
     private static readonly string[] SectionFields = ["id", "width", "points"];
@@ -55,6 +55,7 @@ public sealed class LevelFileReader
         RequireObject(root, at, RootFields);
         string name = String(root, "name", at);
         SkyDefinition sky = ReadSky(Required(root, "sky", at), "sky");
+        Color? ground = root.TryGetProperty("ground", out _) ? Colour(root, "ground", at) : null;
         TrackStyle style = root.TryGetProperty("track", out JsonElement track) ? ReadStyle(track, "track") : TrackStyle.Default;
 
         var sections = new List<TrackSectionDefinition>();
@@ -75,7 +76,7 @@ public sealed class LevelFileReader
         var opponents = ReadList(root, "opponents", (e, p, _) => ReadOpponent(e, p, ids));
         var zones = ReadList(root, "cameraZones", (e, p, _) => ReadCameraZone(e, p, ids));
         FinishDefinition? finish = root.TryGetProperty("finish", out JsonElement f) ? ReadFinish(f, "finish", ids) : null;
-        return new LevelDefinition(name, sky, style, sections, items, pathEnds, opponents, zones, finish);
+        return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish);
     }
 
     private SkyDefinition ReadSky(JsonElement e, string at)
