@@ -162,7 +162,7 @@ public static class MainScene
         particles.maxParticles = 140;
         particles.startLifetime = new ParticleRange(1.8f, 2.6f);
         particles.startSpeed = new ParticleRange(7f, 11f);
-        particles.startSize = new ParticleRange(0.12f, 0.24f);
+        particles.startSize = new ParticleRange(0.2f, 0.36f);
         particles.startColor = new ParticleColorRange(new Color(1f, 0.25f, 0.45f), new Color(0.25f, 0.8f, 1f));
         particles.gravityModifier = 0.6f;
         particles.shape = ParticleSystemShapeType.Cone;

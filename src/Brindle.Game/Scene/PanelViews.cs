@@ -52,22 +52,23 @@ internal static class PanelViews
     {
         RectTransform root = Fill("GameOverPanel", canvas);
         Image(root, ScenePalette.Dim, raycastTarget: true);
-        Image(Rect("Rays", root, Centre, new Vector2(0f, 260f), new Vector2(1300f, 1300f)), new Color(1f, 0.86f, 0.3f, 0.3f), SceneSprites.Rays);
+        Image(Rect("Rays", root, Centre, new Vector2(0f, 200f), new Vector2(1300f, 1300f)), new Color(1f, 1f, 1f, 0.16f), SceneSprites.Rays);
 
-        RectTransform card = Rect("Card", root, Centre, new Vector2(0f, 120f), new Vector2(860f, 760f));
+        RectTransform card = Rect("Card", root, Centre, new Vector2(0f, 140f), new Vector2(860f, 600f));
         Image(card, ScenePalette.Card);
-        RectTransform banner = Rect("Banner", card, new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(940f, 170f));
+        RectTransform banner = Rect("Banner", card, new Vector2(0.5f, 1f), Vector2.zero, new Vector2(940f, 170f));
         Image(banner, ScenePalette.Orange);
         TextLabel message = Label(Fill("Message", banner), "<b>LEVEL COMPLETED!</b>", 78f, Color.white);
         for (int i = -1; i <= 1; i++)
         {
-            float size = i == 0 ? 210f : 160f;
-            Image(Rect("Star", card, new Vector2(0.5f, 1f), new Vector2(i * 230f, i == 0 ? 230f : 190f), new Vector2(size, size)), ScenePalette.Gold, SceneSprites.Star);
+            float size = i == 0 ? 220f : 170f;
+            Image(Rect("Star", card, new Vector2(0.5f, 1f), new Vector2(i * 235f, i == 0 ? 235f : 195f), new Vector2(size, size)), Color.white, SceneSprites.Star);
         }
-        Label(Rect("EarnedCaption", card, Centre, new Vector2(0f, 130f), new Vector2(700f, 80f)), "<b>YOU EARNED</b>", 54f, ScenePalette.Muted);
-        RectTransform coinRow = Rect("CoinRow", card, Centre, new Vector2(0f, -60f), new Vector2(760f, 200f));
-        Image(Rect("Coin", coinRow, Centre, new Vector2(-190f, 0f), new Vector2(170f, 170f)), Color.white, SceneSprites.Coin);
-        TextLabel earned = Label(Rect("Amount", coinRow, Centre, new Vector2(90f, 0f), new Vector2(420f, 200f)), "+0", 140f, ScenePalette.Ink, TextAlignment.Left);
+        Label(Rect("EarnedCaption", card, Centre, new Vector2(0f, 40f), new Vector2(700f, 80f)), "<b>YOU EARNED</b>", 54f, ScenePalette.Muted);
+        RectTransform coinRow = Rect("CoinRow", card, Centre, new Vector2(0f, -130f), new Vector2(760f, 200f));
+        Image(Rect("Coin", coinRow, Centre, new Vector2(-130f, 0f), new Vector2(170f, 170f)), Color.white, SceneSprites.Coin);
+        // Left-aligned just right of the coin, so the amount grows away from it.
+        TextLabel earned = Label(Rect("Amount", coinRow, Centre, new Vector2(175f, 0f), new Vector2(370f, 200f)), "+0", 140f, ScenePalette.Ink, TextAlignment.Left);
         earned.richText = false;
 
         Button claim = Button("ClaimButton", root, new Vector2(0f, -560f), new Vector2(640f, 200f), ScenePalette.Green, "CLAIM", 100f);
