@@ -105,7 +105,10 @@ public abstract class ContentManagerBase : MonoBehaviour
         ActiveParams = parameters;
         ActiveView = view;
         EventRaiser.Raise(ActiveViewChanged, contentType);
+        // A view that never reports Opened (most panels) keeps its handler; detaching first keeps it to one.
+        view.Opened -= ContentOpened;
         view.Opened += ContentOpened;
+        view.Closed -= ContentClosed;
         view.Closed += ContentClosed;
         return view;
     }

@@ -21,11 +21,11 @@ public class OverlayManager : ContentManagerBase
     }
 
     /// <summary>Opens the overlay even while another is active: the new one becomes the active view.</summary>
-    public virtual ContentBase? Open(OverlayParams parameters)
+    public virtual ContentBase? Open(OverlayParams? parameters)
     {
-        Log.Debug("Opening Overlay: " + parameters.ContentType);
-        if (Initialize(parameters) is not OverlayView view) return null;
-        view.OpenOverlay(parameters);
+        Log.Debug("Opening Overlay: " + parameters?.ContentType);
+        if (Initialize(parameters) is not { } view) return null;
+        ((OverlayView)view).OpenOverlay(parameters!);
         return view;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LumoLog;
 using LumoNavigation.Models;
 
@@ -14,16 +15,17 @@ public class PanelManager : ContentManagerBase
 
     public ContentBase? Open(string contentType) => Open(new PanelParams(contentType));
 
-    public virtual ContentBase? Open(PanelParams parameters)
+    /// <summary>Opens the panel unless one is active; null parameters are refused like an undefined content type.</summary>
+    public virtual ContentBase? Open(PanelParams? parameters)
     {
         if (ActiveView is not null)
         {
             Log.Error(ActiveView.ContentType + " is ALREADY opened. Close it or use ChangePanel");
             return null;
         }
-        Log.Debug("Opening Panel: " + parameters.ContentType);
-        if (Initialize(parameters) is not PanelView view) return null;
-        view.OpenPanel(parameters);
+        Log.Debug("Opening Panel: " + parameters?.ContentType);
+        if (Initialize(parameters) is not { } view) return null;
+        ((PanelView)view).OpenPanel(parameters!);
         return view;
     }
 
@@ -59,7 +61,7 @@ public class PanelManager : ContentManagerBase
     public PanelView? GetPanelView(string contentType)
     {
         if (Definitions is not { } definitions || !definitions.TryGetValue(contentType, out ContentBase? view))
-            throw new ArgumentException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Content type {0} is not defined as a panel!", contentType), nameof(contentType));
+            throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Content type {0} is not defined as a panel!", contentType));
         return view as PanelView;
     }
 }

@@ -51,6 +51,9 @@ public sealed class GameController : SingletonBehaviour<GameController>
 
     private void LoadMiniGame()
     {
+        // Subscribed first: without a curtain the level starts within this call.
+        InGameController.GameStarted += OnGameStarted;
+        InGameController.GameEnded += OnGameEnded;
         CrossfadeBehaviour? curtain = CrossfadeBehaviour.Instance;
         Action buildLevel = () => InGameController.Instance?.Initialize(() => CrossfadeBehaviour.Instance?.EndTransition(null));
         if (curtain is null)
@@ -62,8 +65,6 @@ public sealed class GameController : SingletonBehaviour<GameController>
         {
             curtain.BeginTransition(buildLevel);
         }
-        InGameController.GameStarted += OnGameStarted;
-        InGameController.GameEnded += OnGameEnded;
     }
 
     private void OnGameStarted()

@@ -21,12 +21,13 @@ public sealed class DragTutorial : TutorialBase
     public override void Animate(Action? onComplete, string text, float speedMultiplier)
     {
         base.Animate(onComplete, text, 1f);
+        // Subscribed before the hand is animated so that a view without a hand or path can still be finished.
+        if (InputController.Instance is not null) InputController.DragBegin += OnDragBegin;
         if (HandImage is null || _pathTransforms.Length == 0) return;
         if (_path.Length != _pathTransforms.Length) _path = new Vector3[_pathTransforms.Length];
         for (int i = 0; i < _pathTransforms.Length; i++) _path[i] = _pathTransforms[i].position;
         HandImage.position = _path[0];
         HandImage.DOPath(_path, 1f, PathType.Linear, PathResolution).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
-        if (InputController.Instance is not null) InputController.DragBegin += OnDragBegin;
     }
 
     private void OnDragBegin(Vector3 _)

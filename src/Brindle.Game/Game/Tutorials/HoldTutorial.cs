@@ -12,6 +12,8 @@ public sealed class HoldTutorial : TutorialBase
     public override void Animate(Action? onComplete, string text, float speedMultiplier)
     {
         base.Animate(onComplete, text, 1f);
+        // Subscribed before the hand is animated so that a view without a hand or hold point can still be finished.
+        if (InputController.Instance is not null) InputController.PointerDown += OnPointerDown;
         if (HandImage is null || holdPoint is null) return;
         HandImage.localScale = _initialScale;
         float m = speedMultiplier;
@@ -22,7 +24,6 @@ public sealed class HoldTutorial : TutorialBase
         sequence.Append(HandImage.DOScale(_initialScale, 0.6f / m).SetEase(Ease.Linear));
         sequence.Join(holdPoint.DOScale(_initialScale, 0.6f / m).SetEase(Ease.Linear));
         sequence.SetLoops(-1, LoopType.Restart).SetTarget(HandImage);
-        if (InputController.Instance is not null) InputController.PointerDown += OnPointerDown;
     }
 
     private void OnPointerDown(Vector2 _)

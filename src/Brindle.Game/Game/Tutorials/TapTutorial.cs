@@ -11,10 +11,11 @@ public sealed class TapTutorial : TutorialBase
     public override void Animate(Action? onComplete, string text, float speedMultiplier)
     {
         base.Animate(onComplete, text, 1f);
+        // Subscribed before the hand is animated so that a view without a hand can still be finished.
+        if (InputController.Instance is not null) InputController.PointerDown += OnPointerDown;
         if (HandImage is null) return;
         HandImage.localScale = _initialScale;
         HandImage.DOScale(HandImage.localScale * 0.8f, 0.6f / speedMultiplier).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-        if (InputController.Instance is not null) InputController.PointerDown += OnPointerDown;
     }
 
     private void OnPointerDown(Vector2 _)

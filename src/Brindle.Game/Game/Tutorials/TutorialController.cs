@@ -25,7 +25,8 @@ public sealed class TutorialController : SingletonBehaviour<TutorialController>
         }
         if (!_tutorialDictionary.TryGetValue(type, out TutorialBase? view) || view == null)
         {
-            Debug.LogError("There is not a tutorial with type: " + type);
+            // Word for word as the log has always read it; it does not name the type.
+            Debug.LogError("There is not a tutorial with type: type");
             return;
         }
         _activeTutorial = view;

@@ -14,6 +14,10 @@ public class OverlayView : ContentBase
 
     private CloseButtonSwitch? _closeButtonSwitch;
 
+    // The running grow or shrink; a new opening or closing stops it, so a stale completion cannot
+    // report an opening that was cut short or close an overlay that was opened again.
+    private Tween _scaleTween;
+
     private CloseButtonSwitch Switch => _closeButtonSwitch ??= new CloseButtonSwitch(CloseButtonClicked);
 
     /// <summary>The parameters of the last opening; their animation flag also decides how the overlay closes.</summary>
@@ -22,6 +26,7 @@ public class OverlayView : ContentBase
     public void OpenOverlay(OverlayParams parameters)
     {
         OverlayParams = parameters;
+        _scaleTween.Kill();
         Open(parameters);
         SetCloseButtonVisibility(false);
         transform.localScale = Vector3.one;
@@ -32,7 +37,7 @@ public class OverlayView : ContentBase
             return;
         }
         transform.localScale = Vector3.one * ClosedScale;
-        transform.DOScale(Vector3.one, OpenDuration).SetEase(Ease.OutBack).OnComplete(() =>
+        _scaleTween = transform.DOScale(Vector3.one, OpenDuration).SetEase(Ease.OutBack).OnComplete(() =>
         {
             OnOpened();
             SetCloseButtonVisibility(true);
@@ -43,6 +48,7 @@ public class OverlayView : ContentBase
 
     public override void Close()
     {
+        _scaleTween.Kill();
         SetCloseButtonVisibility(false);
         if (OverlayParams is not { AnimationEnabled: true })
         {
@@ -50,7 +56,7 @@ public class OverlayView : ContentBase
             OnClosed();
             return;
         }
-        transform.DOScale(Vector3.one * ClosedScale, CloseDuration).SetEase(Ease.InBack).OnComplete(() =>
+        _scaleTween = transform.DOScale(Vector3.one * ClosedScale, CloseDuration).SetEase(Ease.InBack).OnComplete(() =>
         {
             base.Close();
             OnClosed();
