@@ -74,6 +74,7 @@ public sealed class MainSceneTests : GameTest
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 240);
         Drag(120f);
         LevelBehaviour first = scene.InGame.CurrentLevel!;
+        Material firstSky = first.Skybox!;
 
         first.Complete(true, 1f);
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.GameOverPanel, 240);
@@ -95,6 +96,8 @@ public sealed class MainSceneTests : GameTest
         Assert.Equal("Level_Beach", scene.InGame.CurrentLevel!.name);
         Assert.Equal("LEVEL 2", ((InGamePanel)scene.Panels.ActiveView!).LevelText!.displayText);
         Assert.True(first == null, "the finished level is destroyed");
+        Assert.True(scene.Tutorials.Tutorials[TutorialType.Drag].gameObject.activeInHierarchy, "the next level waits for its own first drag");
+        Assert.NotSame(firstSky, RenderSettings.skybox);
         Assert.Empty(Problems);
     }
 
