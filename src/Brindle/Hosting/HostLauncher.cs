@@ -6,7 +6,6 @@ public static class HostLauncher
     public static int Start(HostOptions options, TextWriter error)
     {
         if (options.Headless) return new HeadlessHost(options).Run();
-        error.WriteLine("brindle: this build has no window yet; run with --headless.");
-        return 1;
+        return new DesktopHost(options, error).Run();
     }
 }

@@ -1,3 +1,4 @@
+using Brindle.Desktop.Showcase;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Scene;
@@ -8,12 +9,13 @@ namespace Brindle.Hosting;
 public static class HostScenes
 {
     public const string Main = "main";
+    public const string Showcase = "showcase";
 
-    public static IReadOnlyList<string> Names { get; } = [Main];
+    public static IReadOnlyList<string> Names { get; } = [Main, Showcase];
 
     /// <summary>
-    /// Runs the game's load-time initializers, then builds the named scene (the main scene when none is
-    /// named). An unknown name is an error listing the known ones.
+    /// Runs the game's load-time initializers, then builds the named scene: the main scene when none is
+    /// named, or the renderer's showcase. An unknown name is an error listing the known ones.
     /// </summary>
     public static void Compose(string? scene)
     {
@@ -21,6 +23,7 @@ public static class HostScenes
         if (!Names.Contains(name, StringComparer.Ordinal))
             throw new ArgumentException($"Unknown scene '{name}'; known scenes: {string.Join(", ", Names)}.");
         EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
-        MainScene.Compose();
+        if (name == Showcase) ShowcaseScene.Build();
+        else MainScene.Compose();
     }
 }

@@ -126,9 +126,21 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
-    public void Without_headless_the_run_stops_with_a_clear_message_until_the_window_exists()
+    public void Without_headless_and_without_a_display_the_run_stops_with_a_clear_message()
     {
-        Assert.Equal(1, Run("--data-dir", _folder.Path));
+        string? display = Environment.GetEnvironmentVariable("DISPLAY"), wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            Assert.Equal(1, Run("--data-dir", _folder.Path, "--frames", "1"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+        Assert.Contains("no display", _err.ToString(), StringComparison.Ordinal);
         Assert.Contains("--headless", _err.ToString(), StringComparison.Ordinal);
     }
 

@@ -1,0 +1,119 @@
+using Brindle.Desktop.Input;
+using Brindle.Desktop.Rendering;
+using Brindle.Desktop.Text;
+using Brindle.Desktop.Ui;
+using Brindle.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Brindle.Desktop.Hosting;
+
+/// <summary>
+/// The window, its renderer and its input, for a host to drive: call <see cref="BeginFrame"/>
+/// before each <see cref="EngineLoop.Step"/>; the loop's render phase draws the frame.
+/// </summary>
+public sealed class DesktopSession : IDisposable
+{
+    private readonly DesktopSettings _settings;
+    private readonly DesktopWindow _window;
+    private readonly FontLibrary _fonts;
+    private readonly SpriteAtlas _atlas;
+    private readonly FontMetrics _metrics;
+    private readonly PauseOverlay _pause = new();
+    private readonly FrameRenderer _renderer;
+    private readonly DesktopInput _input = new();
+
+    public DesktopSession(DesktopSettings settings)
+    {
+        _settings = settings;
+        bool vsync = !settings.Unthrottled && QualitySettings.vSyncCount > 0;
+        _window = new DesktopWindow(settings.Width, settings.Height, settings.FullScreen, vsync, settings.Hidden);
+        try
+        {
+            _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont());
+            _atlas = new SpriteAtlas();
+            _metrics = new FontMetrics(_fonts);
+            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts), _metrics, _pause);
+        }
+        catch
+        {
+            _window.Dispose();
+            throw;
+        }
+        ReportScreen();
+        InstallEngineHooks();
+    }
+
+    public bool IsPaused => _pause.IsPaused;
+
+    /// <summary>What Esc does: pauses the game (lifting any finger it holds), or resumes it.</summary>
+    public void TogglePause()
+    {
+        if (!_pause.IsPaused) _input.ReleaseAll(GameViewport.Fit(_window.Width, _window.Height));
+        _pause.Toggle();
+    }
+
+    /// <summary>Makes <paramref name="loop"/> draw through this session.</summary>
+    public void Attach(EngineLoop loop) => loop.Render = _renderer.Draw;
+
+    /// <summary>Window events, pacing and input for the coming frame; false once the window was closed.</summary>
+    public bool BeginFrame()
+    {
+        if (_window.CloseRequested) return false;
+        ApplyResolutionRequest();
+        int frameRate = _settings.Unthrottled ? 0 : Application.targetFrameRate;
+        bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
+        _window.Update(frameRate, vsync);
+        ReportScreen();
+        GameViewport viewport = GameViewport.Fit(_window.Width, _window.Height);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) TogglePause();
+        else if (_pause.IsPaused && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pause.Resume();
+        else if (!_pause.IsPaused) _input.Poll(viewport, Raylib.GetFrameTime());
+        return true;
+    }
+
+    /// <summary>
+    /// Gives the engine what only the window knows: the atlas's sprite names and the font's text
+    /// metrics. Done at start-up; again after an engine reset (tests).
+    /// </summary>
+    public void InstallEngineHooks()
+    {
+        foreach (string name in _atlas.Names) SpriteCatalogue.Register(name, _atlas.NativeSize(name));
+        TextLabel.measurer = _metrics;
+    }
+
+    /// <summary>Writes the next drawn frame to a PNG file.</summary>
+    public void CaptureNextFrame(string path) => _renderer.CaptureNextFrame(path);
+
+    /// <summary>Draws the current state again without advancing the game (a screenshot after the last frame).</summary>
+    public void Redraw() => _renderer.Draw();
+
+    /// <summary>What the last frame drew (benchmarks and diagnostics).</summary>
+    public FrameStats Stats => new(_renderer.Scene.DrawnLastFrame, _renderer.Scene.DrawCallsLastFrame, _renderer.Scene.ParticlesLastFrame, _renderer.Scene.TrailsLastFrame, _renderer.Ui.DrawnLastFrame);
+
+    internal FrameRenderer Renderer => _renderer;
+
+    internal Ui.SpriteAtlas Atlas => _atlas;
+
+    private void ApplyResolutionRequest()
+    {
+        if (!Screen.TakeResolutionRequest(out ResolutionRequest request)) return;
+        bool isFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (request.FullScreen != isFull) Raylib.ToggleBorderlessWindowed();
+        if (!request.FullScreen) Raylib.SetWindowSize(request.Width, request.Height);
+    }
+
+    private void ReportScreen()
+    {
+        GameViewport viewport = GameViewport.Fit(_window.Width, _window.Height);
+        Screen.ReportSize(viewport.Width, viewport.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), 96f * Raylib.GetWindowScaleDPI().Y);
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _atlas.Dispose();
+        _fonts.Dispose();
+        _window.Dispose();
+    }
+}

@@ -1,0 +1,20 @@
+namespace Brindle.Desktop.Hosting;
+
+/// <summary>How the desktop session opens its window.</summary>
+public sealed record DesktopSettings
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>Opens the window hidden (tests and benchmarks draw and read back without showing it).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Overrides the game's vertical-sync and frame-rate settings: draw as fast as possible (benchmarks).</summary>
+    public bool Unthrottled { get; init; }
+
+    /// <summary>The TTF to draw text with; null finds the shipped one.</summary>
+    public string? FontPath { get; init; }
+}

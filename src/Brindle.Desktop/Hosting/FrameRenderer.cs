@@ -1,0 +1,57 @@
+using Brindle.Desktop.Rendering;
+using Brindle.Desktop.Text;
+using Brindle.Desktop.Ui;
+using Raylib_cs;
+
+namespace Brindle.Desktop.Hosting;
+
+/// <summary>Draws one frame: the bars, the sky, the 3D scene, the canvases, then the desktop's own overlay.</summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private static readonly Color BarTop = new(40, 30, 78, 255);
+    private static readonly Color BarBottom = new(18, 22, 44, 255);
+    private readonly UiPainter _painter;
+    private readonly PauseOverlay _pause;
+    private string? _capturePath;
+
+    public FrameRenderer(UiPainter painter, FontMetrics metrics, PauseOverlay pause)
+    {
+        _painter = painter;
+        _pause = pause;
+        Scene = new ScenePass(painter.Atlas.SoftDisc);
+        Ui = new UiPass(painter, metrics);
+    }
+
+    public ScenePass Scene { get; }
+
+    public UiPass Ui { get; }
+
+    public GameViewport Viewport { get; private set; } = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Whatever the next frame draws is written to <paramref name="path"/> before it is presented.</summary>
+    public void CaptureNextFrame(string path) => _capturePath = path;
+
+    /// <summary>Reads the next frame's pixels back (tests); the callback runs before the frame is presented.</summary>
+    public Action? BeforePresent { get; set; }
+
+    public void Draw()
+    {
+        Raylib.BeginDrawing();
+        Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ClearBackground(BarBottom);
+        if (Viewport.X > 0) Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), BarTop, BarBottom);
+        SkyPainter.Draw(Viewport.Rectangle, ScenePass.FindCamera());
+        Scene.Draw(Viewport);
+        Ui.Draw(Viewport, Scene);
+        _pause.Draw(_painter, Viewport);
+        if (_capturePath is not null)
+        {
+            FrameCapture.WritePng(_capturePath);
+            _capturePath = null;
+        }
+        BeforePresent?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose() => Scene.Dispose();
+}

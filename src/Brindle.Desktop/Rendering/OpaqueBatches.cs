@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EngineMaterial = Brindle.Engine.Material;
+using EngineMesh = Brindle.Engine.Mesh;
+
+namespace Brindle.Desktop.Rendering;
+
+/// <summary>
+/// Opaque draws gathered by mesh and material for one frame: a surface that appears a few times
+/// (coins, balls, trees) goes out as one instanced draw, the rest one by one. Batches live across
+/// frames so steady frames allocate nothing; one unused for a few seconds is dropped.
+/// </summary>
+internal sealed class OpaqueBatches
+{
+    /// <summary>Below this many copies a surface is cheaper to draw one by one.</summary>
+    public const int MinInstances = 3;
+    private const int ForgetAfterFrames = 300;
+
+    private readonly Dictionary<Key, Batch> _batches = new();
+    private readonly List<Batch> _active = new();
+    private readonly List<Key> _stale = new();
+    private int _frame;
+
+    public void Add(EngineMesh mesh, Mesh gpu, EngineMaterial material, in Matrix4x4 model)
+    {
+        var key = new Key(mesh, material);
+        if (!_batches.TryGetValue(key, out Batch? batch))
+        {
+            batch = new Batch(material);
+            _batches.Add(key, batch);
+        }
+        if (batch.Count == 0)
+        {
+            batch.Gpu = gpu;
+            batch.LastFrame = _frame;
+            _active.Add(batch);
+        }
+        batch.Append(model);
+    }
+
+    /// <summary>Draws every gathered batch and empties them for the next frame.</summary>
+    public unsafe void Flush(Action<Mesh, EngineMaterial, Matrix4x4> drawOne, Action<Mesh, EngineMaterial, IntPtr, int> drawMany)
+    {
+        foreach (Batch batch in _active)
+        {
+            if (batch.Count >= MinInstances)
+            {
+                fixed (Matrix4x4* models = batch.Models) drawMany(batch.Gpu, batch.Material, (IntPtr)models, batch.Count);
+            }
+            else
+            {
+                for (int i = 0; i < batch.Count; i++) drawOne(batch.Gpu, batch.Material, batch.Models[i]);
+            }
+            batch.Count = 0;
+        }
+        _active.Clear();
+        if (++_frame % ForgetAfterFrames == 0) Forget();
+    }
+
+    private void Forget()
+    {
+        foreach (KeyValuePair<Key, Batch> pair in _batches)
+        {
+            if (_frame - pair.Value.LastFrame >= ForgetAfterFrames) _stale.Add(pair.Key);
+        }
+        foreach (Key key in _stale) _batches.Remove(key);
+        _stale.Clear();
+    }
+
+    /// <summary>Reference identity of the pair (engine objects compare destroyed ones equal to null).</summary>
+    private readonly struct Key(EngineMesh mesh, EngineMaterial material) : IEquatable<Key>
+    {
+        private readonly EngineMesh _mesh = mesh;
+        private readonly EngineMaterial _material = material;
+
+        public bool Equals(Key other) => ReferenceEquals(_mesh, other._mesh) && ReferenceEquals(_material, other._material);
+
+        public override bool Equals(object? obj) => obj is Key k && Equals(k);
+
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(_mesh), RuntimeHelpers.GetHashCode(_material));
+    }
+
+    private sealed class Batch(EngineMaterial material)
+    {
+        public readonly EngineMaterial Material = material;
+        public Mesh Gpu;
+        public Matrix4x4[] Models = new Matrix4x4[4];
+        public int Count;
+        public int LastFrame;
+
+        public void Append(in Matrix4x4 model)
+        {
+            if (Count == Models.Length) Array.Resize(ref Models, Count * 2);
+            Models[Count++] = model;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Brindle.Desktop.Hosting;
+using Brindle.Engine;
+
+namespace Brindle.Hosting;
+
+/// <summary>
+/// Runs the game in a window on the real-time clock. Closing the window, Ctrl+C or the game's quit
+/// ends the loop at a frame boundary; the quit notification goes out and the settings are saved.
+/// </summary>
+public sealed class DesktopHost(HostOptions options, TextWriter error)
+{
+    public int Run()
+    {
+        using var environment = new HostEnvironment(options);
+        var settings = new DesktopSettings
+        {
+            Width = options.Width ?? Screen.DefaultWidth,
+            Height = options.Height ?? Screen.DefaultHeight,
+            FullScreen = options.FullScreen,
+        };
+        if (Open(settings) is not DesktopSession opened) return 1;
+        using DesktopSession session = opened;
+        var loop = new EngineLoop(new RealtimeClock());
+        session.Attach(loop);
+        Debug.Log($"Brindle {Application.version}; data in {environment.DataFolder}");
+        bool captured = false;
+        try
+        {
+            HostScenes.Compose(options.Scene);
+            for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
+            {
+                if (environment.ShouldStop || !session.BeginFrame()) break;
+                if (options.Screenshot is string path && options.Frames is int last && frame == last - 1)
+                {
+                    session.CaptureNextFrame(path);
+                    captured = true;
+                }
+                loop.Step();
+            }
+            if (options.Screenshot is string finalPath && !captured)
+            {
+                session.CaptureNextFrame(finalPath);
+                session.Redraw();
+            }
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return 1;
+        }
+        finally
+        {
+            loop.Shutdown();
+            Debug.Log($"Stopped after {Time.frameCount} frames.");
+        }
+    }
+
+    /// <summary>The window, or null after telling why it could not open (no display, no font).</summary>
+    private DesktopSession? Open(DesktopSettings settings)
+    {
+        try
+        {
+            return new DesktopSession(settings);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            error.WriteLine($"brindle: {e.Message}");
+            return null;
+        }
+    }
+}
