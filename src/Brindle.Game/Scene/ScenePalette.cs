@@ -14,7 +14,7 @@ public static class ScenePalette
     public static readonly Color Muted = new(0.5f, 0.53f, 0.64f);
     public static readonly Color Card = new(1f, 1f, 1f);
     public static readonly Color Dim = new(0.05f, 0.06f, 0.18f, 0.6f);
-    public static readonly Color Pill = new(0.08f, 0.1f, 0.25f, 0.35f);
+    public static readonly Color Pill = new(0.1f, 0.22f, 0.62f, 0.55f);
     public static readonly Color Glass = new(1f, 1f, 1f, 0.16f);
     public static readonly Color Transparent = new(1f, 1f, 1f, 0f);
 }
