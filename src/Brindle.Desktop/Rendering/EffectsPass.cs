@@ -17,10 +17,12 @@ namespace Brindle.Desktop.Rendering;
 internal sealed class EffectsPass
 {
     private readonly Texture2D _softDisc;
+    private readonly TransformMatrix _matrices;
 
-    public EffectsPass(Texture2D softDisc)
+    public EffectsPass(Texture2D softDisc, TransformMatrix matrices)
     {
         _softDisc = softDisc;
+        _matrices = matrices;
     }
 
     public int ParticlesLastFrame { get; private set; }
@@ -60,7 +62,7 @@ internal sealed class EffectsPass
             if (!system.isActiveAndEnabled || system.particleCount == 0) continue;
             Engine.Color tint = system.material is EngineMaterial m ? m.color : Engine.Color.white;
             bool local = system.simulationSpace == Engine.ParticleSystemSimulationSpace.Local;
-            Matrix4x4 toWorld = local ? TransformMatrix.World(system.transform) : Matrix4x4.Identity;
+            Matrix4x4 toWorld = local ? _matrices.World(system.transform) : Matrix4x4.Identity;
             ReadOnlySpan<Particle> particles = system.particles;
             for (int i = 0; i < particles.Length; i++)
             {

@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace Brindle.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D pass: a directional light through a soft two-step ramp (the flat,
-/// friendly shading of the genre), a sky/ground ambient, a thin rim light, and fog that fades
-/// towards the horizon colour. Lighting runs in engine world space; uniform locations are looked
-/// up once at load.
+/// The shader of the 3D pass, per draw or instanced: a directional light through a soft two-step
+/// ramp towards the material's shadow tone (the flat, friendly shading of the genre), a sky/ground
+/// ambient, a thin rim light, emission, and fog that fades towards the horizon colour. Lighting
+/// runs in engine world space; uniform locations are looked up once at load.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {

@@ -33,6 +33,7 @@ internal sealed class ScenePass : IDisposable
     private readonly LitShader _shader = new(instanced: false);
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly OpaqueBatches _batches = new();
+    private readonly TransformMatrix _matrices = new();
     private readonly Action<Mesh, EngineMaterial, Matrix4x4> _drawOne;
     private readonly Action<Mesh, EngineMaterial, IntPtr, int> _drawMany;
     private readonly MeshCache _meshes = new();
@@ -44,7 +45,7 @@ internal sealed class ScenePass : IDisposable
     public ScenePass(Texture2D softDisc)
     {
         _shadows = new BlobShadows(softDisc);
-        _effects = new EffectsPass(softDisc);
+        _effects = new EffectsPass(softDisc, _matrices);
         _drawOne = DrawMesh;
         _drawMany = DrawInstances;
     }
@@ -87,6 +88,7 @@ internal sealed class ScenePass : IDisposable
         Matrix4x4 view = SceneAxes.View(eyePosition, eye.rotation);
         Matrix4x4 projection = SceneAxes.Perspective(camera.fieldOfView, viewport.Aspect, camera.nearClipPlane, camera.farClipPlane);
         ViewProjection = view * projection;
+        _matrices.BeginFrame();
         _frustum = Frustum.From(ViewProjection);
 
         Rlgl.DrawRenderBatchActive();
@@ -144,7 +146,7 @@ internal sealed class ScenePass : IDisposable
             if (mesh is null || materials.Length == 0 || !_meshes.TryGet(mesh, out Mesh gpu)) continue;
             EngineMaterial? material = materials[0];
             if (material is null) continue;
-            Matrix4x4 model = TransformMatrix.World(renderer.transform);
+            Matrix4x4 model = _matrices.World(renderer.transform);
             if (!IsInView(mesh, model)) continue;
             if (material.surface == Engine.SurfaceType.Transparent || material.color.a < 0.999f)
             {

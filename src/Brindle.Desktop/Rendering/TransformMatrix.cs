@@ -10,15 +10,24 @@ namespace Brindle.Desktop.Rendering;
 /// World matrices of engine transforms, composed down the hierarchy (exact for any mix of rotation
 /// and scale). A rig part is drawn posed: when an animator above it does not write its pose into
 /// the transforms itself, the part named in its pose is offset, turned and scaled from its rest
-/// pose here; a skinned body above it adds its blend-shape deformation of that part.
+/// pose here; a skinned body above it adds its blend-shape deformation of that part. Each
+/// transform's matrix is worked out once a frame: a rig's parts share their parents' work.
 /// </summary>
-internal static class TransformMatrix
+internal sealed class TransformMatrix
 {
-    public static Matrix4x4 World(Transform transform)
+    private readonly Dictionary<Transform, Matrix4x4> _frame = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Forgets last frame's matrices (transforms may have moved since).</summary>
+    public void BeginFrame() => _frame.Clear();
+
+    public Matrix4x4 World(Transform transform)
     {
+        if (_frame.TryGetValue(transform, out Matrix4x4 world)) return world;
         Matrix4x4 local = Local(transform);
         Transform? parent = transform.parent;
-        return parent is null ? local : local * World(parent);
+        world = parent is null ? local : local * World(parent);
+        _frame[transform] = world;
+        return world;
     }
 
     private static Matrix4x4 Local(Transform t)

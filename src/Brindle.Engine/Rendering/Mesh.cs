@@ -1,8 +1,8 @@
 namespace Brindle.Engine;
 
 /// <summary>
-/// Triangle geometry in the owner's local space. Front faces wind clockwise seen from outside (a
-/// renderer in a right-handed space that mirrors one axis sees them counter-clockwise). The arrays
+/// Triangle geometry in the owner's local space. Front faces wind clockwise seen from outside, and
+/// stay clockwise on screen for any renderer that shows the scene unmirrored. The arrays
 /// are the mesh's own, not copies: assign a changed array back so <see cref="version"/> moves and the
 /// bounds follow.
 /// </summary>
