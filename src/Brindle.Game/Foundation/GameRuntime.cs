@@ -5,6 +5,7 @@ using LumoUtils;
 using Plugins.HalStats;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
+using Game.Scripts.Levels;
 using LumoAnalytics;
 using LumoNavigation;
 using LumoTally;
@@ -35,5 +36,6 @@ public static class GameRuntime
         LumTallyControllerBase.ResetStatics();
         LumTally.Reset();
         LumAnalyticsController.ResetStatics();
+        LevelItemFactories.Reset();
     }
 }

@@ -1,5 +1,4 @@
 using Brindle.Desktop.Hosting;
-using Brindle.Desktop.Showcase;
 using Brindle.Engine;
 
 namespace Brindle.Hosting;
@@ -27,8 +26,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter error)
         bool captured = false;
         try
         {
-            if (options.Scene is "showcase") ShowcaseScene.Build();
-            else if (options.Scene is not null) throw new ArgumentException($"Unknown scene '{options.Scene}'; known scenes: showcase.");
+            HostScenes.Compose(options.Scene);
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {
                 if (environment.ShouldStop || !session.BeginFrame()) break;

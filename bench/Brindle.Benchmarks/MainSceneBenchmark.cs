@@ -1,0 +1,50 @@
+using BenchmarkDotNet.Attributes;
+using Brindle.Engine;
+using Brindle.Game;
+using Game.Scripts.Controllers;
+using Game.Scripts.Scene;
+
+namespace Brindle.Benchmarks;
+
+/// <summary>
+/// The main scene as the player first sees it: 600 headless frames of the first level waiting for the
+/// first drag (the tutorial hand looping, its completion polled every frame), after warm-up; allocated
+/// bytes should read zero. And the cost of reading one level file into a level template.
+/// </summary>
+[MemoryDiagnoser]
+public class MainSceneBenchmark
+{
+    private EngineLoop _loop = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameRuntime.Reset();
+        Debug.SetSinks();
+        PlayerPrefs.UseStore(new MemoryKeyValueStore());
+        Resources.assetsFolder = Path.Combine(RepositoryRoot(), "assets");
+        _loop = new EngineLoop(new FixedStepClock());
+        MainScene.Compose();
+        _loop.Run(600);
+        if (InGameController.Instance?.CurrentLevel is null) throw new InvalidOperationException("The first level did not start.");
+    }
+
+    [Benchmark]
+    public void WaitingForTheFirstDrag600Frames() => _loop.Run(600);
+
+    [Benchmark]
+    public LevelBehaviour? LoadLevelFile()
+    {
+        Resources.UnloadUnusedAssets();
+        return Resources.Load<LevelBehaviour>(InGameController.LevelResourcePrefix + MainScene.Levels[0]);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Brindle.slnx"))) return d.FullName;
+        }
+        throw new DirectoryNotFoundException("Brindle.slnx not found above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,98 @@
+using Brindle.Engine;
+using Game.Scripts.Controllers;
+
+namespace Game.Scripts.Levels;
+
+/// <summary>
+/// Turns a <see cref="LevelDefinition"/> into a level template (outside the scene) that the game
+/// instantiates per play: the root with its <see cref="LevelBehaviour"/> and sky, one object per track
+/// section with its spline and road mesh, and an anchor per item built by its kind's factory.
+/// </summary>
+public static class LevelBuilder
+{
+    public const string TrackName = "Track";
+
+    public static LevelBehaviour Build(LevelDefinition level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        GameObject root = GameObject.CreateAsset(InGameController.LevelResourcePrefix["Levels/".Length..] + level.Name);
+        LevelBehaviour behaviour = root.AddComponent<LevelBehaviour>();
+        behaviour.Skybox = SkyMaterial(level.Sky);
+        root.AddComponent<LevelAtmosphere>().FogColor = level.Sky.Bottom;
+        LevelLayout layout = root.AddComponent<LevelLayout>();
+        layout.Definition = level;
+
+        var track = new GameObject(TrackName, root.transform);
+        Material road = RoadMaterial();
+        foreach (TrackSectionDefinition section in level.Sections)
+        {
+            var sectionObject = new GameObject("Section " + section.Id, track.transform);
+            Spline spline = sectionObject.AddComponent<Spline>();
+            var points = new SplinePoint[section.Points.Count];
+            for (int i = 0; i < points.Length; i++) points[i] = new SplinePoint(section.Points[i], Vector3.up, section.Width);
+            spline.SetPoints(points);
+            sectionObject.AddComponent<MeshFilter>().sharedMesh = TrackMesh.Build(spline, section.Width, level.Style);
+            sectionObject.AddComponent<MeshRenderer>().sharedMaterial = road;
+            layout.SectionIds.Add(section.Id);
+            layout.Splines.Add(spline);
+        }
+
+        if (level.Ground is Color ground) AddGround(root.transform, layout, ground);
+
+        foreach (LevelItemDefinition item in level.Items)
+        {
+            Spline spline = layout.SplineOf(item.Section)!;
+            var anchor = new GameObject($"{item.Kind} #{item.Index}", spline.transform);
+            SplineSample sample = spline.Evaluate(item.At);
+            anchor.transform.SetPositionAndRotation(sample.position + sample.right.normalized * item.Offset, sample.rotation);
+            if (LevelItemFactories.TryGet(item.Kind, out ILevelItemFactory factory)) factory.Build(anchor, item, layout);
+        }
+        return behaviour;
+    }
+
+    public const string GroundName = "Ground";
+
+    /// <summary>How far below the lowest road the ground lies, and how far past the track it reaches on every side.</summary>
+    public const float GroundDrop = 9f;
+    public const float GroundMargin = 300f;
+
+    private static void AddGround(Transform root, LevelLayout layout, Color colour)
+    {
+        Vector3 min = new(float.MaxValue, float.MaxValue, float.MaxValue), max = new(float.MinValue, float.MinValue, float.MinValue);
+        foreach (Spline spline in layout.Splines)
+        {
+            for (int i = 0; i <= 16; i++)
+            {
+                Vector3 p = spline.EvaluatePosition(i / 16f);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        var go = new GameObject(GroundName, root);
+        go.transform.localPosition = new Vector3((min.x + max.x) * 0.5f, min.y - GroundDrop, (min.z + max.z) * 0.5f);
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.Plane(max.x - min.x + 2f * GroundMargin, max.z - min.z + 2f * GroundMargin);
+        var material = new Material(Shader.Find(Shader.ToonName)!) { name = GroundName };
+        material.SetColor("_BaseColor", colour);
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+
+    public static Material SkyMaterial(SkyDefinition sky)
+    {
+        var material = new Material(Shader.Find(Shader.SkyboxName)!) { name = "Sky" };
+        material.SetColor("_TopColor", sky.Top);
+        material.SetColor("_BottomColor", sky.Bottom);
+        material.SetFloat("_Exponent", sky.Exponent);
+        return material;
+    }
+
+    private static Material RoadMaterial()
+    {
+        // White base: the road's colours are in its vertices.
+        var material = new Material(Shader.Find(Shader.ToonName)!) { name = "Road" };
+        material.SetColor("_BaseColor", Color.white);
+        material.SetColor("_SColor", new Color(0.78f, 0.74f, 0.86f));
+        material.SetFloat("_RampThreshold", 0.45f);
+        material.SetFloat("_RampSmoothing", 0.2f);
+        return material;
+    }
+}

@@ -1,0 +1,303 @@
+using System.Globalization;
+using System.Text.Json;
+using Brindle.Engine;
+
+namespace Game.Scripts.Levels;
+
+/// <summary>
+/// Reads a level file into a <see cref="LevelDefinition"/>. It is strict: an unknown field, a missing
+/// one, a value of the wrong type, a number that is not finite or out of range, or a reference to a
+/// section the file does not define is a <see cref="LevelFormatException"/> whose message starts with
+/// the file name and the path of the entry (for example "Level_Park.json: items[3].kind: ...").
+/// </summary>
+public sealed class LevelFileReader
+{
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    private static readonly string[] RootFields = ["name", "sky", "ground", "track", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
+    private static readonly string[] SkyFields = ["top", "bottom", "exponent"];
+    private static readonly string[] TrackFields = ["surface", "stripe", "side", "rail"];
+    private static readonly string[] SectionFields = ["id", "width", "points"];
+    private static readonly string[] ItemFields = ["kind", "section", "at", "offset", "amount"];
+    private static readonly string[] PathEndFields = ["section", "next", "duration", "jump"];
+    private static readonly string[] OpponentFields = ["section", "at", "offset", "level"];
+    private static readonly string[] CameraZoneFields = ["section", "from", "to", "camera"];
+    private static readonly string[] FinishFields = ["section", "jumps"];
+    private static readonly string[] FinalJumpFields = ["slamDunk", "duration", "points"];
+
+    private readonly string _file;
+
+    private LevelFileReader(string file) => _file = file;
+
+    /// <summary>Parses <paramref name="json"/>; <paramref name="file"/> is the name messages give the file.</summary>
+    public static LevelDefinition Read(string file, string json)
+    {
+        var reader = new LevelFileReader(file);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFormatException($"{file}: not valid JSON: {e.Message}");
+        }
+        using (document) return reader.ReadLevel(document.RootElement);
+    }
+
+    private LevelDefinition ReadLevel(JsonElement root)
+    {
+        const string at = "(root)";
+        RequireObject(root, at, RootFields);
+        string name = String(root, "name", at);
+        SkyDefinition sky = ReadSky(Required(root, "sky", at), "sky");
+        Color? ground = root.TryGetProperty("ground", out _) ? Colour(root, "ground", at) : null;
+        TrackStyle style = root.TryGetProperty("track", out JsonElement track) ? ReadStyle(track, "track") : TrackStyle.Default;
+
+        var sections = new List<TrackSectionDefinition>();
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        JsonElement sectionList = Array(root, "sections", at);
+        int count = 0;
+        foreach (JsonElement element in sectionList.EnumerateArray())
+        {
+            string path = $"sections[{count++}]";
+            TrackSectionDefinition section = ReadSection(element, path);
+            if (!ids.Add(section.Id)) throw Fail($"{path}.id", $"the section id \"{section.Id}\" is used twice");
+            sections.Add(section);
+        }
+        if (sections.Count == 0) throw Fail("sections", "a level needs at least one section");
+
+        var items = ReadList(root, "items", (e, p, i) => ReadItem(e, p, i, ids));
+        var pathEnds = ReadList(root, "pathEnds", (e, p, _) => ReadPathEnd(e, p, ids));
+        var opponents = ReadList(root, "opponents", (e, p, _) => ReadOpponent(e, p, ids));
+        var zones = ReadList(root, "cameraZones", (e, p, _) => ReadCameraZone(e, p, ids));
+        FinishDefinition? finish = root.TryGetProperty("finish", out JsonElement f) ? ReadFinish(f, "finish", ids) : null;
+        return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish);
+    }
+
+    private SkyDefinition ReadSky(JsonElement e, string at)
+    {
+        RequireObject(e, at, SkyFields);
+        float exponent = e.TryGetProperty("exponent", out _) ? Number(e, "exponent", at, 0.01f, 100f) : 1f;
+        return new SkyDefinition(Colour(e, "top", at), Colour(e, "bottom", at), exponent);
+    }
+
+    private TrackStyle ReadStyle(JsonElement e, string at)
+    {
+        RequireObject(e, at, TrackFields);
+        TrackStyle d = TrackStyle.Default;
+        return new TrackStyle(
+            OptionalColour(e, "surface", at, d.Surface),
+            OptionalColour(e, "stripe", at, d.SurfaceStripe),
+            OptionalColour(e, "side", at, d.Side),
+            OptionalColour(e, "rail", at, d.Rail));
+    }
+
+    private TrackSectionDefinition ReadSection(JsonElement e, string at)
+    {
+        RequireObject(e, at, SectionFields);
+        string id = String(e, "id", at);
+        float width = Number(e, "width", at, 0.5f, 100f);
+        IReadOnlyList<Vector3> points = Points(e, "points", at, minimum: 2, exactly: false);
+        for (int i = 1; i < points.Count; i++)
+        {
+            if (points[i] == points[i - 1]) throw Fail($"{at}.points[{i}]", "repeats the point before it");
+        }
+        return new TrackSectionDefinition(id, width, points);
+    }
+
+    private LevelItemDefinition ReadItem(JsonElement e, string at, int index, HashSet<string> sections)
+    {
+        RequireObject(e, at, ItemFields);
+        string kind = String(e, "kind", at);
+        if (!LevelItemKinds.IsKnown(kind))
+            throw Fail(at, $"unknown kind \"{kind}\" (known kinds: {string.Join(", ", LevelItemKinds.All)})");
+        string section = SectionRef(e, "section", at, sections);
+        float position = Number(e, "at", at, 0f, 1f);
+        float offset = e.TryGetProperty("offset", out _) ? Number(e, "offset", at, -100f, 100f) : 0f;
+        int amount = e.TryGetProperty("amount", out _) ? Integer(e, "amount", at, 1, int.MaxValue) : 1;
+        return new LevelItemDefinition(index, kind, section, position, offset, amount);
+    }
+
+    private PathEndDefinition ReadPathEnd(JsonElement e, string at, HashSet<string> sections)
+    {
+        RequireObject(e, at, PathEndFields);
+        string section = SectionRef(e, "section", at, sections);
+        string next = SectionRef(e, "next", at, sections);
+        if (next == section) throw Fail($"{at}.next", "a path end cannot lead back onto its own section");
+        float duration = e.TryGetProperty("duration", out _) ? Number(e, "duration", at, 0.05f, 60f) : 2f;
+        return new PathEndDefinition(section, next, duration, Points(e, "jump", at, minimum: 3, exactly: true));
+    }
+
+    private OpponentDefinition ReadOpponent(JsonElement e, string at, HashSet<string> sections)
+    {
+        RequireObject(e, at, OpponentFields);
+        return new OpponentDefinition(
+            SectionRef(e, "section", at, sections),
+            Number(e, "at", at, 0f, 1f),
+            e.TryGetProperty("offset", out _) ? Number(e, "offset", at, -100f, 100f) : 0f,
+            Integer(e, "level", at, 1, int.MaxValue));
+    }
+
+    private CameraZoneDefinition ReadCameraZone(JsonElement e, string at, HashSet<string> sections)
+    {
+        RequireObject(e, at, CameraZoneFields);
+        string section = SectionRef(e, "section", at, sections);
+        float from = Number(e, "from", at, 0f, 1f);
+        float to = Number(e, "to", at, 0f, 1f);
+        if (to <= from) throw Fail($"{at}.to", $"must be after \"from\" ({Text(from)}), not {Text(to)}");
+        return new CameraZoneDefinition(section, from, to, String(e, "camera", at));
+    }
+
+    private FinishDefinition ReadFinish(JsonElement e, string at, HashSet<string> sections)
+    {
+        RequireObject(e, at, FinishFields);
+        string section = SectionRef(e, "section", at, sections);
+        var jumps = ReadList(e, "jumps", (j, p, index) =>
+        {
+            RequireObject(j, p, FinalJumpFields);
+            bool slamDunk = j.TryGetProperty("slamDunk", out JsonElement s) && Boolean(s, $"{p}.slamDunk");
+            float duration = j.TryGetProperty("duration", out _) ? Number(j, "duration", p, 0.05f, 60f) : 2f;
+            return new FinalJumpDefinition(slamDunk, duration, Points(j, "points", p, minimum: 3, exactly: true));
+        }, at);
+        if (jumps.Count == 0) throw Fail($"{at}.jumps", "the finish needs at least one final jump");
+        return new FinishDefinition(section, jumps);
+    }
+
+    private List<T> ReadList<T>(JsonElement parent, string field, Func<JsonElement, string, int, T> read, string? at = null)
+    {
+        var list = new List<T>();
+        if (!parent.TryGetProperty(field, out JsonElement array)) return list;
+        string path = at is null ? field : $"{at}.{field}";
+        if (array.ValueKind != JsonValueKind.Array) throw Fail(path, $"expected a list, found {Kind(array)}");
+        int i = 0;
+        foreach (JsonElement element in array.EnumerateArray())
+        {
+            list.Add(read(element, $"{path}[{i}]", i));
+            i++;
+        }
+        return list;
+    }
+
+    private void RequireObject(JsonElement e, string at, string[] fields)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw Fail(at, $"expected an object, found {Kind(e)}");
+        foreach (JsonProperty property in e.EnumerateObject())
+        {
+            if (System.Array.IndexOf(fields, property.Name) < 0)
+                throw Fail(Join(at, property.Name), $"unknown field (expected one of: {string.Join(", ", fields)})");
+        }
+    }
+
+    private JsonElement Required(JsonElement e, string field, string at)
+    {
+        if (!e.TryGetProperty(field, out JsonElement value) || value.ValueKind == JsonValueKind.Null)
+            throw Fail(Join(at, field), "is missing");
+        return value;
+    }
+
+    private JsonElement Array(JsonElement e, string field, string at)
+    {
+        JsonElement value = Required(e, field, at);
+        if (value.ValueKind != JsonValueKind.Array) throw Fail(Join(at, field), $"expected a list, found {Kind(value)}");
+        return value;
+    }
+
+    private string String(JsonElement e, string field, string at)
+    {
+        JsonElement value = Required(e, field, at);
+        if (value.ValueKind != JsonValueKind.String) throw Fail(Join(at, field), $"expected text, found {Kind(value)}");
+        string text = value.GetString()!;
+        if (text.Trim().Length == 0) throw Fail(Join(at, field), "is empty");
+        return text;
+    }
+
+    private bool Boolean(JsonElement value, string at) => value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Fail(at, $"expected true or false, found {Kind(value)}"),
+    };
+
+    private string SectionRef(JsonElement e, string field, string at, HashSet<string> sections)
+    {
+        string id = String(e, field, at);
+        if (!sections.Contains(id)) throw Fail(Join(at, field), $"names the section \"{id}\", which the level does not define");
+        return id;
+    }
+
+    private float Number(JsonElement e, string field, string at, float min, float max) =>
+        Number(Required(e, field, at), Join(at, field), min, max);
+
+    private float Number(JsonElement value, string at, float min, float max)
+    {
+        if (value.ValueKind != JsonValueKind.Number) throw Fail(at, $"expected a number, found {Kind(value)}");
+        if (!value.TryGetDouble(out double d) || !double.IsFinite(d) || !float.IsFinite((float)d))
+            throw Fail(at, $"{value.GetRawText()} is not a finite number");
+        float f = (float)d;
+        if (f < min || f > max) throw Fail(at, $"{Text(f)} is outside {Text(min)}..{Text(max)}");
+        return f;
+    }
+
+    private int Integer(JsonElement e, string field, string at, int min, int max)
+    {
+        JsonElement value = Required(e, field, at);
+        string path = Join(at, field);
+        if (value.ValueKind != JsonValueKind.Number) throw Fail(path, $"expected a whole number, found {Kind(value)}");
+        if (!value.TryGetInt32(out int i)) throw Fail(path, $"{value.GetRawText()} is not a whole number in range");
+        if (i < min || i > max) throw Fail(path, $"{i} is outside {min}..{max}");
+        return i;
+    }
+
+    private Color Colour(JsonElement e, string field, string at)
+    {
+        string text = String(e, field, at);
+        if (!Color.TryParseHtml(text, out Color colour)) throw Fail(Join(at, field), $"\"{text}\" is not a colour like \"#5AC8FA\"");
+        return colour;
+    }
+
+    private Color OptionalColour(JsonElement e, string field, string at, Color fallback) =>
+        e.TryGetProperty(field, out _) ? Colour(e, field, at) : fallback;
+
+    private IReadOnlyList<Vector3> Points(JsonElement e, string field, string at, int minimum, bool exactly)
+    {
+        JsonElement list = Array(e, field, at);
+        string path = Join(at, field);
+        int count = list.GetArrayLength();
+        if (exactly && count != minimum) throw Fail(path, $"needs exactly {minimum} points, found {count}");
+        if (count < minimum) throw Fail(path, $"needs at least {minimum} points, found {count}");
+        var points = new Vector3[count];
+        int i = 0;
+        foreach (JsonElement point in list.EnumerateArray())
+        {
+            string p = $"{path}[{i}]";
+            if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 3)
+                throw Fail(p, $"a point is a list of three numbers [x, y, z], found {Kind(point)}");
+            points[i++] = new Vector3(
+                Number(point[0], $"{p}[0]", -10000f, 10000f),
+                Number(point[1], $"{p}[1]", -10000f, 10000f),
+                Number(point[2], $"{p}[2]", -10000f, 10000f));
+        }
+        return points;
+    }
+
+    private LevelFormatException Fail(string at, string message) => new($"{_file}: {at}: {message}");
+
+    private static string Join(string at, string field) => at == "(root)" ? field : $"{at}.{field}";
+
+    private static string Text(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => $"the text \"{e.GetString()}\"",
+        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+        _ => "null",
+    };
+}

@@ -1,0 +1,33 @@
+using Brindle.Engine;
+using Game.Scripts.Controllers;
+
+namespace Game.Scripts.Levels;
+
+/// <summary>
+/// Reads level resources ("Levels/Level_" + name) from JSON files in the assets folder. A file that is
+/// missing gives null (the resource system warns); a file that cannot be used throws a
+/// <see cref="LevelFormatException"/>, which the resource system logs as an error and turns into null.
+/// </summary>
+public static class LevelLoader
+{
+    public const string Extension = ".json";
+
+    /// <summary>Makes <c>Resources.Load&lt;LevelBehaviour&gt;</c> read level files.</summary>
+    public static void Register() => Resources.RegisterLoader<LevelBehaviour>(Load);
+
+    public static LevelBehaviour? Load(string path)
+    {
+        string? file = Resources.FindFile(path, Extension);
+        if (file is null) return null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (IOException e)
+        {
+            throw new LevelFormatException($"{Path.GetFileName(file)}: cannot be read: {e.Message}");
+        }
+        return LevelBuilder.Build(LevelFileReader.Read(Path.GetFileName(file), text));
+    }
+}

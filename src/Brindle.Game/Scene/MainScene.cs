@@ -1,0 +1,175 @@
+using Brindle.Engine;
+using Game.Scripts.Controllers;
+using Game.Scripts.Levels;
+using Game.Scripts.Tutorials;
+using LumoAnalytics;
+using LumoGames;
+using LumoNavigation;
+using static Game.Scripts.Scene.UiKit;
+
+namespace Game.Scripts.Scene;
+
+/// <summary>
+/// The game's one scene, composed in code the way a scene file would hold it. Objects are created in
+/// the order the engine would wake them: everything the game flow reaches for first (navigation and
+/// its panels, input, tutorials, the curtain, the level controller, the backend) exists before the
+/// game flow controller, whose start-up opens the loading panel and waits for the backend.
+/// </summary>
+public static class MainScene
+{
+    /// <summary>The levels in play order; the player's level picks one, repeating from the start.</summary>
+    public static readonly string[] Levels = ["Meadow", "Beach", "Sunset", "Candy"];
+
+    public const int TouchCanvasOrder = 0;
+    public const int GameCanvasOrder = 10;
+    public const int TutorialCanvasOrder = 20;
+    public const int CurtainCanvasOrder = 30;
+
+    public const float CrossfadeIn = 0.35f;
+    public const float CrossfadeOut = 0.45f;
+
+    public static MainSceneRoots Compose()
+    {
+        LevelLoader.Register();
+        SceneSprites.EnsureRegistered();
+        SetAtmosphere();
+        Camera camera = CreateCamera();
+        ConfettiBehaviour confetti = CreateConfetti(camera.transform);
+        Light sun = CreateSun();
+
+        new GameObject("EventSystem", typeof(EventSystem));
+        LumTallyController backend = new GameObject("LumTallyController").AddComponent<LumTallyController>();
+        LumAnalyticsController analytics = new GameObject("LumAnalyticsController").AddComponent<LumAnalyticsController>();
+
+        Canvas gameCanvas = Canvas("GameCanvas", GameCanvasOrder);
+        var navObject = new GameObject("Nav");
+        Nav nav = navObject.AddComponent<Nav>();
+        PanelManager panels = navObject.AddComponent<PanelManager>();
+        OverlayManager overlays = navObject.AddComponent<OverlayManager>();
+        nav.PanelManager = panels;
+        nav.OverlayManager = overlays;
+        panels.AddDefinition(GameContentTypes.LoadingPanel, PanelViews.Loading(gameCanvas.transform));
+        panels.AddDefinition(GameContentTypes.InGamePanel, PanelViews.InGame(gameCanvas.transform));
+        panels.AddDefinition(GameContentTypes.GameOverPanel, PanelViews.GameOver(gameCanvas.transform));
+
+        InputController input = CreateInput();
+        TutorialController tutorials = CreateTutorials();
+        CrossfadeBehaviour curtain = CreateCurtain();
+
+        InGameController inGame = new GameObject("InGameController").AddComponent<InGameController>();
+        inGame.SetLevels(Levels);
+        GameController game = new GameObject("GameController").AddComponent<GameController>();
+        return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics);
+    }
+
+    private static void SetAtmosphere()
+    {
+        RenderSettings.ambientLight = new Color(0.62f, 0.66f, 0.78f);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogStartDistance = 70f;
+        RenderSettings.fogEndDistance = 260f;
+        RenderSettings.fogColor = new Color(0.86f, 0.93f, 1f);
+    }
+
+    private static Camera CreateCamera()
+    {
+        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        go.transform.SetPositionAndRotation(new Vector3(0f, 6.5f, -8.5f), Quaternion.Euler(22f, 0f, 0f));
+        Camera camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 58f;
+        camera.farClipPlane = 400f;
+        camera.backgroundColor = new Color(0.55f, 0.8f, 1f);
+        go.AddComponent<CameraBrain>();
+        return camera;
+    }
+
+    private static Light CreateSun()
+    {
+        var go = new GameObject("Directional Light");
+        go.transform.rotation = Quaternion.Euler(52f, -35f, 0f);
+        Light light = go.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 1.1f;
+        RenderSettings.sun = light;
+        return light;
+    }
+
+    private static InputController CreateInput()
+    {
+        Canvas canvas = Canvas("TouchCanvas", TouchCanvasOrder);
+        RectTransform catcher = Fill("TouchCatcher", canvas.transform);
+        // Invisible but hit by every touch that no button above it takes.
+        Image image = Image(catcher, ScenePalette.Transparent, raycastTarget: true);
+        InputController input = new GameObject("InputController").AddComponent<InputController>();
+        input.InputType = InputType.ScaledScreenSpace;
+        input.RaycastCatcher = image;
+        catcher.gameObject.AddComponent<TouchCatcher>().Controller = input;
+        return input;
+    }
+
+    private static TutorialController CreateTutorials()
+    {
+        Canvas canvas = Canvas("TutorialCanvas", TutorialCanvasOrder);
+        TutorialController controller = new GameObject("TutorialController").AddComponent<TutorialController>();
+        controller.Tutorials.Add(TutorialType.Tap, TutorialViews.Tap(canvas.transform));
+        controller.Tutorials.Add(TutorialType.Drag, TutorialViews.Drag(canvas.transform));
+        controller.Tutorials.Add(TutorialType.Hold, TutorialViews.Hold(canvas.transform));
+        return controller;
+    }
+
+    private static CrossfadeBehaviour CreateCurtain()
+    {
+        Canvas canvas = Canvas("CurtainCanvas", CurtainCanvasOrder);
+        RectTransform rt = Fill("Crossfade", canvas.transform);
+        // The authored colour is the covering colour; it blocks touches while the screen is covered.
+        Image(rt, ScenePalette.Brand, raycastTarget: true);
+        CrossfadeBehaviour curtain = rt.gameObject.AddComponent<CrossfadeBehaviour>();
+        curtain.CrossfadeIn = CrossfadeIn;
+        curtain.CrossfadeOut = CrossfadeOut;
+        return curtain;
+    }
+
+    private static ConfettiBehaviour CreateConfetti(Transform camera)
+    {
+        var go = new GameObject("Confetti", camera);
+        go.transform.localPosition = Vector3.zero;
+        go.transform.localRotation = Quaternion.identity;
+        ConfettiBehaviour confetti = go.AddComponent<ConfettiBehaviour>();
+        Material material = new(Shader.Find(Shader.ParticleName)!) { name = "Confetti" };
+        confetti.Batches =
+        [
+            new ConfettiBatch { Delay = 0f, Confettis = [Cannon(go.transform, "CannonLeft", new Vector3(-3.2f, -2.6f, 7f), -25f, material), Cannon(go.transform, "CannonRight", new Vector3(3.2f, -2.6f, 7f), 25f, material)] },
+            new ConfettiBatch { Delay = 0.35f, Confettis = [Cannon(go.transform, "CannonCentre", new Vector3(0f, -3f, 8f), 0f, material)] },
+        ];
+        confetti.DelayAfterSequence = 1.5f;
+        return confetti;
+    }
+
+    private static ParticleSystem Cannon(Transform parent, string name, Vector3 localPosition, float tilt, Material material)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        // Point up, leaning inwards by tilt degrees.
+        go.transform.localRotation = Quaternion.Euler(-70f, 0f, -tilt);
+        ParticleSystem particles = go.AddComponent<ParticleSystem>();
+        particles.playOnAwake = false;
+        particles.loop = false;
+        particles.duration = 0.5f;
+        particles.emissionRate = 0f;
+        particles.bursts = [new ParticleBurst(0f, 70)];
+        particles.maxParticles = 140;
+        particles.startLifetime = new ParticleRange(1.8f, 2.6f);
+        particles.startSpeed = new ParticleRange(7f, 11f);
+        particles.startSize = new ParticleRange(0.2f, 0.36f);
+        particles.startColor = new ParticleColorRange(new Color(1f, 0.25f, 0.45f), new Color(0.25f, 0.8f, 1f));
+        particles.gravityModifier = 0.6f;
+        particles.shape = ParticleSystemShapeType.Cone;
+        particles.shapeAngle = 22f;
+        particles.shapeRadius = 0.3f;
+        particles.simulationSpace = ParticleSystemSimulationSpace.World;
+        particles.material = material;
+        return particles;
+    }
+}

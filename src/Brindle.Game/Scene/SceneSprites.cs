@@ -1,0 +1,31 @@
+using Brindle.Engine;
+
+namespace Game.Scripts.Scene;
+
+/// <summary>
+/// The sprite names the main scene shows. The desktop renderer registers its atlas under these names;
+/// without it (headless runs, tests) the scene registers them itself so images always name a known sprite.
+/// </summary>
+public static class SceneSprites
+{
+    public const string Coin = "coin";
+    public const string Hand = "hand";
+    public const string Circle = "circle";
+    public const string Star = "star";
+    public const string Arrow = "arrow";
+    public const string Rays = "rays";
+    public const string Basketball = "basketball";
+
+    public static IReadOnlyList<string> All { get; } = [Coin, Hand, Circle, Star, Arrow, Rays, Basketball];
+
+    private static readonly Vector2 NativeSize = new(128f, 128f);
+
+    /// <summary>The registered sprite of that name, registering it first when the catalogue lacks it.</summary>
+    public static Sprite Get(string name) =>
+        SpriteCatalogue.TryGet(name, out Sprite sprite) ? sprite : SpriteCatalogue.Register(name, NativeSize);
+
+    public static void EnsureRegistered()
+    {
+        foreach (string name in All) Get(name);
+    }
+}
