@@ -75,7 +75,8 @@ public static class MainScene
     private static Camera CreateCamera()
     {
         var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        go.transform.SetPositionAndRotation(new Vector3(0f, 6.5f, -8.5f), Quaternion.Euler(22f, 0f, 0f));
+        // Just behind the start of the track, so the road runs out of the bottom of the screen.
+        go.transform.SetPositionAndRotation(new Vector3(0f, 6f, -2.5f), Quaternion.Euler(26f, 0f, 0f));
         Camera camera = go.AddComponent<Camera>();
         camera.fieldOfView = 58f;
         camera.farClipPlane = 400f;
