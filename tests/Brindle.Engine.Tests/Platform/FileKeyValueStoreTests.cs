@@ -1,3 +1,4 @@
+using Brindle.Testing;
 using System.Text;
 
 namespace Brindle.Engine.Tests;

@@ -1,3 +1,4 @@
+using Brindle.Testing;
 namespace Brindle.Engine.Tests;
 
 public sealed class FileLogSinkTests : EngineTest

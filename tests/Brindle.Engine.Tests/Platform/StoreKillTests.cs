@@ -1,3 +1,4 @@
+using Brindle.Testing;
 using System.Diagnostics;
 
 namespace Brindle.Engine.Tests;

@@ -1,7 +1,7 @@
-namespace Brindle.Engine.Tests;
+namespace Brindle.Testing;
 
 /// <summary>A fresh folder under the temp path, deleted with its contents afterwards.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {

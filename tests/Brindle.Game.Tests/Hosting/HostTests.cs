@@ -1,8 +1,11 @@
+using Random = Brindle.Engine.Random;
+using Brindle.Engine;
+using Brindle.Testing;
 using Brindle.Hosting;
 
-namespace Brindle.Engine.Tests;
+namespace Brindle.Game.Tests.Hosting;
 
-public sealed class HostTests : EngineTest
+public sealed class HostTests : GameTest
 {
     private readonly TempFolder _folder = new();
     private readonly StringWriter _out = new();
