@@ -41,8 +41,11 @@ public static class PlayerStats
     /// <summary>Writes every dirty stat and clears its flag.</summary>
     public static void SaveDirtyStats()
     {
-        foreach (var (key, stat) in _stats)
+        // By index: the autosave runs all game long and should not allocate an enumerator each pass.
+        for (int i = 0; i < _stats.Count; i++)
         {
+            string key = _stats.Keys[i];
+            BaseStat stat = _stats[key];
             if (!stat.IsDirty) continue;
             WriteKey(key, stat.GetStatType());
             stat.IsDirty = false;
@@ -59,10 +62,12 @@ public static class PlayerStats
 
     private static IEnumerator AutosaveRoutine(float waitTime)
     {
+        // One wait for the whole run: the scheduler times each yield of it afresh.
+        var wait = new WaitForSecondsRealtime(waitTime);
         while (true)
         {
             SaveDirtyStats();
-            yield return new WaitForSecondsRealtime(waitTime);
+            yield return wait;
         }
     }
 
