@@ -1,3 +1,4 @@
+using Brindle.Testing;
 using Brindle.Engine;
 
 namespace Brindle.Desktop.Tests;
@@ -35,17 +36,8 @@ internal static class SceneBuilder
     }
 
     /// <summary>An element whose lower-left corner sits at (x, y) of its parent, in reference units (1080×1920).</summary>
-    public static RectTransform Rect(string name, Transform parent, float x, float y, float width, float height, params Type[] components)
-    {
-        var go = new GameObject(name, parent, [typeof(RectTransform), .. components]);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.zero;
-        rt.pivot = Vector2.zero;
-        rt.sizeDelta = new Vector2(width, height);
-        rt.anchoredPosition = new Vector2(x, y);
-        return rt;
-    }
+    public static RectTransform Rect(string name, Transform parent, float x, float y, float width, float height, params Type[] components) =>
+        UiRects.Make(name, parent, x, y, width, height, components);
 
     public static bool IsWhite((byte R, byte G, byte B) p) => p.R > 235 && p.G > 235 && p.B > 235;
 }

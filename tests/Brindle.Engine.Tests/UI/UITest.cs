@@ -1,3 +1,4 @@
+using Brindle.Testing;
 namespace Brindle.Engine.Tests.UI;
 
 /// <summary>Base of UI tests: a screen of a chosen size, canvases scaled to the 1080×1920 reference, and pointer input fed a frame at a time.</summary>
@@ -15,18 +16,8 @@ public abstract class UITest : EngineTest
 
     protected static EventSystem MakeEventSystem() => new GameObject("EventSystem", typeof(EventSystem)).GetComponent<EventSystem>()!;
 
-    /// <summary>An element anchored at its parent's lower-left corner with its pivot there too, so its rectangle reads as (x, y, w, h) in parent units.</summary>
-    protected static RectTransform MakeRect(string name, Transform parent, float x, float y, float width, float height, params Type[] components)
-    {
-        var go = new GameObject(name, parent, [typeof(RectTransform), .. components]);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.zero;
-        rt.pivot = Vector2.zero;
-        rt.sizeDelta = new Vector2(width, height);
-        rt.anchoredPosition = new Vector2(x, y);
-        return rt;
-    }
+    protected static RectTransform MakeRect(string name, Transform parent, float x, float y, float width, float height, params Type[] components) =>
+        UiRects.Make(name, parent, x, y, width, height, components);
 
     protected static Image MakeImage(string name, Transform parent, float x, float y, float width, float height, params Type[] components) =>
         MakeRect(name, parent, x, y, width, height, [typeof(Image), .. components]).GetComponent<Image>()!;
