@@ -9,6 +9,7 @@ using Game.Scripts.Levels;
 using LumoAnalytics;
 using LumoNavigation;
 using LumoTally;
+using Game.Scripts.DebugTools;
 
 namespace Brindle.Game;
 
@@ -37,5 +38,7 @@ public static class GameRuntime
         LumTally.Reset();
         LumAnalyticsController.ResetStatics();
         LevelItemFactories.Reset();
+        DebugOptionsRegistry.Reset();
+        DebugPanel.ResetStatics();
     }
 }
