@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Controllers;
+using Game.Scripts.DebugTools;
 using Game.Scripts.Levels;
 using Game.Scripts.Tutorials;
 using LumoAnalytics;
@@ -59,6 +60,7 @@ public static class MainScene
         InGameController inGame = new GameObject("InGameController").AddComponent<InGameController>();
         inGame.SetLevels(Levels);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
+        if (DebugPanel.Available) DebugPanelView.Compose();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics);
     }
 

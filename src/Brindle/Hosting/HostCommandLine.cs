@@ -21,7 +21,7 @@ public sealed class HostCommandLine
     private readonly Option<bool> _fullScreen = new("--fullscreen") { Description = "Start in full screen." };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save the last frame drawn to this PNG file.", HelpName = "FILE" };
     private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in.", HelpName = "NAME" };
-    private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available." };
+    private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available in a release build (F1, or three quick taps in the top-left corner, opens it; debug builds always have it)." };
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
     public HostCommandLine()
