@@ -7,11 +7,11 @@ namespace Brindle.Desktop.Ui;
 /// The game's sprites, drawn as vector shapes into one texture at start-up (no image files to
 /// ship). Cells are large and the texture is mip-mapped, so icons stay smooth when scaled down.
 /// </summary>
-internal sealed class SpriteAtlas : IDisposable
+internal sealed partial class SpriteAtlas : IDisposable
 {
     private const int Cell = 256;
     private const int Columns = 8;
-    private const int Rows = 4;
+    private const int Rows = 5;
     private readonly Dictionary<string, Rectangle> _cells = new(StringComparer.OrdinalIgnoreCase);
     private int _next;
 
@@ -79,6 +79,7 @@ internal sealed class SpriteAtlas : IDisposable
         Sprite("flag_jp", DrawFlagJp);
         Sprite("flag_br", DrawFlagBr);
         Sprite("flag_row", DrawFlagWorld);
+        DrawScreenSprites();
     }
 
     private static readonly Vector2 Center = new(Cell / 2f, Cell / 2f);

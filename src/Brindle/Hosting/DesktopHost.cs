@@ -26,7 +26,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter error)
         bool captured = false;
         try
         {
-            HostScenes.Compose(options.Scene);
+            HostScenes.Compose(options.Scene, options.Screens);
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {
                 if (environment.ShouldStop || !session.BeginFrame()) break;

@@ -21,7 +21,7 @@ public sealed class HeadlessHost(HostOptions options)
         Debug.Log($"Brindle {Application.version} headless; data in {environment.DataFolder}");
         try
         {
-            HostScenes.Compose(options.Scene);
+            HostScenes.Compose(options.Scene, options.Screens);
             for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop; frame++) loop.Step();
             return 0;
         }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
+using Game.Scripts.Scene;
 
 namespace Brindle.Hosting;
 
@@ -22,6 +23,9 @@ public sealed class HostCommandLine
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save the last frame drawn to this PNG file.", HelpName = "FILE" };
     private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in.", HelpName = "NAME" };
     private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available." };
+    private readonly Option<bool?> _ads = Switch("--ads", "Game-over panel with the multiplier gauge and a rewarded video (on, the default) or one plain claim button (off).");
+    private readonly Option<bool?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
+    private readonly Option<float?> _adSeconds = Seconds("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).");
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
     public HostCommandLine()
@@ -30,7 +34,7 @@ public sealed class HostCommandLine
         {
             if (string.IsNullOrWhiteSpace(r.GetValue(_dataDir))) r.AddError("--data-dir needs a folder.");
         });
-        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug })
+        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _ads, _leaderboard, _adSeconds })
             _root.Options.Add(option);
     }
 
@@ -60,6 +64,45 @@ public sealed class HostCommandLine
         Screenshot = result.GetValue(_screenshot),
         Scene = result.GetValue(_scene),
         Debug = result.GetValue(_debug),
+        Screens = new ScreenSettings
+        {
+            AdsAvailable = result.GetValue(_ads) ?? ScreenSettings.Default.AdsAvailable,
+            LeaderboardActive = result.GetValue(_leaderboard) ?? ScreenSettings.Default.LeaderboardActive,
+            RewardedAdSeconds = result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
+        },
+    };
+
+    /// <summary>An on/off option.</summary>
+    private static Option<bool?> Switch(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "on|off",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (text == "on") return true;
+            if (text == "off") return false;
+            result.AddError($"{name} takes on or off, not '{text}'.");
+            return null;
+        },
+    };
+
+    /// <summary>A number of seconds from 0 to 60, parsed with the invariant culture.</summary>
+    private static Option<float?> Seconds(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "SECONDS",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+                result.AddError($"{name} needs a number of seconds, not '{text}'.");
+            else if (value is < 0f or > 60f)
+                result.AddError($"{name} must be from 0 to 60 seconds, not {text}.");
+            else
+                return value;
+            return null;
+        },
     };
 
     /// <summary>An integer option with a lower bound, parsed with the invariant culture.</summary>

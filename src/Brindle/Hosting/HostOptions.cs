@@ -1,3 +1,5 @@
+using Game.Scripts.Scene;
+
 namespace Brindle.Hosting;
 
 /// <summary>What the command line asked for. Null means "not given": the host picks its default.</summary>
@@ -24,4 +26,7 @@ public sealed record HostOptions
 
     /// <summary>Makes the debug panel available in a Release build.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>The game-over panel's layout switches and the stand-in video's length.</summary>
+    public ScreenSettings Screens { get; init; } = ScreenSettings.Default;
 }

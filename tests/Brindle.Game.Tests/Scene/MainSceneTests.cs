@@ -84,7 +84,7 @@ public sealed class MainSceneTests : GameTest
         Assert.InRange(earned, 25, 29);
 
         // A real tap on the button: nothing in front of it (touch catcher, tutorial, curtain) may swallow it.
-        Rect button = panel.ClaimButton!.GetComponent<RectTransform>()!.worldRect;
+        Rect button = panel.ActiveClaimButton!.GetComponent<RectTransform>()!.worldRect;
         InputFeed.PointerDown(0, button.center);
         Frames(1);
         InputFeed.PointerUp(0, button.center);

@@ -46,6 +46,12 @@ public sealed class LeaderboardCompetitorElement : MonoBehaviour
     public Sprite? OuterFrameForFirstPosition { get => _outerFrameForFirstPosition; set => _outerFrameForFirstPosition = value; }
     public Sprite? OuterFrameForNonFirstPosition { get => _outerFrameForNonFirstPosition; set => _outerFrameForNonFirstPosition = value; }
 
+    /// <summary>Background and text colours of the player's row; null keeps what the row has.</summary>
+    public (Color Background, Color Text)? PlayerColors { get; set; }
+
+    /// <summary>Background and text colours of a competitor's row; null keeps what the row has.</summary>
+    public (Color Background, Color Text)? CompetitorColors { get; set; }
+
     private RectTransform Rect => _selfRectTransform ??= (RectTransform)transform;
 
     protected override void Awake()
@@ -66,6 +72,10 @@ public sealed class LeaderboardCompetitorElement : MonoBehaviour
     {
         SetElementMask(!isPlayer);
         IsPlayer = isPlayer;
+        if ((isPlayer ? PlayerColors : CompetitorColors) is not var (background, text)) return;
+        if (_background is not null) _background.color = background;
+        if (_playerNameText is not null) _playerNameText.color = text;
+        if (_playerPositionText is not null) _playerPositionText.color = text;
     }
 
     /// <summary>Clips the row by the table's mask (true) or lets it draw over the table's edges (false).</summary>
