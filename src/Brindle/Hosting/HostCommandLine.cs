@@ -23,8 +23,8 @@ public sealed class HostCommandLine
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save the last frame drawn to this PNG file.", HelpName = "FILE" };
     private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in.", HelpName = "NAME" };
     private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available." };
-    private readonly Option<bool?> _ads = Switch("--ads", "Game-over panel with the multiplier gauge and a rewarded video (on, the default) or one plain claim button (off).");
-    private readonly Option<bool?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
+    private readonly Option<string?> _ads = Switch("--ads", "Game-over panel with the multiplier gauge and a rewarded video (on, the default) or one plain claim button (off).");
+    private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
     private readonly Option<float?> _adSeconds = Seconds("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).");
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
@@ -66,26 +66,25 @@ public sealed class HostCommandLine
         Debug = result.GetValue(_debug),
         Screens = new ScreenSettings
         {
-            AdsAvailable = result.GetValue(_ads) ?? ScreenSettings.Default.AdsAvailable,
-            LeaderboardActive = result.GetValue(_leaderboard) ?? ScreenSettings.Default.LeaderboardActive,
+            AdsAvailable = On(result.GetValue(_ads)) ?? ScreenSettings.Default.AdsAvailable,
+            LeaderboardActive = On(result.GetValue(_leaderboard)) ?? ScreenSettings.Default.LeaderboardActive,
             RewardedAdSeconds = result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
         },
     };
 
     /// <summary>An on/off option.</summary>
-    private static Option<bool?> Switch(string name, string description) => new(name)
+    private static Option<string?> Switch(string name, string description)
     {
-        Description = description,
-        HelpName = "on|off",
-        CustomParser = result =>
+        var option = new Option<string?>(name) { Description = description, HelpName = "on|off" };
+        option.Validators.Add(result =>
         {
-            string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-            if (text == "on") return true;
-            if (text == "off") return false;
-            result.AddError($"{name} takes on or off, not '{text}'.");
-            return null;
-        },
-    };
+            string? text = result.GetValueOrDefault<string?>();
+            if (text is not ("on" or "off")) result.AddError($"{name} takes on or off, not '{text}'.");
+        });
+        return option;
+    }
+
+    private static bool? On(string? value) => value is null ? null : value == "on";
 
     /// <summary>A number of seconds from 0 to 60, parsed with the invariant culture.</summary>
     private static Option<float?> Seconds(string name, string description) => new(name)
