@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Brindle.Desktop.Ui;
 
-/// <summary>The game screens' sprites: more country flags, the default flag, the league cup and the table's row frames.</summary>
+/// <summary>The game screens' sprites: more country flags, the league cup and the table's row frames.</summary>
 internal sealed partial class SpriteAtlas
 {
     private const int StripHeight = 48;
@@ -18,7 +18,6 @@ internal sealed partial class SpriteAtlas
         Sprite("flag_kr", DrawFlagKr);
         Sprite("flag_mx", DrawFlagMx);
         Sprite("flag_in", DrawFlagIn);
-        Sprite("flag_default", DrawFlagDefault);
         Sprite("cup", DrawCup);
         Strip("frame_gold", new Color(255, 196, 38, 255));
         Strip("frame_blue", new Color(80, 150, 255, 255));
@@ -107,14 +106,6 @@ internal sealed partial class SpriteAtlas
         Vector2 c = o + Center;
         Raylib.DrawRing(c, 18, 25, 0, 360, 32, new Color(0, 0, 128, 255));
         Raylib.DrawCircleV(c, 6, new Color(0, 0, 128, 255));
-    }
-
-    private static void DrawFlagDefault(Vector2 o)
-    {
-        FlagBase(o, out Rectangle r);
-        Raylib.DrawRectangleRounded(r, 0.18f, 10, new Color(150, 158, 180, 255));
-        Vector2 c = new(r.X + r.Width / 2, r.Y + r.Height / 2);
-        DrawStar(c, 50, 22, Color.White, Color.White);
     }
 
     private static void DrawCup(Vector2 o)

@@ -104,11 +104,11 @@ internal static class LeagueTableView
         return row;
     }
 
+    /// <summary>The drawn country flags; the player's "row" has none of its own, so it shows the default, the world.</summary>
     private static CountryFlagsContainer Flags()
     {
         var flags = new CountryFlagsDictionary();
         foreach (string code in SceneSprites.CountryCodes) flags.Add(code, SceneSprites.Get(SceneSprites.FlagPrefix + code));
-        flags.Add(SceneSprites.PlayerFlagCode, SceneSprites.Get(SceneSprites.FlagPrefix + SceneSprites.PlayerFlagCode));
         return new CountryFlagsContainer(SceneSprites.Get(SceneSprites.DefaultFlag), flags);
     }
 }

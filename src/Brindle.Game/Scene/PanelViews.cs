@@ -45,7 +45,7 @@ internal static class PanelViews
         Image(pill, ScenePalette.Pill);
         TextLabel level = Label(Fill("LevelText", pill), "<b>LEVEL 1</b>", 70f, Color.white);
 
-        CoinCounterView.Build(root, new Vector2(1f, 1f), new Vector2(-165f, -150f));
+        CoinCounterView.Build(root, new Vector2(1f, 1f), new Vector2(-150f, -150f));
 
         // The swipe hint under the tutorial hand and the upgrade buttons, shown until the run starts.
         RectTransform inline = Rect("InlineContent", root, Centre, new Vector2(0f, DragHintY), new Vector2(900f, 160f));

@@ -20,7 +20,7 @@ internal static class RewardedAdView
         Label(Rect("SponsoredTag", overlay, new Vector2(0f, 1f), new Vector2(230f, -120f), new Vector2(360f, 70f)), "<b>SPONSORED</b>", 44f, new Color(1f, 1f, 1f, 0.6f));
         RectTransform card = Rect("SponsorCard", overlay, Centre, new Vector2(0f, 60f), new Vector2(880f, 1080f));
         Image(card, ScenePalette.Brand);
-        Image(Rect("Rays", card, Centre, new Vector2(0f, 170f), new Vector2(900f, 900f)), new Color(1f, 1f, 1f, 0.16f), SceneSprites.Rays);
+        Image(Rect("Rays", card, Centre, new Vector2(0f, 170f), new Vector2(760f, 760f)), new Color(1f, 1f, 1f, 0.16f), SceneSprites.Rays);
         Image(Rect("Ball", card, Centre, new Vector2(0f, 170f), new Vector2(420f, 420f)), Color.white, SceneSprites.Basketball);
         Label(Rect("Title", card, Centre, new Vector2(0f, -170f), new Vector2(820f, 130f)), "<b>BRINDLE PRO</b>", 104f, Color.white);
         Label(Rect("Tagline", card, Centre, new Vector2(0f, -290f), new Vector2(820f, 80f)), "<b>Hoops all day. No ads.</b>", 54f, ScenePalette.Gold);

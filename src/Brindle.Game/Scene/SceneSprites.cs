@@ -22,17 +22,19 @@ public static class SceneSprites
     public const string FrameGold = "frame_gold";
     public const string FrameBlue = "frame_blue";
     public const string FlagPrefix = "flag_";
-    public const string DefaultFlag = "flag_default";
 
     /// <summary>Codes of the drawn country flags (each drawn as <see cref="FlagPrefix"/> + code); "row", the rest of the world, is the player's.</summary>
     public static IReadOnlyList<string> CountryCodes { get; } = ["us", "gb", "de", "fr", "it", "nl", "tr", "jp", "br", "es", "se", "ch", "pl", "ca", "kr", "mx", "in"];
 
     public const string PlayerFlagCode = "row";
 
+    /// <summary>The rest of the world: the player's flag, and the flag of any code without one of its own.</summary>
+    public const string DefaultFlag = FlagPrefix + PlayerFlagCode;
+
     public static IReadOnlyList<string> All { get; } =
     [
         Coin, Hand, Circle, Star, Arrow, Rays, Basketball, Play, EmojiHappy, EmojiSad, Cup, FrameGold, FrameBlue, DefaultFlag,
-        FlagPrefix + PlayerFlagCode, .. CountryCodes.Select(code => FlagPrefix + code),
+        .. CountryCodes.Select(code => FlagPrefix + code),
     ];
 
     private static readonly Vector2 NativeSize = new(128f, 128f);

@@ -66,8 +66,8 @@ public sealed class LeaderboardTableTests : GameTest
         Assert.Equal(["#8", "#9", "#10", "#11", "#12"], Shown().Select(s => s.Split(' ')[0]));
         var wrapped = new List<LeaderboardCompetitorElement>();
         foreach (LeaderboardCompetitorElement row in Rows) row.SentToTop += wrapped.Add;
-        var namesBefore = Rows.ToDictionary(r => r, r => r.PlayerNameText!.text);
         Rows[1].PlayerNameText!.text = "Stale";
+        Rows[1].CountryFlag!.sprite = null;
 
         _table.PlayUpdateAnimation(() => _callbacks++);
         UntilAnimated(1);
@@ -77,6 +77,9 @@ public sealed class LeaderboardTableTests : GameTest
         Assert.NotEmpty(wrapped);
         Assert.All(wrapped, r => Assert.NotEqual("Stale", r.PlayerNameText!.text));
         Assert.All(wrapped, r => Assert.Contains(r.PlayerNameText!.text, LeaderboardDatabase.names));
+        Assert.All(wrapped, r => Assert.StartsWith(SceneSprites.FlagPrefix, r.CountryFlag!.sprite!.name, StringComparison.Ordinal));
+        string[] names = Rows.Where(r => !r.IsPlayer).Select(r => r.PlayerNameText!.text).ToArray();
+        Assert.Equal(names.Length, names.Distinct().Count());
         Assert.Equal(7, PlayerData.LeaderboardPosition);
         Assert.Equal(1, _callbacks);
     }

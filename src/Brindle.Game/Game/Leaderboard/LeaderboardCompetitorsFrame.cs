@@ -71,7 +71,7 @@ public sealed class LeaderboardCompetitorsFrame : MonoBehaviour
             }
             row.SetIsPlayer(isPlayer);
             row.SetOuterFrame(_playerNewPosition == 1);
-            string name = Names(isPlayer);
+            string name = Names(isPlayer, row);
             row.SetData(name, playerCurrentPosition + k - _playerArrayPosition, Flag(isPlayer));
         }
     }
@@ -127,11 +127,27 @@ public sealed class LeaderboardCompetitorsFrame : MonoBehaviour
 
     private void OnSentToTop(LeaderboardCompetitorElement row)
     {
-        string name = Names(row.IsPlayer);
+        string name = Names(row.IsPlayer, row);
         row.SetData(name, row.Position - _competitorElements.Length, Flag(row.IsPlayer));
     }
 
-    private string Names(bool isPlayer) => _database?.GetName(isPlayer) ?? "";
+    /// <summary>A name for the row, drawn again (a few times at most) while another visible row already shows it.</summary>
+    private string Names(bool isPlayer, LeaderboardCompetitorElement row)
+    {
+        if (_database is null) return "";
+        string name = _database.GetName(isPlayer);
+        for (int attempt = 0; attempt < 8 && !isPlayer && IsShownElsewhere(name, row); attempt++) name = _database.GetName(false);
+        return name;
+    }
+
+    private bool IsShownElsewhere(string name, LeaderboardCompetitorElement row)
+    {
+        foreach (LeaderboardCompetitorElement other in _competitorElements)
+        {
+            if (!ReferenceEquals(other, row) && other.PlayerNameText is { } text && text.text == name) return true;
+        }
+        return false;
+    }
 
     private Sprite? Flag(bool isPlayer) => _database?.GetFlag(isPlayer);
 
