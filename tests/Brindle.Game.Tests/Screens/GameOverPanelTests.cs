@@ -156,6 +156,21 @@ public sealed class GameOverPanelTests : GameTest
     }
 
     [Fact]
+    public void A_payout_onto_a_balance_near_the_top_stops_at_the_largest_balance()
+    {
+        Build(AdLayout, coins: int.MaxValue - 10);
+        Open(int.MaxValue / 2 + 1);
+        UntilReady();
+        Assert.Equal(int.MaxValue, _panel.ResultEarnedAmount); // even x2 of more than half the range saturates
+        UntilRejectShows();
+
+        Tap(_panel._rejectButton!);
+        FramesUntil(() => _completions == 1, 600);
+
+        Assert.Equal(int.MaxValue, PlayerData.CurrencyAmount);
+    }
+
+    [Fact]
     public void A_second_opening_does_not_initialise_again_but_pops_the_elements_in_again()
     {
         Build(AdLayout);

@@ -111,6 +111,20 @@ public sealed class UpgradeTests : GameTest
     }
 
     [Fact]
+    public void The_unreachable_price_is_never_sold_even_to_a_full_balance()
+    {
+        var screens = new ScreenFixture(coins: int.MaxValue);
+        PlayerData.IncomeUpgradeLevel = 500;
+        UIUpgrade upgrade = Button(screens, UpgradePriceCalculationType.CashIncome, StatKeys.IncomeUpgradeLevel);
+
+        ScreenFixture.Tap(upgrade, Frames);
+
+        Assert.Equal((int.MaxValue, 500), (PlayerData.CurrencyAmount, PlayerData.IncomeUpgradeLevel));
+        Assert.Equal("2.1B", upgrade.TxtPrice!.text);
+        Assert.Contains("Upgrade is at its last level", Log.Messages(LogType.Log));
+    }
+
+    [Fact]
     public void A_disabled_button_drops_its_listener_and_its_subscriptions()
     {
         var screens = new ScreenFixture(coins: 1000);

@@ -75,6 +75,7 @@ public partial class GameOverPanel : PanelView
     private Tween _emojiBackgroundTweener;
     private bool _isFirstOpen = true;
     private int _resultEarnedAmount;
+    private int? _shownResultAmount;
     private Stage _stage;
     private Payout? _payout;
     private bool _reportedNoFields;
@@ -105,7 +106,10 @@ public partial class GameOverPanel : PanelView
         private set
         {
             _resultEarnedAmount = value;
-            if (_multipliedAmountText is not null) _multipliedAmountText.text = KiloFormatter.KiloFormat(value);
+            // The gauge sets this every frame; the text is rebuilt only when the amount changes.
+            if (_multipliedAmountText is null || value == _shownResultAmount) return;
+            _shownResultAmount = value;
+            _multipliedAmountText.text = KiloFormatter.KiloFormat(value);
         }
     }
 
