@@ -76,6 +76,7 @@ public partial class GameOverPanel : PanelView
     private bool _isFirstOpen = true;
     private int _resultEarnedAmount;
     private int? _shownResultAmount;
+    private readonly Dictionary<int, string> _amountTexts = new();
     private Stage _stage;
     private Payout? _payout;
     private bool _reportedNoFields;
@@ -106,10 +107,16 @@ public partial class GameOverPanel : PanelView
         private set
         {
             _resultEarnedAmount = value;
-            // The gauge sets this every frame; the text is rebuilt only when the amount changes.
+            // The gauge sets this every frame: the text changes only with the amount, and each
+            // opening's few amounts (one per factor) are formatted once.
             if (_multipliedAmountText is null || value == _shownResultAmount) return;
             _shownResultAmount = value;
-            _multipliedAmountText.text = KiloFormatter.KiloFormat(value);
+            if (!_amountTexts.TryGetValue(value, out string? text))
+            {
+                text = KiloFormatter.KiloFormat(value);
+                _amountTexts[value] = text;
+            }
+            _multipliedAmountText.text = text;
         }
     }
 
@@ -245,6 +252,7 @@ public partial class GameOverPanel : PanelView
     private void UpdatePanel()
     {
         GameOverPanelParams parameters = _params!;
+        _amountTexts.Clear();
         SetInteraction(false);
         if (_earnedAmountText is not null) _earnedAmountText.text = "+" + parameters.EarnedCoin.ToString(CultureInfo.InvariantCulture);
         ResultEarnedAmount = parameters.EarnedCoin;
