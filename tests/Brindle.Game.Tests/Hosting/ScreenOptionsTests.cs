@@ -1,6 +1,7 @@
 using Brindle.Engine;
 using Brindle.Hosting;
 using Brindle.Testing;
+using Game.Scripts.Data;
 using Game.Scripts.Scene;
 
 namespace Brindle.Game.Tests.Hosting;
@@ -46,15 +47,18 @@ public sealed class ScreenOptionsTests : GameTest
     }
 
     [Fact]
-    public void The_game_over_scene_opens_the_panel_without_a_run()
+    public void The_game_over_scene_opens_the_panel_without_a_run_claims_through_the_video_and_goes_on_to_the_next_level()
     {
-        int code = new HostCommandLine().Run(["--headless", "--scene", HostScenes.GameOver, "--frames", "400", "--data-dir", _folder.Path], _out, _err,
+        int code = new HostCommandLine().Run(["--headless", "--scene", HostScenes.GameOver, "--frames", "1500", "--data-dir", _folder.Path], _out, _err,
             options => HostLauncher.Start(options, _err));
 
         Assert.Equal(0, code);
         string log = File.ReadAllText(Path.Combine(_folder.Path, HostEnvironment.LogFileName));
         Assert.Contains("GameoverPanel", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", log, StringComparison.Ordinal);
-        Assert.Contains(HostScenes.GameOver, HostScenes.Names);
+        var settings = new FileKeyValueStore(Path.Combine(_folder.Path, HostEnvironment.SettingsFileName));
+        Assert.True(settings.TryGet(StatKeys.PlayerLevel, out StoredValue level) && level.Int == 2, "the next level loaded");
+        // A watched video pays the gauge's amount: at least twice the smallest level payout.
+        Assert.True(settings.TryGet(StatKeys.CurrencyAmount, out StoredValue coins) && coins.Int >= 2 * 25, $"paid {coins.Int}");
     }
 }
