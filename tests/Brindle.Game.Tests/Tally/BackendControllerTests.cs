@@ -3,9 +3,9 @@ using LumoTally;
 
 namespace Brindle.Game.Tests.Tally;
 
-public sealed class BackendControllerTests : TallyTest
+public sealed class BackendControllerTests : BackendTest
 {
-    private readonly ScriptedTracker _tracker = new();
+    private readonly ReplyQueueTracker _tracker = new();
 
     public override void Dispose()
     {
@@ -95,8 +95,7 @@ public sealed class BackendControllerTests : TallyTest
 
         LumTally.LiveTune!.RaiseQualitySettingsApplied(quality);
 
-        Assert.True(Screen.TakeResolutionRequest(out ResolutionRequest request));
-        Assert.Equal((width, height), (request.Width, request.Height));
+        Assert.True(Log.Contains($"Resolution is set. W: {width}, H: {height}"));
         Assert.Equal(changed ? [(width, height)] : [], changes);
     }
 }

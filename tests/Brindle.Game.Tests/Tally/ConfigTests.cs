@@ -3,7 +3,7 @@ using LumoTally;
 
 namespace Brindle.Game.Tests.Tally;
 
-public sealed class ConfigTests : TallyTest
+public sealed class ConfigTests : BackendTest
 {
     [Theory]
     [InlineData("23:50", "00:10", 1)]

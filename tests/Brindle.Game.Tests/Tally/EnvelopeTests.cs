@@ -2,7 +2,7 @@ using LumoTally;
 
 namespace Brindle.Game.Tests.Tally;
 
-public sealed class EnvelopeTests : TallyTest
+public sealed class EnvelopeTests : BackendTest
 {
     [Theory]
     [InlineData("{\"ServerReturnCode\":0,\"playerId\":5}", true, true, null)]

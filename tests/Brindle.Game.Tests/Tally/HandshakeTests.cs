@@ -5,9 +5,9 @@ using LumoTally;
 
 namespace Brindle.Game.Tests.Tally;
 
-public sealed class HandshakeTests : TallyTest
+public sealed class HandshakeTests : BackendTest
 {
-    private readonly ScriptedTracker _tracker = new();
+    private readonly ReplyQueueTracker _tracker = new();
     private readonly List<LumTally.InitializationStatus> _statuses = new();
 
     public HandshakeTests() => LumTally.StatusChanged += _statuses.Add;

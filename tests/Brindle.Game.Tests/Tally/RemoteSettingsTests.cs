@@ -4,7 +4,7 @@ using LumoTally.RemoteSettings;
 
 namespace Brindle.Game.Tests.Tally;
 
-public sealed class RemoteSettingsTests : TallyTest
+public sealed class RemoteSettingsTests : BackendTest
 {
     /// <summary>Settles the provider from a stored copy, as an offline start does.</summary>
     private void StartFromStoredCopy(string? stored)

@@ -4,7 +4,7 @@ using LumoTally.Models;
 
 namespace Brindle.Game.Tests.Tally;
 
-public sealed class TrackingAuthorizationTests : TallyTest
+public sealed class TrackingAuthorizationTests : BackendTest
 {
     public TrackingAuthorizationTests() => LumTallyIDFAController.Initialize();
 

@@ -7,9 +7,9 @@ using LumoLog;
 namespace Brindle.Game.Tests.Tally;
 
 /// <summary>Backend tests: the log switched on, a wall clock the test moves, and a way to stand the backend controller up.</summary>
-public abstract class TallyTest : GameTest
+public abstract class BackendTest : GameTest
 {
-    protected TallyTest()
+    protected BackendTest()
     {
         LumLog.IsDebugModeOn = true;
         LumTally.Clock = WallClock;

@@ -9,14 +9,14 @@ namespace Brindle.Game.Tests.Tally;
 /// A loopback HTTP server that answers each request with the next scripted reply (the last one
 /// repeats) and keeps the form bodies it got, for reply shapes a real tracker would not send.
 /// </summary>
-internal sealed class ScriptedTracker : IDisposable
+internal sealed class ReplyQueueTracker : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly ConcurrentQueue<(int Status, string Body)> _script = new();
     private readonly ConcurrentQueue<(string Path, string Form)> _received = new();
     private (int Status, string Body) _last = (200, "{\"ServerReturnCode\":0}");
 
-    public ScriptedTracker()
+    public ReplyQueueTracker()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -32,7 +32,7 @@ internal sealed class ScriptedTracker : IDisposable
 
     public IReadOnlyList<(string Path, string Form)> Received => _received.ToArray();
 
-    public ScriptedTracker Then(int status, string body)
+    public ReplyQueueTracker Then(int status, string body)
     {
         _script.Enqueue((status, body));
         return this;
