@@ -41,57 +41,71 @@ public sealed class TrackerPipeline
     public async Task HandleAsync(HttpContext context, TrackerEndpoint endpoint)
     {
         CancellationToken cancel = context.RequestAborted;
-        switch (_faults.Take(endpoint.Name))
+        (IFormCollection? fields, TrackerReply? refusal) = await ReadFormAsync(context, cancel);
+        if (fields is not null)
         {
-            case FaultKind.Http500:
-                context.Response.StatusCode = StatusCodes.Status500InternalServerError;
-                return;
-            case FaultKind.NotJson:
-                context.Response.ContentType = "text/html; charset=utf-8";
-                await context.Response.WriteAsync("<html><body>Service Unavailable</body></html>", cancel);
-                return;
-            case FaultKind.ReturnCodeMinusOne:
-                context.Response.ContentType = "application/json";
-                await context.Response.WriteAsync("{\"ServerReturnCode\":-1}", cancel);
-                return;
-            case FaultKind.DropConnection:
-                context.Abort();
-                return;
-            case FaultKind.Delay:
-                try
-                {
-                    await Task.Delay(_faults.Delay, _time, cancel);
-                }
-                catch (OperationCanceledException)
-                {
-                    return; // The client gave up: like a real server that never got to it, keep nothing.
-                }
-                break;
+            _requests.Add(endpoint.Name, fields);
+            if (!await ApplyFaultAsync(context, endpoint, cancel)) return;
         }
-
-        TrackerReply reply = await ReplyAsync(context, endpoint, cancel);
+        TrackerReply reply = refusal ?? await ReplyAsync(fields!, endpoint, cancel);
         context.Response.StatusCode = reply.HttpStatus;
         context.Response.ContentType = "application/json";
         await context.Response.WriteAsync(reply.Body.ToJsonString(), cancel);
     }
 
-    private async Task<TrackerReply> ReplyAsync(HttpContext context, TrackerEndpoint endpoint, CancellationToken cancel)
+    /// <summary>Answers in the fault's way; false when that answer is all the request gets.</summary>
+    private async Task<bool> ApplyFaultAsync(HttpContext context, TrackerEndpoint endpoint, CancellationToken cancel)
     {
-        if (!context.Request.HasFormContentType) return TrackerReply.BadRequest("expected an URL-encoded form");
-        IFormCollection fields;
+        switch (_faults.Take(endpoint.Name))
+        {
+            case FaultKind.Http500:
+                context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                return false;
+            case FaultKind.NotJson:
+                context.Response.ContentType = "text/html; charset=utf-8";
+                await context.Response.WriteAsync("<html><body>Service Unavailable</body></html>", cancel);
+                return false;
+            case FaultKind.ReturnCodeMinusOne:
+                context.Response.ContentType = "application/json";
+                await context.Response.WriteAsync("{\"ServerReturnCode\":-1}", cancel);
+                return false;
+            case FaultKind.DropConnection:
+                context.Abort();
+                return false;
+            case FaultKind.Delay:
+                try
+                {
+                    await Task.Delay(_faults.Delay, _time, cancel);
+                    return true;
+                }
+                catch (OperationCanceledException)
+                {
+                    return false; // The client gave up: like a server that never got to it, keep nothing.
+                }
+            default:
+                return true;
+        }
+    }
+
+    private static async Task<(IFormCollection?, TrackerReply?)> ReadFormAsync(HttpContext context, CancellationToken cancel)
+    {
+        if (!context.Request.HasFormContentType) return (null, TrackerReply.BadRequest("expected an URL-encoded form"));
         try
         {
-            fields = await context.Request.ReadFormAsync(cancel);
+            return (await context.Request.ReadFormAsync(cancel), null);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return TrackerReply.TooLarge();
+            return (null, TrackerReply.TooLarge());
         }
         catch (InvalidDataException)
         {
-            return TrackerReply.TooLarge(); // a form limit: too many fields, or a key or value too long
+            return (null, TrackerReply.TooLarge()); // a form limit: too many fields, or a key or value too long
         }
-        _requests.Add(endpoint.Name, fields);
+    }
+
+    private async Task<TrackerReply> ReplyAsync(IFormCollection fields, TrackerEndpoint endpoint, CancellationToken cancel)
+    {
         if (!IsAuthorized(fields)) return TrackerReply.Unauthorized();
         try
         {
