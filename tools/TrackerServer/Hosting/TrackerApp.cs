@@ -132,7 +132,15 @@ public sealed class TrackerApp : IAsyncDisposable
             await context.Response.WriteAsync(html, context.RequestAborted);
         });
         log.LogInformation("Storing in {Store}; tracker base URL path {BasePath}", store.Database.Description, BasePath);
+        if (!IsLoopback(options.Url))
+            log.LogWarning("Listening on {Url}, beyond this machine, over plain http: keep it on a trusted network", options.Url);
         return app;
+    }
+
+    private static bool IsLoopback(string url)
+    {
+        string host = new Uri(url).Host;
+        return host == "localhost" || (System.Net.IPAddress.TryParse(host.Trim('[', ']'), out var address) && System.Net.IPAddress.IsLoopback(address));
     }
 
     public Task StopAsync(CancellationToken cancel = default) => _app.StopAsync(cancel);

@@ -14,6 +14,7 @@ public static class DashboardPage
     public static async Task<string> RenderAsync(TrackerStore store, int gameId, CancellationToken cancel)
     {
         List<PlayerRow> players = await store.PlayersAsync(PlayerRows, cancel);
+        Dictionary<long, PlayerSummary> summaries = await store.PlayerSummariesAsync(PlayerRows, cancel);
         List<FunnelStep> funnel = await store.FunnelAsync(cancel);
         List<StoredSession> sessions = await store.RecentSessionsAsync(SessionRows, cancel);
 
@@ -30,12 +31,12 @@ public static class DashboardPage
         html.Append("<h1>Brindle tracker</h1><p>Game id ").Append(Encode(gameId)).Append(" · ").Append(Encode(store.Database.Description)).Append("</p>");
 
         html.Append("<h2>Players</h2>");
-        Table(html, "players", ["Player", "Device id", "Platform", "Model", "OS", "Language", "Version", "A/B test", "First seen", "Last seen", "Handshakes"],
+        Table(html, "players", ["Player", "Device id", "Platform", "Model", "OS", "Language", "Version", "A/B test", "First seen", "Last seen", "Handshakes", "Progress records", "Sessions"],
             players.Select(p => new[]
             {
                 Encode(p.Id), Encode(p.DeviceId), Encode(p.Platform), Encode(p.DeviceModel), Encode(p.DeviceOs), Encode(p.Lang),
                 Encode(p.ClientVersion), p.AbTestId is int test ? Encode($"{test}/{p.AbTestGroup}") : "", Time(p.FirstSeen), Time(p.LastSeen),
-                Encode(p.Handshakes),
+                Encode(p.Handshakes), Records(summaries.GetValueOrDefault(p.Id)), Sessions(summaries.GetValueOrDefault(p.Id)),
             }), numeric: [0, 2, 10]);
 
         html.Append("<h2>Level funnel</h2>");
@@ -75,6 +76,14 @@ public static class DashboardPage
         if (count == 0) html.Append("<tr><td class=\"empty\" colspan=\"").Append(headings.Length).Append("\">none yet</td></tr>");
         html.Append("</tbody></table>");
     }
+
+    // "L001 ✓1 · L003 ✗2": each record's step, its outcome and how many attempts it sums.
+    private static string Records(PlayerSummary? summary) => summary is null || summary.Progress.Count == 0
+        ? ""
+        : string.Join(" · ", summary.Progress.Select(s => Encode($"{s.StepName} {(s.Status == 1 ? "✓" : "✗")}{s.StepCount}")));
+
+    private static string Sessions(PlayerSummary? summary) =>
+        summary is null || summary.Sessions == 0 ? "" : Encode($"{summary.Sessions} ({summary.SessionSeconds} s)");
 
     private static string Time(long unixMilliseconds) =>
         Encode(DateTimeOffset.FromUnixTimeMilliseconds(unixMilliseconds).ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture));

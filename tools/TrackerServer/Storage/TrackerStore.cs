@@ -247,6 +247,22 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
             """,
             r => new FunnelStep(r.GetString(0), Long(r, 1), Long(r, 2), Long(r, 3), Long(r, 4), Long(r, 5)), cancel);
 
+    /// <summary>Progress records and session totals of the <paramref name="limit"/> most recently seen players, by player id.</summary>
+    public async Task<Dictionary<long, PlayerSummary>> PlayerSummariesAsync(int limit = 200, CancellationToken cancel = default)
+    {
+        const string recent = "SELECT id FROM players ORDER BY last_seen DESC, id DESC LIMIT @limit";
+        List<(long Player, ProgressStep Step)> progress = await Query(
+            $"SELECT pr.player_id, step_name, step_count, step_duration, status FROM progress pr JOIN ({recent}) p ON p.id = pr.player_id ORDER BY pr.player_id, {StepOrder}, status",
+            r => (Long(r, 0), new ProgressStep(r.GetString(1), Long(r, 2), Long(r, 3), (int)Long(r, 4))), cancel, ("limit", limit));
+        List<(long Player, long Count, long Seconds)> sessions = await Query(
+            $"SELECT s.player_id, COUNT(*), COALESCE(SUM(s.duration), 0) FROM sessions s JOIN ({recent}) p ON p.id = s.player_id GROUP BY s.player_id",
+            r => (Long(r, 0), Long(r, 1), Long(r, 2)), cancel, ("limit", limit));
+        var steps = progress.GroupBy(p => p.Player).ToDictionary(g => g.Key, g => (IReadOnlyList<ProgressStep>)g.Select(p => p.Step).ToList());
+        var totals = sessions.ToDictionary(s => s.Player);
+        return steps.Keys.Union(totals.Keys).ToDictionary(id => id, id => new PlayerSummary(id,
+            steps.GetValueOrDefault(id) ?? [], totals.TryGetValue(id, out var t) ? t.Count : 0, totals.TryGetValue(id, out t) ? t.Seconds : 0));
+    }
+
     public Task<List<StoredSession>> RecentSessionsAsync(int limit = 50, CancellationToken cancel = default) =>
         Query($"{SessionSelect} ORDER BY s.id DESC LIMIT @limit", ReadSession, cancel, ("limit", limit));
 
