@@ -5,7 +5,7 @@ using Brindle.TrackerServer.Storage;
 
 namespace Brindle.TrackerServer.Page;
 
-/// <summary>The read-only page at "/": players, the level funnel from the progress records, and the latest sessions. Every value is HTML-encoded.</summary>
+/// <summary>The read-only page at "/": players, the level funnel from the progress records, and the latest sessions. Every value is HTML-encoded; the page reloads itself every 10 s.</summary>
 public static class DashboardPage
 {
     public const int PlayerRows = 200;
@@ -21,11 +21,11 @@ public static class DashboardPage
         var html = new StringBuilder();
         html.Append("""
             <!DOCTYPE html>
-            <html lang="en"><head><meta charset="utf-8"><title>Brindle tracker</title>
+            <html lang="en"><head><meta charset="utf-8"><meta http-equiv="refresh" content="10"><title>Brindle tracker</title>
             <style>
             body{font-family:sans-serif;margin:2em;color:#222}table{border-collapse:collapse;margin-bottom:2em}
             th,td{border:1px solid #ccc;padding:.25em .6em;text-align:left;vertical-align:top}th{background:#f0f0f0}
-            td.n{text-align:right}.empty{color:#777;font-style:italic}
+            td.n{text-align:right}span.t{white-space:nowrap}.empty{color:#777;font-style:italic}
             </style></head><body>
             """);
         html.Append("<h1>Brindle tracker</h1><p>Game id ").Append(Encode(gameId)).Append(" · ").Append(Encode(store.Database.Description)).Append("</p>");
@@ -85,8 +85,8 @@ public static class DashboardPage
     private static string Sessions(PlayerSummary? summary) =>
         summary is null || summary.Sessions == 0 ? "" : Encode($"{summary.Sessions} ({summary.SessionSeconds} s)");
 
-    private static string Time(long unixMilliseconds) =>
-        Encode(DateTimeOffset.FromUnixTimeMilliseconds(unixMilliseconds).ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture));
+    private static string Time(long unixMilliseconds) => "<span class=\"t\">" +
+        Encode(DateTimeOffset.FromUnixTimeMilliseconds(unixMilliseconds).ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture)) + "</span>";
 
     private static string Encode<T>(T value) where T : notnull =>
         WebUtility.HtmlEncode(Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
