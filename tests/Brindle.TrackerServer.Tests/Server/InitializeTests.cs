@@ -41,4 +41,48 @@ public sealed class InitializeTests
         Assert.Equal(2, stored.Handshakes);
         Assert.Equal("Test PC", stored.DeviceModel);
     }
+
+    [Theory]
+    [InlineData("deviceId", null)]
+    [InlineData("deviceId", "")]
+    [InlineData("platform", "two")]
+    [InlineData("userAge", "1.5")]
+    [InlineData("clientVersion", null)]
+    public async Task A_handshake_with_a_missing_or_bad_field_is_refused_and_registers_nobody(string field, string? value)
+    {
+        await using TrackerFixture tracker = await TrackerFixture.StartAsync();
+        (string, string)[] fields = [.. TrackerFixture.HandshakeFields("d1").Where(f => f.Item1 != field)];
+        if (value is not null) fields = [.. fields, (field, value)];
+
+        Reply reply = await Reply.ReadAsync(tracker.PostAsync("initialize", fields));
+
+        Assert.Equal((HttpStatusCode.BadRequest, 1), (reply.Status, reply.Code));
+        Assert.Null(reply.Body!["playerId"]);
+        Assert.Empty(await tracker.Store.PlayersAsync());
+    }
+
+    [Fact]
+    public async Task An_advertising_id_sent_with_a_handshake_is_kept_and_an_empty_one_does_not_erase_it()
+    {
+        await using TrackerFixture tracker = await TrackerFixture.StartAsync();
+
+        await tracker.PostAsync("initialize", [.. TrackerFixture.HandshakeFields("d1"), ("advertiserId", "ad-1")]);
+        await tracker.PostAsync("initialize", [.. TrackerFixture.HandshakeFields("d1"), ("advertiserId", "")]);
+
+        Assert.Equal("ad-1", (await tracker.Store.PlayerByDeviceAsync("d1"))!.AdvertiserId);
+    }
+
+    [Fact]
+    public async Task Without_a_test_or_a_quality_setting_the_reply_leaves_those_members_out()
+    {
+        await using TrackerFixture tracker = await TrackerFixture.StartAsync(servedSettingsJson: """{ "gameSettings": { "trackProgress": false } }""");
+
+        Reply reply = await Reply.ReadAsync(tracker.PostAsync("initialize", TrackerFixture.HandshakeFields("d1")));
+
+        Assert.Equal(0, reply.Code);
+        Assert.Null(reply.Body!["abTestId"]);
+        Assert.Null(reply.Body["qualitySetting"]);
+        Assert.Equal("{\"trackProgress\":false}", reply.Body["gameSettings"]!.GetValue<string>());
+        Assert.Equal("{}", reply.Body["settings"]!.GetValue<string>());
+    }
 }
