@@ -14,6 +14,7 @@ namespace Brindle.TrackerServer.Tests;
 /// for the client's tests:
 /// <code>
 /// await using TrackerFixture tracker = await TrackerFixture.StartAsync();        // or StartAsync(TrackerBackend.Postgres)
+/// using TrackerFixture tracker = TrackerFixture.Start();  tracker.Stop();  tracker.StartAgain();   // for tests that step frames synchronously
 /// tracker.TrackerUrl                       // "http://127.0.0.1:PORT/tracker": the game's tracker base URL (--tracker-url)
 /// tracker.PageUrl                          // "http://127.0.0.1:PORT/": the read-only page
 /// tracker.GameId, tracker.SecretKey        // what the client must send; the key is fresh and random per fixture
@@ -28,7 +29,7 @@ namespace Brindle.TrackerServer.Tests;
 /// "updatePlayerAppsFlyerAttributes", "updatePlayerPushAttributes", "updatePlayerAbTestAttributes",
 /// "updatePlayerAdvertiserId", "updateSession", "updateSessionData", "updateSessionDataSuccess", "performance".
 /// </summary>
-public sealed class TrackerFixture : IAsyncDisposable
+public sealed class TrackerFixture : IAsyncDisposable, IDisposable
 {
     private readonly TrackerServerOptions _options;
     private readonly TimeProvider _time;
@@ -106,6 +107,11 @@ public sealed class TrackerFixture : IAsyncDisposable
         return fixture;
     }
 
+    /// <summary><see cref="StartAsync"/> for synchronous tests; the server answers on the thread pool while the test thread steps frames.</summary>
+    public static TrackerFixture Start(TrackerBackend backend = TrackerBackend.Sqlite, string? servedSettingsJson = null,
+        Action<TrackerServerOptions>? configure = null, TimeProvider? time = null) =>
+        StartAsync(backend, servedSettingsJson, configure, time).GetAwaiter().GetResult();
+
     /// <summary>Starts the server again after <see cref="StopAsync"/>, on the same port and data (the first start picks the port).</summary>
     public async Task StartAgainAsync()
     {
@@ -114,6 +120,12 @@ public sealed class TrackerFixture : IAsyncDisposable
         _app = await TrackerApp.StartAsync(_options, _time, Faults, Requests);
         _port = _app.Address.Port;
     }
+
+    /// <summary><see cref="StartAgainAsync"/> for synchronous tests.</summary>
+    public void StartAgain() => StartAgainAsync().GetAwaiter().GetResult();
+
+    /// <summary><see cref="StopAsync"/> for synchronous tests.</summary>
+    public void Stop() => StopAsync().GetAwaiter().GetResult();
 
     /// <summary>Stops listening; requests then fail to connect, as with no tracker running.</summary>
     public async Task StopAsync()
@@ -152,6 +164,8 @@ public sealed class TrackerFixture : IAsyncDisposable
 
     /// <summary>One shared client for the fixture's own requests; no time-out beyond the default.</summary>
     public static HttpClient Http { get; } = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromSeconds(10) });
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     public async ValueTask DisposeAsync()
     {

@@ -97,4 +97,19 @@ public sealed class FaultSwitchTests
         Assert.Equal(HttpStatusCode.InternalServerError, (await Reply.ReadAsync(tracker.PostAsync("initialize", TrackerFixture.HandshakeFields("d1")))).Status);
         Assert.Equal(before, await tracker.InitializeAsync("d1"));
     }
+
+    [Fact]
+    public async Task A_synchronous_test_can_stop_and_restart_the_tracker_between_its_steps()
+    {
+        using TrackerFixture tracker = TrackerFixture.Start();
+        long player = await tracker.InitializeAsync("d1");
+
+        tracker.Stop();
+        Assert.False(tracker.IsRunning);
+        Assert.Throws<InvalidOperationException>(() => tracker.Store);
+        tracker.StartAgain();
+
+        Assert.Equal(player, await tracker.InitializeAsync("d1"));
+        Assert.Equal(2, tracker.Requests.To("initialize").Count);
+    }
 }
