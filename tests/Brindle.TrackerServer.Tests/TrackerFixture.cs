@@ -48,8 +48,6 @@ public sealed class TrackerFixture : IAsyncDisposable, IDisposable
         Requests = new RequestLog(time);
     }
 
-    public TrackerBackend Backend { get; private init; }
-
     public int GameId => _options.GameId;
 
     public string SecretKey => _options.SecretKey;
@@ -94,7 +92,7 @@ public sealed class TrackerFixture : IAsyncDisposable, IDisposable
         }
         string? database = backend == TrackerBackend.Postgres ? await CreatePostgresDatabaseAsync(options) : null;
         configure?.Invoke(options);
-        var fixture = new TrackerFixture(options, time ?? TimeProvider.System, folder, database) { Backend = backend };
+        var fixture = new TrackerFixture(options, time ?? TimeProvider.System, folder, database);
         try
         {
             await fixture.StartAgainAsync();

@@ -37,6 +37,14 @@ public sealed class ServedSettingsTests
     }
 
     [Fact]
+    public void A_file_without_game_settings_serves_progress_tracking_on_and_empty_settings()
+    {
+        ServedSettings settings = ServedSettings.Parse("{}");
+
+        Assert.Equal(("{\"trackProgress\":true,\"liveTuneEnabled\":true}", "{}"), (settings.GameSettingsText, settings.SettingsText));
+    }
+
+    [Fact]
     public void Players_are_spread_over_the_groups_by_id()
     {
         ServedSettings settings = ServedSettings.Parse("""{"abTest":{"id":4,"groups":3}}""");

@@ -56,7 +56,10 @@ public sealed class AuthorizationTests
         await using TrackerFixture tracker = await TrackerFixture.StartAsync();
 
         await tracker.InitializeAsync("d1");
+        await tracker.PostAsync("performance");
 
+        Assert.Equal(["initialize", "performance"], tracker.Requests.All.Select(r => r.Endpoint));
+        Assert.All(tracker.Requests.All, r => Assert.Equal("(hidden)", r.Fields["secretKey"]));
         var logged = Assert.Single(tracker.Requests.To("initialize"));
         Assert.Equal("(hidden)", logged.Fields["secretKey"]);
         Assert.DoesNotContain(tracker.SecretKey, string.Join(",", logged.Fields.Values));

@@ -19,11 +19,10 @@ public sealed class RequestLog(TimeProvider time, int capacity = 10_000)
         while (_requests.Count > capacity) _requests.TryDequeue(out _);
     }
 
+    /// <summary>Every request kept, oldest first.</summary>
     public IReadOnlyList<ReceivedRequest> All => [.. _requests];
 
     /// <summary>The requests to one endpoint ("initialize", "updatePlayerProgress", ...), oldest first.</summary>
     public IReadOnlyList<ReceivedRequest> To(string endpoint) =>
         [.. _requests.Where(r => string.Equals(r.Endpoint, endpoint, StringComparison.OrdinalIgnoreCase))];
-
-    public void Clear() => _requests.Clear();
 }

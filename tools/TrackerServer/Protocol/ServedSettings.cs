@@ -34,7 +34,8 @@ public sealed class ServedSettings
     /// <summary>The quality setting (1 … 10) handed to every device, or none so that each device measures its own.</summary>
     public int? QualitySetting { get; }
 
-    public static ServedSettings Default { get; } = new("{\"trackProgress\":true,\"liveTuneEnabled\":true}", "{}", 0, 0, null);
+    /// <summary>The game settings served when the file has none: progress tracking and live tuning on.</summary>
+    public const string DefaultGameSettings = "{\"trackProgress\":true,\"liveTuneEnabled\":true}";
 
     /// <summary>The group of a player in the running test: stable, and spread evenly by id.</summary>
     public int GroupOf(long playerId) => (int)(((playerId - 1) % AbTestGroups + AbTestGroups) % AbTestGroups) + 1;
@@ -57,7 +58,7 @@ public sealed class ServedSettings
     {
         JsonNode? root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (root is not JsonObject file) throw new TrackerConfigurationException("the top level is not a JSON object");
-        string gameSettings = ObjectText(file, "gameSettings") ?? Default.GameSettingsText;
+        string gameSettings = ObjectText(file, "gameSettings") ?? DefaultGameSettings;
         string settings = ObjectText(file, "settings") ?? "{}";
         int abTestId = 0, groups = 0;
         if (file["abTest"] is JsonNode abTest)
