@@ -34,7 +34,9 @@ public static class GameRuntime
         InputController.ResetStatics();
         Nav.Reset();
         LumTallyControllerBase.ResetStatics();
+        LumTallyIDFAController.ResetStatics();
         LumTally.Reset();
+        BackendSettings.Reset();
         LumAnalyticsController.ResetStatics();
         LevelItemFactories.Reset();
     }

@@ -26,6 +26,7 @@ public sealed class HostCommandLine
     private readonly Option<string?> _ads = Switch("--ads", "Game-over panel with the multiplier gauge and a rewarded video (on, the default) or one plain claim button (off).");
     private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
     private readonly Option<float?> _adSeconds = Seconds("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).");
+    private readonly Option<string?> _trackerUrl = new("--tracker-url") { Description = "The tracker's base URL (https, or http on this machine).", HelpName = "URL" };
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
     public HostCommandLine()
@@ -36,6 +37,7 @@ public sealed class HostCommandLine
         });
         foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _ads, _leaderboard, _adSeconds })
             _root.Options.Add(option);
+        _root.Options.Add(_trackerUrl);
     }
 
     /// <summary>Parses <paramref name="args"/> and hands the options to <paramref name="start"/>; returns the exit code.</summary>
@@ -70,6 +72,7 @@ public sealed class HostCommandLine
             LeaderboardActive = On(result.GetValue(_leaderboard)) ?? ScreenSettings.Default.LeaderboardActive,
             RewardedAdSeconds = result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
         },
+        TrackerUrl = result.GetValue(_trackerUrl),
     };
 
     /// <summary>An on/off option.</summary>

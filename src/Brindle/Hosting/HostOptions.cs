@@ -29,4 +29,7 @@ public sealed record HostOptions
 
     /// <summary>The game-over panel's layout switches and the stand-in video's length.</summary>
     public ScreenSettings Screens { get; init; } = ScreenSettings.Default;
+
+    /// <summary>The tracker's base URL, over the configuration's.</summary>
+    public string? TrackerUrl { get; init; }
 }
