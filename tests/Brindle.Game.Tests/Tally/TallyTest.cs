@@ -17,10 +17,23 @@ public abstract class TallyTest : GameTest
 
     internal ScriptedTracker Tracker { get; } = new();
 
-    protected TallyTest()
+    protected TallyTest() => Prepare();
+
+    private static void Prepare()
     {
         LumLog.IsDebugModeOn = true;
         Application.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+    }
+
+    /// <summary>A new process state with the same stored settings, and a new client: the game started again.</summary>
+    protected void RestartGame(bool persistent = false, bool legacy = false)
+    {
+        IKeyValueStore store = PlayerPrefs.Store;
+        GameRuntime.Reset();
+        PlayerPrefs.UseStore(store);
+        Prepare();
+        Frames(1); // the engine's clock reads the loop's again
+        StartClient(persistent, legacy);
     }
 
     protected static LumTallyPlayerProgress Progress => LumTally.PlayerProgress;
