@@ -12,12 +12,6 @@ public abstract class LumTallyControllerBase : SingletonBehaviour<LumTallyContro
     private static bool _isInitialized;
 
     public static event Action? Initialized;
-    public static event Action<bool>? PauseStateChanged;
-    public static event Action<bool>? FocusStateChanged;
-    public static event Action? ApplicationQuit;
-    internal static void RaisePause(bool p) => EventRaiser.Raise(PauseStateChanged, p);
-    internal static void RaiseFocus(bool p) => EventRaiser.Raise(FocusStateChanged, p);
-    internal static void RaiseQuit() => EventRaiser.Raise(ApplicationQuit);
 
     public static bool IsInitialized
     {
@@ -42,6 +36,5 @@ public abstract class LumTallyControllerBase : SingletonBehaviour<LumTallyContro
     {
         _isInitialized = false;
         Initialized = null;
-        PauseStateChanged = null; FocusStateChanged = null; ApplicationQuit = null;
     }
 }
