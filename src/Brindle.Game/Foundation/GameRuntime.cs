@@ -34,6 +34,7 @@ public static class GameRuntime
         InputController.ResetStatics();
         Nav.Reset();
         LumTallyControllerBase.ResetStatics();
+        LumTallyIDFAController.ResetStatics();
         LumTally.Reset();
         LumAnalyticsController.ResetStatics();
         LevelItemFactories.Reset();

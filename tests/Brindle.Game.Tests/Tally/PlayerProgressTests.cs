@@ -197,14 +197,14 @@ public sealed class PlayerProgressTests : TallyTest
         StartClient();
         Progress.StartProgress(6);
         Seconds(2);
-        LumTallyControllerBase.RaisePause(true);
+        Pause(true);
         Clock.Advance(600);
         Frames(1);
-        LumTallyControllerBase.RaisePause(false);
+        Pause(false);
         Seconds(3);
-        LumTallyControllerBase.RaiseFocus(false);
+        Focus(false);
         Clock.Advance(60);
-        LumTallyControllerBase.RaiseFocus(true);
+        Focus(true);
         Progress.StopProgress(6, 1);
 
         Assert.InRange(Progress.FinalizedSteps["L0061"].stepDuration, 5, 5);
@@ -229,8 +229,8 @@ public sealed class PlayerProgressTests : TallyTest
         Progress.StartProgress(1);
         Progress.StartProgress(2);
         Seconds(2);
-        LumTallyControllerBase.RaisePause(true); // stores both running steps with their time
-        LumTallyControllerBase.RaisePause(false);
+        Pause(true); // stores both running steps with their time
+        Pause(false);
         Assert.Contains("L002", PlayerPrefs.GetString(LumTallyPlayerProgress.NonFinalizedPlayerProgressKey), StringComparison.Ordinal);
 
         Progress.StopProgress(2, 1);
@@ -256,8 +256,8 @@ public sealed class PlayerProgressTests : TallyTest
         StartClient(persistent: true);
         InitializeClient(trackProgress: false);
         Progress.StartProgress(1);
-        LumTallyControllerBase.RaisePause(true);
-        LumTallyControllerBase.RaisePause(false);
+        Pause(true);
+        Pause(false);
         Progress.StartProgress(2);
         Progress.StopProgress(2, 1);
         WaitFor(() => Log.Contains("Player Progress is disabled in TALLY. Please enable it."), "the send attempt");

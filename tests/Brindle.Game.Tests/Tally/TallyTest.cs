@@ -1,19 +1,21 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Brindle.Engine;
+using LumoGames;
 using LumoLog;
 using LumoTally;
 
 namespace Brindle.Game.Tests.Tally;
 
 /// <summary>
-/// Base of backend-client tests: a scripted tracker on a loopback port, the client pointed at it, the
-/// loggers on. Network waits run frames on a near-frozen clock, so the 10 s and 30 s timers move only
-/// when a test lets time pass with <see cref="Seconds"/>.
+/// Base of backend-client tests: a scripted tracker on a loopback port and the backend controller in the
+/// scene, pointed at it, with the loggers on. Network waits run frames on a near-frozen clock, so the
+/// 10 s and 30 s timers move only when a test lets time pass with <see cref="Seconds"/>.
 /// </summary>
 public abstract class TallyTest : GameTest
 {
     private const double FrozenStep = 1e-5;
+    protected const int GameId = 7;
 
     internal ScriptedTracker Tracker { get; } = new();
 
@@ -25,35 +27,57 @@ public abstract class TallyTest : GameTest
         Application.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
     }
 
-    /// <summary>A new process state with the same stored settings, and a new client: the game started again.</summary>
-    protected void RestartGame(bool persistent = false, bool legacy = false)
+    protected static LumTallyPlayerProgress Progress => LumTally.PlayerProgress;
+
+    protected static LumTallySessionReporting Sessions => LumTally.Reporting!.SessionReporting;
+
+    /// <summary>
+    /// Puts the backend controller in the scene. It starts without the tracker (no game id), as the game
+    /// does offline, until <see cref="InitializeClient"/> runs the handshake.
+    /// </summary>
+    protected void StartClient(bool persistent = false)
+    {
+        var go = new GameObject("LumTallyController");
+        go.SetActive(false);
+        LumTallyController controller = go.AddComponent<LumTallyController>();
+        controller.TrackerUrl = Tracker.BaseUrl;
+        controller.LocalGameSettings = new GameSettings { PersistentProgressEnabled = persistent };
+        go.SetActive(true);
+        Deliver();
+    }
+
+    /// <summary>Runs the handshake; the tracker accepts it with <paramref name="playerId"/> and these game settings.</summary>
+    protected void InitializeClient(long playerId = 42, bool trackProgress = true, bool legacy = false, bool liveTune = false, string extraMembers = "")
+    {
+        string settings = JsonSerializer.Serialize(new { trackProgress, legacyMarketingEnabled = legacy, liveTuneEnabled = liveTune });
+        string reply = "{\"ServerReturnCode\":0,\"playerId\":" + playerId + ",\"gameSettings\":" + JsonSerializer.Serialize(settings) + extraMembers + "}";
+        Tracker.Answer("initialize", 200, reply);
+        LumTally.Initialize(new LumTallyConfig(GameId, "test-secret"));
+        WaitFor(() => LumTally.IsInitialized, "the handshake");
+    }
+
+    /// <summary>A new process state with the same stored settings, and the controller again: the game started once more.</summary>
+    protected void RestartGame(bool persistent = false)
     {
         IKeyValueStore store = PlayerPrefs.Store;
         GameRuntime.Reset();
         PlayerPrefs.UseStore(store);
         Prepare();
         Frames(1); // the engine's clock reads the loop's again
-        StartClient(persistent, legacy);
+        StartClient(persistent);
     }
 
-    protected static LumTallyPlayerProgress Progress => LumTally.PlayerProgress;
-
-    /// <summary>Creates the client (not yet initialized) against the scripted tracker.</summary>
-    protected void StartClient(bool persistent = false, bool legacy = false)
+    /// <summary>The application goes to the background (true) or comes back.</summary>
+    protected void Pause(bool paused)
     {
-        LumTally.LumTallyTrackerUrl = Tracker.BaseUrl;
-        LumTally.GameSettings.LegacyMarketingEnabled = legacy;
-        LumTally.Create(persistent);
+        Application.NotifyPause(paused);
+        Deliver();
     }
 
-    /// <summary>The handshake is accepted with <paramref name="playerId"/>.</summary>
-    protected void InitializeClient(long playerId = 42, bool trackProgress = true, string extraReply = "")
+    protected void Focus(bool focused)
     {
-        LumTally.GameSettings.TrackProgress = trackProgress;
-        string json = "{\"ServerReturnCode\":0" + extraReply + "}";
-        LumTallyHelper.GetServerResult(json, out TallyReply? reply);
-        LumTally.FakeInitialize(playerId, reply!);
-        Frames(1);
+        Application.NotifyFocus(focused);
+        Deliver();
     }
 
     /// <summary>Runs frames (the clock all but still) until <paramref name="condition"/> holds; fails after 10 s of wall time.</summary>
@@ -66,7 +90,7 @@ public abstract class TallyTest : GameTest
             var wall = Stopwatch.StartNew();
             while (!condition())
             {
-                if (wall.Elapsed > TimeSpan.FromSeconds(10)) throw new Xunit.Sdk.XunitException("Timed out waiting for " + what);
+                if (wall.Elapsed > TimeSpan.FromSeconds(10)) throw new Xunit.Sdk.XunitException("Timed out waiting for " + what + "\n" + string.Join("\n", Log.Entries.Select(e => e.Type + ": " + e.Message)));
                 Loop.Step();
                 Thread.Sleep(1);
             }
@@ -77,6 +101,9 @@ public abstract class TallyTest : GameTest
             Clock.Step = step;
         }
     }
+
+    /// <summary>One frame that takes no time worth counting.</summary>
+    protected void Deliver() => WaitFor(static () => true, "a frame");
 
     /// <summary>Lets <paramref name="seconds"/> of engine time pass at 60 frames a second.</summary>
     protected void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds * 60d));

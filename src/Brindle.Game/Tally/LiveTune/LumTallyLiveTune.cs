@@ -47,6 +47,8 @@ public class LumTallyLiveTune
 
     public LumTallyLiveTune()
     {
+        _initialWidth = Screen.width;
+        _initialHeight = Screen.height;
         LumTally.DoAfterInitialized(StartTuning);
     }
 
@@ -92,7 +94,7 @@ public class LumTallyLiveTune
 
     internal LumTallyFpsSampler Sampler => _fpsSampler;
 
-    private void StartTuning(TallyReply parameters, LumTallyGameSettings gameSettings)
+    private void StartTuning(Dictionary<string, object?> parameters, LumTallyGameSettings gameSettings)
     {
         _isLiveTuneEnabledFromGameSettings = gameSettings.LiveTuneEnabled;
         if (!IsLiveTuneEnabled) return;
@@ -102,7 +104,7 @@ public class LumTallyLiveTune
         CoroutineController.DoAfterFixedUpdate(() => LoadConfig(parameters), key: null, ignoreTimeScale: true);
     }
 
-    private void LoadConfig(TallyReply parameters)
+    private void LoadConfig(Dictionary<string, object?> parameters)
     {
         int stored = PlayerPrefs.GetInt(QualitySettingKey, -1);
         if (stored >= 0)
@@ -118,7 +120,8 @@ public class LumTallyLiveTune
             QuickTune();
             return;
         }
-        if (!parameters.TryGetText(QualitySettingKey, out string? text))
+        string? text = parameters.TryGetValue(QualitySettingKey, out object? member) ? TallyJson.ToText(member) : null;
+        if (text is null)
         {
             Log.Debug("Server did NOT return any QualitySetting");
             QuickTune();
@@ -350,7 +353,7 @@ public class LumTallyLiveTune
             Log.Error("LumTally is NOT Initialized yet!");
             yield break;
         }
-        LumTallyConfig config = LumTally.Config;
+        LumTallyConfig config = LumTally.Config!;
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "PerformanceReport:\nplayerId:{0}\ngameId: {1}\nqualitySetting: {2}\ninitialFps: {3}\nfinalFps: {4}",
             LumTally.PlayerId, config.GameId, qualitySetting, initialFps, finalFps));
         WebForm form = LumTally.CreateRequest();
@@ -359,14 +362,12 @@ public class LumTallyLiveTune
         form.AddField("qualitySetting", qualitySetting);
         form.AddField("initialFps", initialFps);
         form.AddField("finalFps", finalFps);
-        using WebRequest request = WebRequest.Post(string.Format(CultureInfo.InvariantCulture, PerformanceUrl, LumTally.LumTallyTrackerUrl), form);
-        request.chunkedTransfer = false;
-        request.useHttpContinue = false;
+        using WebRequest request = LumTally.CreatePost(LumTally.EndpointUrl(PerformanceUrl), form, timeoutSeconds: 0);
         yield return request.SendWebRequest();
         string body = request.downloadHandler.text;
         if (request.responseCode != 200)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "Performance report REJECTED! responseCode: {0} errorCode: {1}", request.responseCode, LogText.Clip(body)));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Performance report REJECTED! responseCode: {0} errorCode: {1}", request.responseCode, LogText.Safe(body)));
             yield break;
         }
         if (LumTallyHelper.GetServerResult(body, out _)) Log.Info("Performance report is sent!");

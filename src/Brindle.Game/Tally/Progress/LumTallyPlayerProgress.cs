@@ -253,17 +253,14 @@ public sealed class LumTallyPlayerProgress
         WebForm form = LumTally.CreateRequest();
         form.AddField("playerId", LumTally.PlayerId.ToString(CultureInfo.InvariantCulture));
         form.AddField("progress", progress);
-        using WebRequest request = WebRequest.Post(string.Format(CultureInfo.InvariantCulture, UpdatePlayerProgressUrl, LumTally.LumTallyTrackerUrl), form);
-        request.chunkedTransfer = false;
-        request.useHttpContinue = false;
-        request.timeout = RequestTimeout;
+        using WebRequest request = LumTally.CreatePost(LumTally.EndpointUrl(UpdatePlayerProgressUrl), form, RequestTimeout);
         Log.Debug("Sending UpdatePlayerProgress request");
         yield return request.SendWebRequest();
 
         string body = request.downloadHandler.text;
-        LumTallyHelper.GetServerResult(body, out TallyReply? reply);
-        bool retry = reply is null || !reply.TryGetReturnCode(out int code) || code == -1;
-        string rejected = string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", request.responseCode, LogText.Clip(body));
+        LumTallyHelper.GetServerResult(body, out Dictionary<string, object?>? reply);
+        bool retry = !ServerReturnCode.TryRead(reply, out int code) || code == -1;
+        string rejected = string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", request.responseCode, LogText.Safe(body));
         if (retry)
         {
             Log.Error(rejected);

@@ -48,7 +48,7 @@ public sealed class LumTallySessionReporting
     private readonly Dictionary<string, ImpressionData> _impressionDataCollection = new();
     private readonly LumLog _log = new("LumTallySessionReporting", DebugLevels.Debug);
 
-    public LumTallySessionReporting()
+    internal LumTallySessionReporting()
     {
         LoadImpressions();
         LumTallyIDFAController.IDFANativeUiAuthorizationInitiated += OnNativeAuthorizationInitiated;
@@ -271,9 +271,7 @@ public sealed class LumTallySessionReporting
         form.AddField("rewardedWatched", _rewardedCountInCurrentSession);
         form.AddField("interstitialWatched", _interstitialCountInCurrentSession);
         form.AddField("bannerWatched", _bannerCountInCurrentSession);
-        WebRequest request = WebRequest.Post(Url(UpdateSessionUrl), form);
-        request.useHttpContinue = false;
-        request.SendWebRequest();
+        LumTally.CreatePost(Url(UpdateSessionUrl), form, timeoutSeconds: 0).SendWebRequest();
         _rewardedCountInCurrentSession = 0;
         _interstitialCountInCurrentSession = 0;
         _bannerCountInCurrentSession = 0;
@@ -322,7 +320,7 @@ public sealed class LumTallySessionReporting
         if (duration > 0 || raw != EmptyJson)
         {
             var record = new SentSessionData { Key = NewRecordKey(), Duration = duration, ImpressionData = raw };
-            _log.Debug(string.Format(CultureInfo.InvariantCulture, "NewSessionData: Duration: {0}, ImpressionData: {1} ", duration, LogText.Clip(raw)));
+            _log.Debug(string.Format(CultureInfo.InvariantCulture, "NewSessionData: Duration: {0}, ImpressionData: {1} ", duration, LogText.Safe(raw)));
             records.Add(record);
             BoundRecords(records);
             StoreRecords(records);
@@ -334,20 +332,17 @@ public sealed class LumTallySessionReporting
         StopPeriodicReports();
         string[] sentKeys = records.Select(static r => r.Key).ToArray();
         string sessionData = JsonSerializer.Serialize(new SentSessionDataContainer { SentImpressionDataList = records });
-        _log.Debug("Sending Session Data:\n" + LogText.Clip(sessionData));
+        _log.Debug("Sending Session Data:\n" + LogText.Safe(sessionData));
         WebForm form = LumTally.CreateRequest();
         form.AddField("playerId", LumTally.PlayerId.ToString(CultureInfo.InvariantCulture));
         form.AddField("sessionData", sessionData);
-        using WebRequest request = WebRequest.Post(Url(UpdateSessionDataUrl), form);
-        request.chunkedTransfer = false;
-        request.useHttpContinue = false;
-        request.timeout = RequestTimeout;
+        using WebRequest request = LumTally.CreatePost(Url(UpdateSessionDataUrl), form, RequestTimeout);
         await request.SendWebRequest();
 
         if (request.responseCode != 200)
         {
             _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-                request.responseCode, LogText.Clip(request.error), LogText.Clip(request.downloadHandler.text)));
+                request.responseCode, LogText.Safe(request.error), LogText.Safe(request.downloadHandler.text)));
             if (!CoroutineController.IsCoroutineRunning(RetrySessionDataRoutineKey))
                 CoroutineController.DoAfterGivenTime(_retryInterval, () => Report(0, updateDuration: false), RetrySessionDataRoutineKey, overrideIfExists: false, ignoreTimeScale: true);
             return;
@@ -476,20 +471,17 @@ public sealed class LumTallySessionReporting
             yield break;
         }
         string keys = UpdatedSessionDataKeyString;
-        _log.Debug("Sending UpdateSessionDataSuccess with: " + LogText.Clip(keys));
+        _log.Debug("Sending UpdateSessionDataSuccess with: " + LogText.Safe(keys));
         WebForm form = LumTally.CreateRequest();
         form.AddField("keys", keys);
-        using WebRequest request = WebRequest.Post(Url(UpdateSessionDataSuccessUrl), form);
-        request.chunkedTransfer = false;
-        request.useHttpContinue = false;
-        request.timeout = RequestTimeout;
+        using WebRequest request = LumTally.CreatePost(Url(UpdateSessionDataSuccessUrl), form, RequestTimeout);
         yield return request.SendWebRequest();
         _isAcknowledging = false;
 
         if (request.responseCode != 200)
         {
             _log.Error(string.Format(CultureInfo.InvariantCulture, "NotifyServer FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-                request.responseCode, LogText.Clip(request.error), LogText.Clip(request.downloadHandler.text)));
+                request.responseCode, LogText.Safe(request.error), LogText.Safe(request.downloadHandler.text)));
             CoroutineController.DoAfterGivenTime(_retryInterval, Acknowledge, RetrySessionSuccessRoutineKey, overrideIfExists: true, ignoreTimeScale: true);
             yield break;
         }
@@ -505,5 +497,5 @@ public sealed class LumTallySessionReporting
         if (pending.Count > 0) CoroutineController.DoAfterFixedUpdate(Acknowledge, key: null, ignoreTimeScale: true);
     }
 
-    private static string Url(string pattern) => string.Format(CultureInfo.InvariantCulture, pattern, LumTally.LumTallyTrackerUrl);
+    private static string Url(string pattern) => LumTally.EndpointUrl(pattern);
 }

@@ -33,7 +33,7 @@ internal static class StoredJson
         {
             PlayerPrefs.SetString(key + BackupSuffix, text);
             PlayerPrefs.DeleteKey(key);
-            Debug.LogWarning($"Stored setting '{key}' could not be read ({LogText.Clip(e.Message)}); it was kept as '{key}{BackupSuffix}' and the game goes on without it.");
+            Debug.LogWarning($"Stored setting '{key}' could not be read ({LogText.Safe(e.Message)}); it was kept as '{key}{BackupSuffix}' and the game goes on without it.");
             return null;
         }
     }
