@@ -3,6 +3,7 @@ using System.Text.Json;
 using Brindle.Engine;
 using LumoGames;
 using LumoLog;
+using Brindle.Game.Tests.Navigation;
 using LumoTally;
 
 namespace Brindle.Game.Tests.Tally;
@@ -27,6 +28,9 @@ public abstract class TallyTest : GameTest
         Application.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
     }
 
+    /// <summary>The device's wall clock as the client reads it (session keys come from it).</summary>
+    internal ManualTimeProvider WallClock { get; } = new();
+
     protected static LumTallyPlayerProgress Progress => LumTally.PlayerProgress;
 
     protected static LumTallySessionReporting Sessions => LumTally.Reporting!.SessionReporting;
@@ -43,6 +47,7 @@ public abstract class TallyTest : GameTest
         controller.TrackerUrl = Tracker.BaseUrl;
         controller.LocalGameSettings = new GameSettings { PersistentProgressEnabled = persistent };
         go.SetActive(true);
+        LumTally.Clock = WallClock;
         Deliver();
     }
 
