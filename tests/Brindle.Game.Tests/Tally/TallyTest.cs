@@ -113,6 +113,13 @@ public abstract class TallyTest : GameTest
     /// <summary>Lets <paramref name="seconds"/> of engine time pass at 60 frames a second.</summary>
     protected void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds * 60d));
 
+    /// <summary>Runs frames of the clock's current step until <paramref name="seconds"/> of real time have passed.</summary>
+    protected void RunFor(double seconds)
+    {
+        double end = Clock.RealtimeSinceStartup + seconds;
+        while (Clock.RealtimeSinceStartup < end) Loop.Step();
+    }
+
     /// <summary>The steps of one progress request: name, count, duration, status.</summary>
     internal static List<(string Name, int Count, int Duration, int Status)> Steps(TrackerRequest request)
     {

@@ -54,7 +54,8 @@ public sealed class LumTallyFpsSampler
                 yield return interval;
                 // A frame of no measurable length has no rate; it is not a sample.
                 float frame = Time.unscaledDeltaTime;
-                if (frame > 0f) _snapshots.Add(1f / frame);
+                // Frame lengths are single precision (30 fps reads 29.999998): a thousandth of a frame is plenty.
+                if (frame > 0f) _snapshots.Add((float)Math.Round(1d / frame, 3));
             }
         }
         finally
