@@ -36,6 +36,7 @@ public static class GameRuntime
         LumTallyControllerBase.ResetStatics();
         LumTallyIDFAController.ResetStatics();
         LumTally.Reset();
+        BackendSettings.Reset();
         LumAnalyticsController.ResetStatics();
         LevelItemFactories.Reset();
     }
