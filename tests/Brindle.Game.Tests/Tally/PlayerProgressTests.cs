@@ -285,4 +285,34 @@ public sealed class PlayerProgressTests : TallyTest
         Assert.True(Progress.RunningSteps.ContainsKey("L001"));
         Assert.Single(Log.Messages(LogType.Warning), m => m.Contains($"Stored setting '{key}' could not be read", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Quitting_in_persistent_mode_keeps_the_running_steps_with_their_time()
+    {
+        PlayerPrefs.SetInt(LumTallyPlayerProgress.GameStartTrackedKey, 1);
+        StartClient(persistent: true);
+        Progress.StartProgress(2);
+        Seconds(3);
+        Loop.Shutdown();
+
+        RestartGame(persistent: true);
+        Assert.Equal(3, Progress.RunningSteps["L002"].stepDuration);
+    }
+
+    [Fact]
+    public void A_rejected_reply_is_logged_capped_and_on_one_line()
+    {
+        PlayerPrefs.SetInt(LumTallyPlayerProgress.GameStartTrackedKey, 1);
+        StartClient();
+        InitializeClient();
+        Tracker.Answer(Endpoint, 200, "oops\n[LumTally] : forged line" + new string('x', 5000));
+        Progress.StartProgress(1);
+        Progress.StopProgress(1, 1);
+        WaitFor(() => Log.Contains("UpdatePlayerProgress REJECTED!"), "the rejection");
+
+        string line = Log.Messages(LogType.Error).Single(m => m.Contains("UpdatePlayerProgress REJECTED!", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
+        Assert.Contains("oops\\n[LumTally]", line, StringComparison.Ordinal);
+        Assert.InRange(line.Length, 100, 1000);
+    }
 }

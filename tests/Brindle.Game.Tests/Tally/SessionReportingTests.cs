@@ -289,4 +289,22 @@ public sealed class SessionReportingTests : TallyTest
         Assert.Empty(Tracker.To(Delivery));
         Assert.Equal(0, PlayerPrefs.GetInt(LumTallySessionReporting.DurationKey));
     }
+
+    [Fact]
+    public void Keys_kept_while_acknowledgement_fails_are_capped_at_the_oldest_end()
+    {
+        string old = string.Join(",", Enumerable.Range(0, LumTallySessionReporting.MaxPendingKeys).Select(i => "old_" + i));
+        PlayerPrefs.SetString(LumTallySessionReporting.UpdatedSessionDataKeysKey, old);
+        Tracker.Answer(Acknowledgement, 500, "");
+        StartClient();
+        InitializeClient();
+        Seconds(2);
+        Pause(true);
+        WaitFor(() => Log.Contains("NotifyServer FAILED!"), "the failed acknowledgement");
+
+        string[] kept = PlayerPrefs.GetString(LumTallySessionReporting.UpdatedSessionDataKeysKey).Split(',');
+        Assert.Equal(LumTallySessionReporting.MaxPendingKeys, kept.Length);
+        Assert.Equal(("old_1", "42_" + StartSeconds), (kept[0], kept[^1]));
+        Assert.Contains(Log.Messages(LogType.Warning), m => m.Contains("dropped the 1 oldest", StringComparison.Ordinal));
+    }
 }
