@@ -31,9 +31,6 @@ public sealed class PlayerProgress
     [JsonIgnore]
     public string Key => stepName + status.ToString(CultureInfo.InvariantCulture);
 
-    [JsonIgnore]
-    public bool IsTiming => _stopwatch.IsRunning;
-
     public void Pause() => _stopwatch.Stop();
 
     public void Resume() => _stopwatch.Start();

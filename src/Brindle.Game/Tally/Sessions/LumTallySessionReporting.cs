@@ -97,9 +97,6 @@ public sealed class LumTallySessionReporting
         private set => PlayerPrefs.SetInt(DurationKey, value);
     }
 
-    /// <summary>True while the periodic 30 s report is scheduled.</summary>
-    public bool IsPeriodicReportRunning => _sendSessionDataInIntervalEnumerator is not null;
-
     private static bool IsLegacy => LumTally.GameSettings.LegacyMarketingEnabled;
 
     public void SaveAdWatched(ImpressionData impressionData)
