@@ -327,5 +327,6 @@ public sealed partial class LumTally
         _localAppStoreId = "";
         LumTallyConfig.ResetStatics();
         LumTallyRemoteSettings.ResetStatics();
+        LumTallyReporting.ResetStatics();
     }
 }

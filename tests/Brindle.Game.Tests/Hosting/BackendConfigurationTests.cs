@@ -97,7 +97,9 @@ public sealed class BackendConfigurationTests : GameTest
     [Fact]
     public void The_shipped_file_points_at_the_local_stand_in()
     {
-        BackendSettings shipped = BackendConfiguration.Read(Path.Combine(AppContext.BaseDirectory, BackendConfiguration.FileName), _ => null, null);
+        string folder = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(folder, "src", "Brindle", BackendConfiguration.FileName))) folder = Path.GetDirectoryName(folder)!;
+        BackendSettings shipped = BackendConfiguration.Read(Path.Combine(folder, "src", "Brindle", BackendConfiguration.FileName), _ => null, null);
 
         Assert.Equal(TrackerAddress.DefaultBaseUrl, shipped.TrackerUrl);
         Assert.NotEqual(0, shipped.GameId);

@@ -155,11 +155,14 @@ public sealed class HandshakeTests : BackendTest
         Assert.True(Log.Contains(error));
     }
 
-    [Fact]
-    public void A_settings_text_that_is_not_an_object_keeps_the_stored_copy()
+    [Theory]
+    [InlineData(",\"settings\":\"[1,2]\"")]
+    [InlineData(",\"settings\":null")]
+    [InlineData(",\"settings\":5")]
+    public void A_settings_member_that_is_not_an_object_text_keeps_the_stored_copy(string member)
     {
         PlayerPrefs.SetString("settings", "{\"b\":\"stored\"}");
-        _tracker.Then(200, Accepted(extra: ",\"settings\":\"[1,2]\""));
+        _tracker.Then(200, Accepted(extra: member));
 
         AddController(_tracker.BaseUrl);
         UntilStatus(LumTally.InitializationStatus.Initialized);

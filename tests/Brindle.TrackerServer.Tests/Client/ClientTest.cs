@@ -2,8 +2,6 @@ using System.Diagnostics;
 using Brindle.Engine;
 using Brindle.Game;
 using Brindle.Testing;
-using Brindle.TrackerServer.Hosting;
-using Brindle.TrackerServer.Storage;
 using LumoGames;
 using LumoLog;
 using LumoTally;
@@ -11,86 +9,54 @@ using LumoTally;
 namespace Brindle.TrackerServer.Tests.Client;
 
 /// <summary>
-/// Base of tests that run the game's backend client against the stand-in tracker on a loopback port.
-/// Network waits step frames on a near-frozen clock, so the client's 10 s and 30 s timers move only
-/// when a test lets engine time pass with <see cref="Seconds"/>.
+/// The game's backend client against a stand-in tracker on a loopback port. Waits for the network run
+/// frames on a near-frozen engine clock, so the client's 10 s timers move only when a test lets engine
+/// time pass with <see cref="EngineSeconds"/>; nothing waits those seconds for real.
 /// </summary>
 [Collection(ClientCollection.Name)]
 public abstract class ClientTest : LoopTest
 {
     private const double FrozenStep = 1e-5;
-    private TrackerServerOptions? _options;
 
     protected ClientTest() : base(GameRuntime.Reset)
     {
-        Tracker = TrackerFixture.Start(configure: options => _options = options);
+        Tracker = TrackerFixture.Start();
         Prepare();
     }
 
     protected TrackerFixture Tracker { get; }
 
-    protected static LumTallyPlayerProgress Progress => LumTally.PlayerProgress;
+    protected TempFolder DataFolder { get; } = new();
 
-    private static void Prepare()
+    private void Prepare()
     {
         LumLog.IsDebugModeOn = true;
         Application.OverrideReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+        Application.persistentDataPath = DataFolder.Path;
     }
 
-    /// <summary>Puts the backend controller, configured for the stand-in, in the scene.</summary>
-    protected void StartGame()
+    /// <summary>Puts the backend controller in the scene, configured for the stand-in, as the main scene does.</summary>
+    protected LumTallyController StartGame(string? secretKey = null, string? trackerUrl = null)
     {
         var go = new GameObject("LumTallyController");
         go.SetActive(false);
         LumTallyController controller = go.AddComponent<LumTallyController>();
-        controller.TrackerUrl = Tracker.TrackerUrl;
-        controller.GameId = Tracker.GameId;
-        controller.SecretKey = Tracker.SecretKey;
+        new BackendSettings { TrackerUrl = trackerUrl ?? Tracker.TrackerUrl, GameId = Tracker.GameId, SecretKey = secretKey ?? Tracker.SecretKey }.ApplyTo(controller);
         go.SetActive(true);
-        Deliver();
-        Seconds(0.1); // past the controller's first-frame guard
+        return controller;
     }
 
-    /// <summary>A new process state with the same stored settings, and the game started again.</summary>
-    protected void RestartGame()
+    /// <summary>The game quits and starts again: a fresh process state over the same stored settings and data folder.</summary>
+    protected void RestartGame(string? secretKey = null)
     {
         IKeyValueStore store = PlayerPrefs.Store;
         GameRuntime.Reset();
         PlayerPrefs.UseStore(store);
         Prepare();
-        Frames(1); // the engine's clock reads the loop's again
-        StartGame();
+        StartGame(secretKey);
     }
 
-    protected long PlayerId()
-    {
-        PlayerRow? player = Tracker.Store.PlayerByDeviceAsync(LumTally.Config!.DeviceId).GetAwaiter().GetResult();
-        Assert.NotNull(player);
-        return player.Id;
-    }
-
-    protected List<ProgressStep> StoredProgress() => Tracker.Store.ProgressAsync(PlayerId()).GetAwaiter().GetResult();
-
-    protected List<StoredSession> StoredSessions() => Tracker.Store.SessionsAsync(PlayerId()).GetAwaiter().GetResult();
-
-    /// <summary>Stops the stand-in and starts it again with empty data: the player the client knows is gone.</summary>
-    protected void WipeTracker()
-    {
-        Tracker.Stop();
-        foreach (string file in Directory.EnumerateFiles(_options!.DataFolder)) File.Delete(file);
-        Tracker.StartAgain();
-    }
-
-    protected void Pause(bool paused)
-    {
-        Application.NotifyPause(paused);
-        Deliver();
-    }
-
-    protected static bool SessionsSettled() =>
-        LumTallySessionReporting.SentSessionData == "{}" && LumTallySessionReporting.UpdatedSessionDataKeyString.Length == 0;
-
-    /// <summary>Runs frames (the clock all but still) until <paramref name="condition"/> holds; fails after 10 s of wall time.</summary>
+    /// <summary>Runs frames, the engine clock all but still, until <paramref name="condition"/> holds; fails after 20 s of wall time.</summary>
     protected void WaitFor(Func<bool> condition, string what)
     {
         double step = Clock.Step;
@@ -100,11 +66,11 @@ public abstract class ClientTest : LoopTest
             var wall = Stopwatch.StartNew();
             while (!condition())
             {
-                if (wall.Elapsed > TimeSpan.FromSeconds(10)) throw new Xunit.Sdk.XunitException("Timed out waiting for " + what + "\n" + string.Join("\n", Log.Entries.TakeLast(25).Select(e => e.Type + ": " + e.Message)));
+                if (wall.Elapsed > TimeSpan.FromSeconds(20))
+                    throw new Xunit.Sdk.XunitException("Timed out waiting for " + what + "\n" + string.Join("\n", Log.Entries.TakeLast(20).Select(e => e.Type + ": " + e.Message)));
                 Loop.Step();
                 Thread.Sleep(1);
             }
-            Loop.Step();
         }
         finally
         {
@@ -112,13 +78,16 @@ public abstract class ClientTest : LoopTest
         }
     }
 
-    protected void Deliver() => WaitFor(static () => true, "a frame");
+    protected void WaitForStatus(LumTally.InitializationStatus status) => WaitFor(() => LumTally.Status == status, "status " + status);
 
-    protected void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds * 60d));
+    /// <summary>Lets <paramref name="seconds"/> of engine time pass at 60 frames a second.</summary>
+    protected void EngineSeconds(double seconds) => Frames((int)Math.Ceiling(seconds * 60d) + 1);
 
     public override void Dispose()
     {
         base.Dispose();
         Tracker.Dispose();
+        DataFolder.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

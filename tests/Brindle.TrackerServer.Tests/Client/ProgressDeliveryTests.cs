@@ -5,7 +5,7 @@ using LumoTally;
 
 namespace Brindle.TrackerServer.Tests.Client;
 
-public sealed class ProgressDeliveryTests : ClientTest
+public sealed class ProgressDeliveryTests : ReportingClientTest
 {
     private const string Endpoint = "updatePlayerProgress";
 

@@ -5,7 +5,7 @@ using LumoTally;
 
 namespace Brindle.TrackerServer.Tests.Client;
 
-public sealed class SessionDeliveryTests : ClientTest
+public sealed class SessionDeliveryTests : ReportingClientTest
 {
     [Fact]
     public void A_session_is_stored_sent_acknowledged_and_then_forgotten()

@@ -76,7 +76,7 @@ public sealed class LumTallyRemoteSettings : LumRemoteSettingsProvider
     {
         LumTally.Initialized -= HalTallyOnInitialized;
         LumTally.StatusChanged -= HalTallyOnStatusChanged;
-        if (!parameters.TryGetValue(_remoteSettingsKey, out object? value) || value is null)
+        if (!parameters.TryGetValue(_remoteSettingsKey, out object? value))
         {
             Log.Debug("Server did NOT return any RemoteSettings");
             SetRemoteSettingsReceived(false);
@@ -86,7 +86,7 @@ public sealed class LumTallyRemoteSettings : LumRemoteSettingsProvider
         Dictionary<string, object?>? settings = TallyJson.ParseObject(text);
         if (settings is null)
         {
-            // Only text that parses to an object is kept; anything else falls back to the stored copy.
+            // Only text that parses to an object is kept; anything else (null included) falls back to the stored copy.
             Log.Error("The server's RemoteSettings are not a JSON object; using the stored copy.");
             _offlineStarted = false;
             StartOffline();
