@@ -65,4 +65,15 @@ public sealed class FpsSamplerTests : GameTest
 
         Assert.Equal(["first 60"], results);
     }
+
+    [Fact]
+    public void Two_samplers_measure_at_the_same_time()
+    {
+        var results = new List<float>();
+        new LumTallyFpsSampler().TakeSample(3, 10, results.Add);
+        new LumTallyFpsSampler().TakeSample(3, 10, results.Add);
+        FramesUntil(() => results.Count == 2, 200);
+
+        Assert.Equal([60f, 60f], results);
+    }
 }

@@ -12,7 +12,12 @@ namespace LumoTally;
 /// </summary>
 public sealed class LumTallyFpsSampler
 {
+    private static int _instances;
+
     private readonly List<float> _snapshots = new();
+
+    // Each sampler runs under its own key, so one sampler's routine never blocks another's.
+    private readonly string _routineKey = "tallyFpsSample" + Interlocked.Increment(ref _instances).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public LumLog Log { get; } = new("LumTallyFpsSampler", DebugLevels.Info);
 
@@ -37,7 +42,7 @@ public sealed class LumTallyFpsSampler
         }
         _snapshots.Clear();
         IsSampling = true;
-        CoroutineController.StartCoroutine(SampleRoutine(sampleCount, sampleRate, onComplete), overrideIfExists: false, onFinished: _ => IsSampling = false);
+        CoroutineController.StartCoroutine(SampleRoutine(sampleCount, sampleRate, onComplete), _routineKey, overrideIfExists: false, onFinished: _ => IsSampling = false);
     }
 
     private IEnumerator SampleRoutine(int sampleCount, int sampleRate, Action<float> onComplete)
