@@ -315,4 +315,18 @@ public sealed class PlayerProgressTests : TallyTest
         Assert.Contains("oops\\n[LumTally]", line, StringComparison.Ordinal);
         Assert.InRange(line.Length, 100, 1000);
     }
+
+    [Fact]
+    public void Stored_entries_without_a_step_or_a_name_are_skipped_and_the_rest_is_sent()
+    {
+        PlayerPrefs.SetInt(LumTallyPlayerProgress.GameStartTrackedKey, 1);
+        PlayerPrefs.SetString(LumTallyPlayerProgress.PlayerProgressKey,
+            "{\"m_keys\":[\"a\",\"b\",\"L0021\"],\"m_values\":[null,{\"stepCount\":1},{\"stepName\":\"L002\",\"stepCount\":1,\"stepDuration\":7,\"status\":1}]}");
+        StartClient();
+        InitializeClient();
+        WaitFor(() => !PlayerPrefs.HasKey(LumTallyPlayerProgress.PlayerProgressKey), "the delivery");
+
+        Assert.Equal([("L002", 1, 7, 1)], Steps(Tracker.To(Endpoint)[0]));
+        Assert.Equal(2, Log.Messages(LogType.Warning).Count(m => m.Contains("without a name was skipped", StringComparison.Ordinal)));
+    }
 }

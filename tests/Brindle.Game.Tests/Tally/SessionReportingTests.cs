@@ -307,4 +307,25 @@ public sealed class SessionReportingTests : TallyTest
         Assert.Equal(("old_1", "42_" + StartSeconds), (kept[0], kept[^1]));
         Assert.Contains(Log.Messages(LogType.Warning), m => m.Contains("dropped the 1 oldest", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(LumTallySessionReporting.SentSessionDataKey, "{\"impressionDataList\":null}")]
+    [InlineData(LumTallySessionReporting.SentSessionDataKey, "{\"impressionDataList\":[null,{\"d\":4},{\"k\":\"42_1\",\"d\":5,\"i\":null}]}")]
+    [InlineData(LumTallySessionReporting.RawImpressionDataKey, "{\"impressionDataList\":null}")]
+    [InlineData(LumTallySessionReporting.RawImpressionDataKey, "{\"impressionDataList\":[null]}")]
+    public void Stored_session_data_with_empty_entries_is_mended_and_sent(string key, string stored)
+    {
+        PlayerPrefs.SetString(key, stored);
+        StartClient();
+        InitializeClient();
+        WaitFor(Settled, "what the last run left");
+        Seconds(2);
+        Pause(true);
+        WaitFor(() => Settled() && Tracker.To(Delivery).SelectMany(Records).Any(r => r.Duration == 2), "the delivery");
+
+        List<SentSessionData> sent = Tracker.To(Delivery).SelectMany(Records).ToList();
+        Assert.All(sent, r => Assert.False(string.IsNullOrEmpty(r.Key)));
+        Assert.Contains(sent, r => r.Duration == 2);
+        Assert.Equal(stored.Contains("42_1", StringComparison.Ordinal), sent.Any(r => r.Key == "42_1" && r.ImpressionData == "{}"));
+    }
 }

@@ -54,7 +54,10 @@ public sealed class LumTallyPlayerProgress
             SerializableDictionary<string, PlayerProgress>? stored = StoredJson.Load<SerializableDictionary<string, PlayerProgress>>(PlayerProgressKey);
             if (stored is not null)
             {
-                foreach ((string key, PlayerProgress step) in stored) _finalizedPlayerProgressDictionary[key] = step;
+                foreach ((string key, PlayerProgress? step) in stored)
+                {
+                    if (IsUsable(step)) Merge(step);
+                }
                 if (_finalizedPlayerProgressDictionary.Count > 0) SendProgress();
             }
         }
@@ -64,7 +67,10 @@ public sealed class LumTallyPlayerProgress
             if (running is not null)
             {
                 _nonFinalizedProgressDictionary.Clear();
-                foreach ((string name, PlayerProgress step) in running) _nonFinalizedProgressDictionary[name] = step;
+                foreach ((string name, PlayerProgress? step) in running)
+                {
+                    if (IsUsable(step)) _nonFinalizedProgressDictionary[name] = step;
+                }
             }
         }
     }
@@ -142,6 +148,14 @@ public sealed class LumTallyPlayerProgress
         }
         if (!CheckLevel(level)) return;
         StopStep(StepName(level), status);
+    }
+
+    /// <summary>A stored entry with no step or no name is skipped (and logged), never carried along.</summary>
+    private static bool IsUsable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] PlayerProgress? step)
+    {
+        if (step is not null && !string.IsNullOrEmpty(step.stepName)) return true;
+        Debug.LogWarning("A stored progress step without a name was skipped.");
+        return false;
     }
 
     private static string StepName(int level) => "L" + level.ToString("D3", CultureInfo.InvariantCulture);

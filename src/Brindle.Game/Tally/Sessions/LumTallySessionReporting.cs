@@ -146,7 +146,7 @@ public sealed class LumTallySessionReporting
         if (raw == EmptyJson) return;
         ImpressionDataContainer? stored = StoredJson.Read<ImpressionDataContainer>(RawImpressionDataKey, raw);
         if (stored is null) return;
-        foreach (ImpressionData data in stored.ImpressionDataList)
+        foreach (ImpressionData? data in stored.ImpressionDataList ?? [])
         {
             if (data is null) continue;
             string key = data.SourceKey;
@@ -323,7 +323,11 @@ public sealed class LumTallySessionReporting
             StoreRecords(records);
             ClearPeriod();
         }
-        if (records.Count == 0) return;
+        if (records.Count == 0)
+        {
+            StoreRecords(records); // a stored text that held no usable record reads "{}" from now on
+            return;
+        }
 
         // Only a report that sends records holds the periodic one back; it restarts once they are delivered.
         StopPeriodicReports();
@@ -369,7 +373,14 @@ public sealed class LumTallySessionReporting
         string text = SentSessionData;
         if (text == EmptyJson) return new List<SentSessionData>();
         SentSessionDataContainer? stored = StoredJson.Read<SentSessionDataContainer>(SentSessionDataKey, text);
-        return stored?.SentImpressionDataList.Where(static r => r is not null).ToList() ?? new List<SentSessionData>();
+        // Entries a hand or a bug left without a key or impressions are mended, not carried as nulls.
+        return stored?.SentImpressionDataList?.Where(static r => r is not null && !string.IsNullOrEmpty(r.Key))
+            .Select(static r =>
+            {
+                r.ImpressionData ??= EmptyJson;
+                return r;
+            })
+            .ToList() ?? new List<SentSessionData>();
     }
 
     private static void StoreRecords(List<SentSessionData> records) =>
@@ -409,7 +420,7 @@ public sealed class LumTallySessionReporting
                 continue;
             }
             if (container is null) continue;
-            foreach (ImpressionData data in container.ImpressionDataList)
+            foreach (ImpressionData? data in container.ImpressionDataList ?? [])
             {
                 if (data is null) continue;
                 if (merged.TryGetValue(data.SourceKey, out ImpressionData? existing))
