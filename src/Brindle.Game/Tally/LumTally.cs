@@ -29,6 +29,7 @@ public sealed partial class LumTally
     private const double _clientApiVersion = 1.2;
 
     private static LumRemoteSettingsProvider? _remoteSettings;
+    private static LumTallyPlayerProgress? _playerProgress;
     private static InitializationStatus _status;
     private static bool _failedOnce;
     private static Dictionary<string, object?> _parameters = new();
@@ -65,7 +66,12 @@ public sealed partial class LumTally
 
     public static LumTallyLiveTune? LiveTune { get; private set; }
 
-    public static LumTallyPlayerProgress PlayerProgress { get; private set; } = new(false);
+    /// <summary>Progress reporting; made by the constructor (or, read before it, a non-persistent one on first read).</summary>
+    public static LumTallyPlayerProgress PlayerProgress
+    {
+        get => _playerProgress ??= new LumTallyPlayerProgress(false);
+        private set => _playerProgress = value;
+    }
 
     /// <summary>The player's id from the handshake; 0 until then.</summary>
     public static long PlayerId { get; private set; }
@@ -312,7 +318,8 @@ public sealed partial class LumTally
         StatusChanged = null;
         Reporting = null;
         LiveTune = null;
-        PlayerProgress = new LumTallyPlayerProgress(false);
+        // Made again on first use: a reporter made here would follow the events of the next run.
+        _playerProgress = null;
         PlayerId = 0;
         GameSettings = new LumTallyGameSettings();
         LumTallyTrackerUrl = TrackerAddress.DefaultBaseUrl;

@@ -32,6 +32,7 @@ public sealed class HandshakeTests : BackendTest
         LumTally.Initialized += (_, _) => order.Add("Initialized");
         LumTally.StatusChanged += s => order.Add(s.ToString());
 
+        Assert.Equal(WallClock.Now.UtcDateTime, LumTally.ServerTimeNow);
         AddController(_tracker.BaseUrl);
         UntilStatus(LumTally.InitializationStatus.Initialized);
 

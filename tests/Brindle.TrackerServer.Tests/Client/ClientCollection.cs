@@ -1,6 +1,6 @@
 namespace Brindle.TrackerServer.Tests.Client;
 
-/// <summary>The game client's tests share the process-wide game state, so they run one at a time.</summary>
+/// <summary>Tests that run the game's backend client (process-wide state) run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ClientCollection
 {

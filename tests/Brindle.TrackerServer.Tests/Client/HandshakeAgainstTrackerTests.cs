@@ -5,7 +5,7 @@ using Status = LumoTally.LumTally.InitializationStatus;
 
 namespace Brindle.TrackerServer.Tests.Client;
 
-public sealed class HandshakeAgainstTrackerTests : ClientTest
+public sealed class HandshakeAgainstTrackerTests : BackendClientTest
 {
     private readonly List<Status> _statuses = new();
 

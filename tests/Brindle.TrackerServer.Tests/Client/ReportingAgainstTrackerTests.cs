@@ -4,7 +4,7 @@ using LumoTally;
 
 namespace Brindle.TrackerServer.Tests.Client;
 
-public sealed class ReportingAgainstTrackerTests : ClientTest
+public sealed class ReportingAgainstTrackerTests : BackendClientTest
 {
     public ReportingAgainstTrackerTests()
     {

@@ -14,11 +14,11 @@ namespace Brindle.TrackerServer.Tests.Client;
 /// time pass with <see cref="EngineSeconds"/>; nothing waits those seconds for real.
 /// </summary>
 [Collection(ClientCollection.Name)]
-public abstract class ClientTest : LoopTest
+public abstract class BackendClientTest : LoopTest
 {
     private const double FrozenStep = 1e-5;
 
-    protected ClientTest() : base(GameRuntime.Reset)
+    protected BackendClientTest() : base(GameRuntime.Reset)
     {
         Tracker = TrackerFixture.Start();
         Prepare();
