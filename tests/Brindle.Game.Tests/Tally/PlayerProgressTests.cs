@@ -92,6 +92,7 @@ public sealed class PlayerProgressTests : TallyTest
         Seconds(1);
         Progress.StopProgress(1, 1);
         WaitFor(() => Tracker.To(Endpoint).Count == 1, "the first batch");
+        Assert.True(TallyDeliveries.InFlight);
         Progress.StartProgress(2);
         Seconds(2);
         Progress.StopProgress(2, 0);
@@ -106,6 +107,7 @@ public sealed class PlayerProgressTests : TallyTest
         WaitFor(() => Tracker.To(Endpoint).Count == 2 && !PlayerPrefs.HasKey(LumTallyPlayerProgress.PlayerProgressKey), "the second batch");
         Assert.Equal([("L001", 1, 1, 1)], Steps(Tracker.To(Endpoint)[0]));
         Assert.Equal([("L002", 1, 2, 0)], Steps(Tracker.To(Endpoint)[1]));
+        Assert.False(TallyDeliveries.InFlight);
     }
 
     [Fact]

@@ -119,8 +119,10 @@ public sealed class SessionReportingTests : TallyTest
         Pause(true);
         WaitFor(() => PlayerPrefs.GetString(LumTallySessionReporting.UpdatedSessionDataKeysKey).Contains(',', StringComparison.Ordinal), "the second delivery");
 
+        Assert.True(TallyDeliveries.InFlight);
         release.SetResult();
         WaitFor(Settled, "both acknowledgements");
+        Assert.False(TallyDeliveries.InFlight);
 
         Assert.Equal(["42_" + StartSeconds, "42_" + (StartSeconds + 5)], Tracker.To(Acknowledgement).Select(r => r["keys"]));
     }

@@ -90,6 +90,9 @@ public sealed class LumTallyPlayerProgress
         }
     }
 
+    /// <summary>True while a batch is on its way to the tracker.</summary>
+    public bool HasDeliveryInFlight => CoroutineController.IsCoroutineRunning(SendProgressRoutineKey);
+
     /// <summary>The finished steps not yet delivered, merged by key (tests and diagnostics).</summary>
     public IReadOnlyDictionary<string, PlayerProgress> FinalizedSteps => _finalizedPlayerProgressDictionary;
 

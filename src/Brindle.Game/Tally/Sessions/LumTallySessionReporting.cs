@@ -97,6 +97,9 @@ public sealed class LumTallySessionReporting
         private set => PlayerPrefs.SetInt(DurationKey, value);
     }
 
+    /// <summary>True while records or their acknowledgement are on their way to the tracker.</summary>
+    public bool HasDeliveryInFlight => _isSessionDataUpdateInProgress || _isAcknowledging;
+
     private static bool IsLegacy => LumTally.GameSettings.LegacyMarketingEnabled;
 
     public void SaveAdWatched(ImpressionData impressionData)
