@@ -12,6 +12,7 @@ internal sealed class FrameRenderer : IDisposable
     private static readonly Color BarBottom = new(18, 22, 44, 255);
     private readonly UiPainter _painter;
     private readonly PauseOverlay _pause;
+    private readonly ScaledSceneTarget _scaledScene = new();
     private string? _capturePath;
 
     public FrameRenderer(UiPainter painter, FontMetrics metrics, PauseOverlay pause)
@@ -40,8 +41,15 @@ internal sealed class FrameRenderer : IDisposable
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(BarBottom);
         if (Viewport.X > 0) Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), BarTop, BarBottom);
-        SkyPainter.Draw(Viewport.Rectangle, ScenePass.FindCamera());
-        Scene.Draw(Viewport);
+        if (Engine.Screen.renderScale < 1f)
+        {
+            _scaledScene.Draw(Viewport, Engine.Screen.renderScale, Scene);
+        }
+        else
+        {
+            SkyPainter.Draw(Viewport.Rectangle, ScenePass.FindCamera());
+            Scene.Draw(Viewport);
+        }
         Ui.Draw(Viewport, Scene);
         _pause.Draw(_painter, Viewport);
         if (_capturePath is not null)
@@ -53,5 +61,12 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
-    public void Dispose() => Scene.Dispose();
+    /// <summary>The size the 3D view was last drawn at when it was scaled down (tests).</summary>
+    internal (int Width, int Height) ScaledSceneSize => _scaledScene.Size;
+
+    public void Dispose()
+    {
+        _scaledScene.Dispose();
+        Scene.Dispose();
+    }
 }

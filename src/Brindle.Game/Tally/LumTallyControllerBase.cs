@@ -152,7 +152,8 @@ public abstract class LumTallyControllerBase : SingletonBehaviour<LumTallyContro
         Log.Debug("QualitySetting: " + qualitySetting.ToString(CultureInfo.InvariantCulture) + "Multiplier: " + multiplier.ToString(CultureInfo.InvariantCulture), "ApplyQualitySettings");
         int width = (int)Math.Round(multiplier * liveTune.InitialWidth, MidpointRounding.ToEven);
         int height = (int)Math.Round(multiplier * liveTune.InitialHeight, MidpointRounding.ToEven);
-        Screen.SetResolution(width, height, true);
+        // On the desktop the window keeps the size the player gave it; the 3D view is drawn at this size.
+        Screen.SetRenderResolution(width, height);
         Log.Debug("Resolution is set. W: " + width.ToString(CultureInfo.InvariantCulture) + ", H: " + height.ToString(CultureInfo.InvariantCulture));
         if (width == liveTune.InitialWidth && height == liveTune.InitialHeight) return;
         Log.Debug("Resolution is changed!");

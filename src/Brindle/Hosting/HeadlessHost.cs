@@ -23,6 +23,7 @@ public sealed class HeadlessHost(HostOptions options)
         {
             HostScenes.Compose(options.Scene, options.Screens);
             for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop; frame++) loop.Step();
+            ReportDrain.Run(loop);
             return 0;
         }
         catch (Exception e)

@@ -93,9 +93,11 @@ public sealed class BackendControllerTests : BackendTest
         LumTallyControllerBase.ResolutionChanged += (w, h) => changes.Add((w, h));
         AddController(_tracker.BaseUrl, gameId: 0);
 
-        LumTally.LiveTune!.RaiseQualitySettingsApplied(quality);
+        LumTally.LiveTune!.SetQualitySetting(quality);
 
         Assert.True(Log.Contains($"Resolution is set. W: {width}, H: {height}"));
+        Assert.Equal(width / (float)Screen.DefaultWidth, Screen.renderScale, 3);
+        Assert.False(Screen.TakeResolutionRequest(out _)); // the window keeps the player's size
         Assert.Equal(changed ? [(width, height)] : [], changes);
     }
 }
