@@ -91,6 +91,28 @@ public sealed class HostTests : GameTest
     }
 
     [Fact]
+    public void A_settings_file_with_one_bad_entry_keeps_the_players_coins_and_level()
+    {
+        string settingsPath = Path.Combine(_folder.Path, HostEnvironment.SettingsFileName);
+        File.WriteAllText(settingsPath, """
+            {
+              "CurrencyAmount": { "type": "int", "value": 340 },
+              "extra": 7,
+              "PlayerLevel": { "type": "int", "value": 6 }
+            }
+            """);
+
+        Assert.Equal(0, Run("--headless", "--frames", "30", "--data-dir", _folder.Path));
+
+        var after = new FileKeyValueStore(settingsPath);
+        Assert.True(after.TryGet("CurrencyAmount", out StoredValue coins) && coins.Int == 340);
+        Assert.True(after.TryGet("PlayerLevel", out StoredValue level) && level.Int == 6);
+        Assert.False(after.TryGet("extra", out _));
+        Assert.Single(Directory.GetFiles(_folder.Path, "settings.damaged-*.json"));
+        Assert.Contains("setting 'extra' has no type and value", File.ReadAllText(Path.Combine(_folder.Path, HostEnvironment.LogFileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_quit_request_ends_the_run_and_what_the_game_stores_while_quitting_reaches_the_file()
     {
         var settingsPath = Path.Combine(_folder.Path, HostEnvironment.SettingsFileName);
