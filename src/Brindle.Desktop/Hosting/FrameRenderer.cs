@@ -45,7 +45,8 @@ internal sealed class FrameRenderer : IDisposable
     {
         Raylib.BeginDrawing();
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.ClearBackground(BarBottom);
+        // Raylib's clear leaves the stencil alone, which turns the packed depth-stencil clear into a masked write.
+        if (!OpenGl.ClearAll(BarBottom)) Raylib.ClearBackground(BarBottom);
         if (Viewport.X > 0) Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), BarTop, BarBottom);
         SkyPainter.Draw(Viewport.Rectangle, ScenePass.FindCamera());
         Scene.Draw(Viewport);
