@@ -22,6 +22,7 @@ public sealed class DesktopSession : IDisposable
     private readonly PauseOverlay _pause = new();
     private readonly FrameRenderer _renderer;
     private readonly DesktopInput _input = new();
+    private readonly int _displayRate;
 
     public DesktopSession(DesktopSettings settings)
     {
@@ -40,6 +41,7 @@ public sealed class DesktopSession : IDisposable
             _window.Dispose();
             throw;
         }
+        _displayRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         ReportScreen();
         InstallEngineHooks();
     }
@@ -61,7 +63,7 @@ public sealed class DesktopSession : IDisposable
     {
         if (_window.CloseRequested) return false;
         ApplyResolutionRequest();
-        int frameRate = _settings.Unthrottled ? 0 : Application.targetFrameRate;
+        int frameRate = _settings.Unthrottled ? 0 : FramePacing.TargetFrameRate(_settings.FrameRateCap, Application.targetFrameRate, _displayRate);
         bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
         _window.Update(frameRate, vsync);
         ReportScreen();

@@ -15,6 +15,9 @@ public sealed record DesktopSettings
     /// <summary>Overrides the game's vertical-sync and frame-rate settings: draw as fast as possible (benchmarks).</summary>
     public bool Unthrottled { get; init; }
 
+    /// <summary>Frames a second to cap at (0 for none); null lets <see cref="FramePacing"/> choose.</summary>
+    public int? FrameRateCap { get; init; }
+
     /// <summary>The TTF to draw text with; null finds the shipped one.</summary>
     public string? FontPath { get; init; }
 }

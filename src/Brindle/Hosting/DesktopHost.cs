@@ -17,6 +17,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             Width = options.Width ?? Screen.DefaultWidth,
             Height = options.Height ?? Screen.DefaultHeight,
             FullScreen = options.FullScreen,
+            FrameRateCap = options.Fps,
         };
         if (Open(settings) is not DesktopSession opened) return 1;
         using DesktopSession session = opened;

@@ -29,6 +29,7 @@ public sealed class HostCommandLine
         Description = $"Scene to start in: {string.Join(" or ", HostScenes.Names)} (default {HostScenes.Main}).",
         HelpName = "NAME",
     };
+    private readonly Option<int?> _fps = WholeNumber("--fps", "Cap the window at this many frames a second; 0 for no cap (default: the display's rate, or 60).", "N", 0);
     private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available." };
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
@@ -49,7 +50,7 @@ public sealed class HostCommandLine
             if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
         });
-        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug })
+        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps })
             _root.Options.Add(option);
     }
 
@@ -79,6 +80,7 @@ public sealed class HostCommandLine
         Screenshot = result.GetValue(_screenshot),
         Scene = result.GetValue(_scene),
         Debug = result.GetValue(_debug),
+        Fps = result.GetValue(_fps),
     };
 
     /// <summary>An integer option with a lower bound, parsed with the invariant culture.</summary>

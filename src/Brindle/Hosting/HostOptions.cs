@@ -22,6 +22,9 @@ public sealed record HostOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>The window's frame-rate cap, 0 for none; null takes the display's rate, or 60.</summary>
+    public int? Fps { get; init; }
+
     /// <summary>Makes the debug panel available in a Release build.</summary>
     public bool Debug { get; init; }
 }
