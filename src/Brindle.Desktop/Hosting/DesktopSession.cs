@@ -28,13 +28,13 @@ public sealed class DesktopSession : IDisposable
     {
         _settings = settings;
         bool vsync = !settings.Unthrottled && QualitySettings.vSyncCount > 0;
-        _window = new DesktopWindow(settings.Width, settings.Height, settings.FullScreen, vsync, settings.Hidden);
+        _window = new DesktopWindow(settings.Width, settings.Height, settings.FullScreen, vsync, settings.Hidden, settings.Multisampling);
         try
         {
             _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont());
             _atlas = new SpriteAtlas();
             _metrics = new FontMetrics(_fonts);
-            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts), _metrics, _pause);
+            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts) { SmoothCorners = !_window.IsMultisampled }, _metrics, _pause, smoothEdges: !_window.IsMultisampled);
         }
         catch
         {
@@ -92,6 +92,12 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>Draws the current state again without advancing the game (a screenshot after the last frame).</summary>
     public void Redraw() => _renderer.Draw();
+
+    /// <summary>True when the window has 4× multisampling; false when edges are smoothed the cheaper way.</summary>
+    public bool IsMultisampled => _window.IsMultisampled;
+
+    /// <summary>The driver's name for what draws the window.</summary>
+    public string RendererName => _window.Renderer;
 
     /// <summary>What the last frame drew (benchmarks and diagnostics).</summary>
     public FrameStats Stats => new(_renderer.Scene.DrawnLastFrame, _renderer.Scene.DrawCallsLastFrame, _renderer.Scene.ParticlesLastFrame, _renderer.Scene.TrailsLastFrame, _renderer.Ui.DrawnLastFrame);

@@ -18,6 +18,12 @@ public sealed record DesktopSettings
     /// <summary>Frames a second to cap at (0 for none); null lets <see cref="FramePacing"/> choose.</summary>
     public int? FrameRateCap { get; init; }
 
+    /// <summary>
+    /// 4× multisampling on or off; null (the default) keeps it for graphics cards and, on a software
+    /// renderer, smooths edges a cheaper way instead.
+    /// </summary>
+    public bool? Multisampling { get; init; }
+
     /// <summary>The TTF to draw text with; null finds the shipped one.</summary>
     public string? FontPath { get; init; }
 }

@@ -10,6 +10,7 @@ namespace Brindle.Desktop.Ui;
 internal sealed class SpriteAtlas : IDisposable
 {
     private const int Cell = 256;
+    private const int DiscRadius = 124;
     private const int Columns = 8;
     private const int Rows = 4;
     private readonly Dictionary<string, Rectangle> _cells = new(StringComparer.OrdinalIgnoreCase);
@@ -49,6 +50,17 @@ internal sealed class SpriteAtlas : IDisposable
 
     public bool TryGet(string name, out Rectangle source) => _cells.TryGetValue(name, out source);
 
+    /// <summary>The top-left quarter of the "circle" sprite's disc, from its bounding corner to its centre.</summary>
+    public Rectangle DiscQuarter
+    {
+        get
+        {
+            Rectangle cell = _cells["circle"];
+            float left = cell.X - 1 + Center.X - DiscRadius, top = cell.Y - 1 + Center.Y - DiscRadius;
+            return new Rectangle(left, top, DiscRadius, DiscRadius);
+        }
+    }
+
     /// <summary>A sprite's size in canvas units when shown at its native size: flags are 3:2, the rest square.</summary>
     public Engine.Vector2 NativeSize(string name) =>
         name.StartsWith("flag_", StringComparison.Ordinal) ? new Engine.Vector2(120f, 80f) : new Engine.Vector2(128f, 128f);
@@ -56,7 +68,7 @@ internal sealed class SpriteAtlas : IDisposable
     private void DrawAll()
     {
         Sprite("white", _ => Raylib.DrawRectangle(0, 0, Cell, Cell, Color.White));
-        Sprite("circle", o => Raylib.DrawCircleV(o + Center, 124, Color.White));
+        Sprite("circle", o => Raylib.DrawCircleV(o + Center, DiscRadius, Color.White));
         Sprite("coin", DrawCoin);
         Sprite("star", o => DrawStar(o + Center, 120, 52, Gold, Outline));
         Sprite("play", DrawPlay);

@@ -18,6 +18,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             Height = options.Height ?? Screen.DefaultHeight,
             FullScreen = options.FullScreen,
             FrameRateCap = options.Fps,
+            Multisampling = options.Msaa,
         };
         if (Open(settings) is not DesktopSession opened) return 1;
         using DesktopSession session = opened;

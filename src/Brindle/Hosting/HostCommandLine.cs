@@ -30,6 +30,11 @@ public sealed class HostCommandLine
         HelpName = "NAME",
     };
     private readonly Option<int?> _fps = WholeNumber("--fps", "Cap the window at this many frames a second; 0 for no cap (default: the display's rate, or 60).", "N", 0);
+    private readonly Option<string?> _msaa = new("--msaa")
+    {
+        Description = "4x multisampling on or off (default: on for graphics cards; on a software renderer off, with a cheaper edge smoothing).",
+        HelpName = "on|off",
+    };
     private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available." };
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
@@ -45,12 +50,17 @@ public sealed class HostCommandLine
             if (name is not null && HostScenes.Find(name) is null)
                 r.AddError($"--scene knows no scene '{name}'; the scenes are: {string.Join(", ", HostScenes.Names)}.");
         });
+        _msaa.Validators.Add(r =>
+        {
+            string? value = r.GetValue(_msaa);
+            if (value is not ("on" or "off")) r.AddError($"--msaa needs on or off, not '{value}'.");
+        });
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
         });
-        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps })
+        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa })
             _root.Options.Add(option);
     }
 
@@ -81,6 +91,7 @@ public sealed class HostCommandLine
         Scene = result.GetValue(_scene),
         Debug = result.GetValue(_debug),
         Fps = result.GetValue(_fps),
+        Msaa = result.GetValue(_msaa) switch { "on" => true, "off" => false, _ => null },
     };
 
     /// <summary>An integer option with a lower bound, parsed with the invariant culture.</summary>

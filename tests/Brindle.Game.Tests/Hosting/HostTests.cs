@@ -30,6 +30,7 @@ public sealed class HostTests : GameTest
     [InlineData("--seed 99999999999", "--seed needs a whole number")]
     [InlineData("--headless extra", "extra")]
     [InlineData("--fps -5", "--fps must be at least 0, not -5")]
+    [InlineData("--msaa 4x", "--msaa needs on or off, not '4x'.")]
     [InlineData("--frames 99999999999", "--frames needs a whole number from 0 to 2147483647, not 99999999999.")]
     [InlineData("--seed -99999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
     [InlineData("--scene arcade", "--scene knows no scene 'arcade'; the scenes are: main, showcase.")]
@@ -134,7 +135,7 @@ public sealed class HostTests : GameTest
     {
         HostOptions? seen = null;
         string[] args = ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "d", "--width", "720", "--height", "1280",
-            "--fullscreen", "--scene", "Main", "--debug", "--fps", "0"];
+            "--fullscreen", "--scene", "Main", "--debug", "--fps", "0", "--msaa", "off"];
         int code = new HostCommandLine().Run(args, _out, _err, options =>
         {
             seen = options;
@@ -145,7 +146,7 @@ public sealed class HostTests : GameTest
         Assert.Equal(new HostOptions
         {
             Headless = true, Frames = 600, Seed = -7, DataDir = "d", Width = 720, Height = 1280, FullScreen = true,
-            Scene = "Main", Debug = true, Fps = 0,
+            Scene = "Main", Debug = true, Fps = 0, Msaa = false,
         }, seen);
 
         // A screenshot needs a window, so it is checked without --headless.
