@@ -32,7 +32,7 @@ public sealed class DesktopSession : IDisposable
         try
         {
             _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont());
-            _atlas = new SpriteAtlas();
+            _atlas = new SpriteAtlas(settings.CacheFolder);
             _metrics = new FontMetrics(_fonts);
             _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts) { SmoothCorners = !_window.IsMultisampled }, _metrics, _pause, smoothEdges: !_window.IsMultisampled);
         }

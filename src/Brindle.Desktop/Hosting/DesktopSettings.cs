@@ -24,6 +24,9 @@ public sealed record DesktopSettings
     /// </summary>
     public bool? Multisampling { get; init; }
 
+    /// <summary>Where start-up work is kept between runs (the drawn sprite atlas); null keeps nothing.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>The TTF to draw text with; null finds the shipped one.</summary>
     public string? FontPath { get; init; }
 }

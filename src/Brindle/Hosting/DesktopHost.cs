@@ -19,6 +19,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             FullScreen = options.FullScreen,
             FrameRateCap = options.Fps,
             Multisampling = options.Msaa,
+            CacheFolder = Path.Combine(environment.DataFolder, "cache"),
         };
         if (Open(settings) is not DesktopSession opened) return 1;
         using DesktopSession session = opened;
