@@ -28,11 +28,13 @@ public sealed class DesktopSession : IDisposable
     {
         _settings = settings;
         bool vsync = !settings.Unthrottled && QualitySettings.vSyncCount > 0;
+        // The atlas's cache file is read while the window opens.
+        Task<SpriteAtlasCache.Entry?> atlasFile = SpriteAtlas.Prefetch(settings.CacheFolder);
         _window = new DesktopWindow(settings.Width, settings.Height, settings.FullScreen, vsync, settings.Hidden, settings.Multisampling);
         try
         {
             _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont());
-            _atlas = new SpriteAtlas(settings.CacheFolder);
+            _atlas = new SpriteAtlas(settings.CacheFolder, atlasFile);
             _metrics = new FontMetrics(_fonts);
             _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts) { SmoothCorners = !_window.IsMultisampled }, _metrics, _pause, smoothEdges: !_window.IsMultisampled);
         }

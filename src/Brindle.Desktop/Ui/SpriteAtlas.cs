@@ -22,10 +22,13 @@ internal sealed class SpriteAtlas : IDisposable
     private bool _layoutOnly;
 
     /// <param name="cacheFolder">Where the finished image is kept between runs; null draws it every time.</param>
-    public SpriteAtlas(string? cacheFolder = null)
+    /// <param name="prefetched">The cache file as <see cref="Prefetch"/> read it, when it was started earlier.</param>
+    public SpriteAtlas(string? cacheFolder = null, Task<SpriteAtlasCache.Entry?>? prefetched = null)
     {
-        string? cacheFile = cacheFolder is null ? null : Path.Combine(cacheFolder, CachePrefix + BuildKey() + CacheExtension);
-        if (cacheFile is not null && SpriteAtlasCache.TryRead(cacheFile, Cell * Columns, Cell * Rows) is { } cached)
+        string? cacheFile = CacheFile(cacheFolder);
+        SpriteAtlasCache.Entry? cached = prefetched is not null ? prefetched.GetAwaiter().GetResult()
+            : cacheFile is null ? null : SpriteAtlasCache.TryRead(cacheFile, Cell * Columns, Cell * Rows);
+        if (cached is not null)
         {
             _layoutOnly = true;
             DrawAll();
@@ -45,6 +48,12 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     public Texture2D Texture { get; }
+
+    /// <summary>Starts reading the cache file on a worker thread (it needs no window), to hand to the constructor later.</summary>
+    public static Task<SpriteAtlasCache.Entry?> Prefetch(string? cacheFolder) =>
+        CacheFile(cacheFolder) is string file ? Task.Run(() => SpriteAtlasCache.TryRead(file, Cell * Columns, Cell * Rows)) : Task.FromResult<SpriteAtlasCache.Entry?>(null);
+
+    private static string? CacheFile(string? cacheFolder) => cacheFolder is null ? null : Path.Combine(cacheFolder, CachePrefix + BuildKey() + CacheExtension);
 
     /// <summary>True when the image came from the cache folder rather than being drawn.</summary>
     public bool CameFromCache { get; private set; }
@@ -72,9 +81,9 @@ internal sealed class SpriteAtlas : IDisposable
     private unsafe Texture2D Upload(SpriteAtlasCache.Entry cached)
     {
         CameFromCache = true;
-        fixed (byte* pixels = cached.Pixels)
+        fixed (byte* file = cached.File)
         {
-            var image = new Image { Data = pixels, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = file + cached.PixelOffset, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
             return Raylib.LoadTextureFromImage(image);
         }
     }

@@ -13,7 +13,11 @@ internal static class SpriteAtlasCache
     private const uint Magic = 0x4C544142; // "BATL"
     private const int HeaderBytes = 16;
 
-    public sealed record Entry(byte[] Pixels, int Width, int Height, int Mipmaps);
+    /// <summary>A read file: its pixels start <see cref="HeaderBytes"/> into <paramref name="File"/> (not copied out: it is megabytes).</summary>
+    public sealed record Entry(byte[] File, int Width, int Height, int Mipmaps)
+    {
+        public int PixelOffset => HeaderBytes;
+    }
 
     public static Entry? TryRead(string path, int width, int height)
     {
@@ -35,7 +39,7 @@ internal static class SpriteAtlasCache
             return null;
         int mipmaps = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
         if (mipmaps < 1 || file.Length - HeaderBytes != DataSize(width, height, mipmaps)) return null;
-        return new Entry(file[HeaderBytes..], width, height, mipmaps);
+        return new Entry(file, width, height, mipmaps);
     }
 
     /// <summary>Keeps <paramref name="image"/> (RGBA, with its mip-maps) at <paramref name="path"/>, dropping older atlases that match <paramref name="pattern"/>.</summary>
