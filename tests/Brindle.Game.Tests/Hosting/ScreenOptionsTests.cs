@@ -33,8 +33,8 @@ public sealed class ScreenOptionsTests : GameTest
     }
 
     [Theory]
-    [InlineData("--ads maybe", "--ads takes on or off, not 'maybe'")]
-    [InlineData("--leaderboard 1", "--leaderboard takes on or off")]
+    [InlineData("--ads maybe", "--ads needs on or off, not 'maybe'")]
+    [InlineData("--leaderboard 1", "--leaderboard needs on or off")]
     [InlineData("--ad-seconds soon", "--ad-seconds needs a number of seconds")]
     [InlineData("--ad-seconds 61", "--ad-seconds must be from 0 to 60 seconds")]
     [InlineData("--ad-seconds NaN", "--ad-seconds needs a number of seconds")]
