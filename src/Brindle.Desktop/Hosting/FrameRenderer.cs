@@ -12,12 +12,17 @@ internal sealed class FrameRenderer : IDisposable
     private static readonly Color BarBottom = new(18, 22, 44, 255);
     private readonly UiPainter _painter;
     private readonly PauseOverlay _pause;
+    private readonly ScaledSceneTarget _scaledScene = new();
     private string? _capturePath;
 
-    public FrameRenderer(UiPainter painter, FontMetrics metrics, PauseOverlay pause)
+    private readonly EdgeSmoothing? _smoothing;
+
+    /// <param name="smoothEdges">Smooth the 3D image's edges with a light filter (for a window without multisampling).</param>
+    public FrameRenderer(UiPainter painter, FontMetrics metrics, PauseOverlay pause, bool smoothEdges = false)
     {
         _painter = painter;
         _pause = pause;
+        if (smoothEdges) _smoothing = new EdgeSmoothing();
         Scene = new ScenePass(painter.Atlas.SoftDisc);
         Ui = new UiPass(painter, metrics);
     }
@@ -29,7 +34,14 @@ internal sealed class FrameRenderer : IDisposable
     public GameViewport Viewport { get; private set; } = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Whatever the next frame draws is written to <paramref name="path"/> before it is presented.</summary>
-    public void CaptureNextFrame(string path) => _capturePath = path;
+    public void CaptureNextFrame(string path)
+    {
+        _capturePath = path;
+        CaptureError = null;
+    }
+
+    /// <summary>Why the last screenshot could not be written; null when it was.</summary>
+    public string? CaptureError { get; private set; }
 
     /// <summary>Reads the next frame's pixels back (tests); the callback runs before the frame is presented.</summary>
     public Action? BeforePresent { get; set; }
@@ -38,20 +50,47 @@ internal sealed class FrameRenderer : IDisposable
     {
         Raylib.BeginDrawing();
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.ClearBackground(BarBottom);
+        // Raylib's clear leaves the stencil alone, which turns the packed depth-stencil clear into a masked write.
+        if (!OpenGl.ClearAll(BarBottom)) Raylib.ClearBackground(BarBottom);
         if (Viewport.X > 0) Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), BarTop, BarBottom);
-        SkyPainter.Draw(Viewport.Rectangle, ScenePass.FindCamera());
-        Scene.Draw(Viewport);
+        if (Engine.Screen.renderScale < 1f)
+        {
+            // The smaller image is stretched with a bilinear filter, which already softens its edges.
+            _scaledScene.Draw(Viewport, Engine.Screen.renderScale, Scene);
+        }
+        else
+        {
+            _smoothing?.Begin();
+            SkyPainter.Draw(Viewport.Rectangle, ScenePass.FindCamera());
+            Scene.Draw(Viewport);
+            _smoothing?.End(Viewport);
+        }
         Ui.Draw(Viewport, Scene);
         _pause.Draw(_painter, Viewport);
         if (_capturePath is not null)
         {
-            FrameCapture.WritePng(_capturePath);
+            try
+            {
+                FrameCapture.WritePng(_capturePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The frame is still presented; the host reports the failure when the run ends.
+                CaptureError = e.Message;
+            }
             _capturePath = null;
         }
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
     }
 
-    public void Dispose() => Scene.Dispose();
+    /// <summary>The size the 3D view was last drawn at when it was scaled down (tests).</summary>
+    internal (int Width, int Height) ScaledSceneSize => _scaledScene.Size;
+
+    public void Dispose()
+    {
+        _scaledScene.Dispose();
+        _smoothing?.Dispose();
+        Scene.Dispose();
+    }
 }

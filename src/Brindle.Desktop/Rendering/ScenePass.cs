@@ -76,7 +76,10 @@ internal sealed class ScenePass : IDisposable
         return null;
     }
 
-    public void Draw(GameViewport viewport)
+    public void Draw(GameViewport viewport) => Draw(viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Draws into <paramref name="viewport"/> of a target (the window or a render texture) of the given size.</summary>
+    public void Draw(GameViewport viewport, int targetWidth, int targetHeight)
     {
         Camera? camera = FindCamera();
         ActiveCamera = camera;
@@ -92,8 +95,7 @@ internal sealed class ScenePass : IDisposable
         _frustum = Frustum.From(ViewProjection);
 
         Rlgl.DrawRenderBatchActive();
-        int windowHeight = Raylib.GetScreenHeight();
-        Rlgl.Viewport(viewport.X, windowHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
+        Rlgl.Viewport(viewport.X, targetHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
         // As raylib's own 3D mode does: the projection is pushed, the model-view reloaded.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -122,7 +124,7 @@ internal sealed class ScenePass : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), windowHeight);
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         _meshes.EndFrame();
     }
 

@@ -10,8 +10,12 @@ public static class Screen
     public const int DefaultHeight = 960;
     public const float DefaultDpi = 96f;
 
+    /// <summary>The smallest fraction of the game area the 3D view may be drawn at.</summary>
+    public const float MinRenderScale = 0.25f;
+
     private static ResolutionRequest? _pending;
     private static bool _fullScreen;
+    private static float _renderScale = 1f;
 
     public static int width { get; private set; } = DefaultWidth;
 
@@ -34,6 +38,34 @@ public static class Screen
             return;
         }
         _pending = new ResolutionRequest(width, height, fullscreen);
+    }
+
+    /// <summary>
+    /// The 3D view's resolution as a fraction of the window's game area (1 draws it at full size). The
+    /// window keeps the size the player gave it; the renderer draws the scene smaller and stretches it.
+    /// </summary>
+    public static float renderScale => _renderScale;
+
+    /// <summary>The 3D view's width in pixels at the current <see cref="renderScale"/>.</summary>
+    public static int renderWidth => Math.Max(1, (int)MathF.Round(width * _renderScale));
+
+    /// <summary>The 3D view's height in pixels at the current <see cref="renderScale"/>.</summary>
+    public static int renderHeight => Math.Max(1, (int)MathF.Round(height * _renderScale));
+
+    /// <summary>
+    /// Draws the 3D view at <paramref name="width"/> × <paramref name="height"/> pixels of the current
+    /// game area, kept as a fraction of it (the smaller of the two ratios, between
+    /// <see cref="MinRenderScale"/> and 1), so it follows the window when the player resizes it.
+    /// </summary>
+    public static void SetRenderResolution(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            Debug.LogWarning($"Ignored a render resolution of {width}x{height}: both sides must be positive.");
+            return;
+        }
+        float scale = MathF.Min(width / (float)Screen.width, height / (float)Screen.height);
+        _renderScale = Math.Clamp(scale, MinRenderScale, 1f);
     }
 
     /// <summary>For hosts: hands over the latest unapplied request, once.</summary>
@@ -61,5 +93,6 @@ public static class Screen
         height = DefaultHeight;
         dpi = DefaultDpi;
         _fullScreen = false;
+        _renderScale = 1f;
     }
 }

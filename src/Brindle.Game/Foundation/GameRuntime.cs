@@ -35,7 +35,9 @@ public static class GameRuntime
         InputController.ResetStatics();
         Nav.Reset();
         LumTallyControllerBase.ResetStatics();
+        LumTallyIDFAController.ResetStatics();
         LumTally.Reset();
+        BackendSettings.Reset();
         LumAnalyticsController.ResetStatics();
         LevelItemFactories.Reset();
         DebugOptionsRegistry.Reset();

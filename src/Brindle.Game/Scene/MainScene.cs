@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Ads;
 using Game.Scripts.Controllers;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Levels;
@@ -29,8 +30,9 @@ public static class MainScene
     public const float CrossfadeIn = 0.35f;
     public const float CrossfadeOut = 0.45f;
 
-    public static MainSceneRoots Compose()
+    public static MainSceneRoots Compose(ScreenSettings? settings = null)
     {
+        settings ??= ScreenSettings.Default;
         LevelLoader.Register();
         SceneSprites.EnsureRegistered();
         SetAtmosphere();
@@ -39,7 +41,7 @@ public static class MainScene
         Light sun = CreateSun();
 
         new GameObject("EventSystem", typeof(EventSystem));
-        LumTallyController backend = new GameObject("LumTallyController").AddComponent<LumTallyController>();
+        LumTallyController backend = CreateBackend();
         LumAnalyticsController analytics = new GameObject("LumAnalyticsController").AddComponent<LumAnalyticsController>();
 
         Canvas gameCanvas = Canvas("GameCanvas", GameCanvasOrder);
@@ -51,7 +53,8 @@ public static class MainScene
         nav.OverlayManager = overlays;
         panels.AddDefinition(GameContentTypes.LoadingPanel, PanelViews.Loading(gameCanvas.transform));
         panels.AddDefinition(GameContentTypes.InGamePanel, PanelViews.InGame(gameCanvas.transform));
-        panels.AddDefinition(GameContentTypes.GameOverPanel, PanelViews.GameOver(gameCanvas.transform));
+        StandInRewardedAd ads = RewardedAdView.Build(settings.RewardedAdSeconds);
+        panels.AddDefinition(GameContentTypes.GameOverPanel, PanelViews.GameOver(gameCanvas.transform, settings, ads));
 
         InputController input = CreateInput();
         TutorialController tutorials = CreateTutorials();
@@ -62,6 +65,17 @@ public static class MainScene
         GameController game = new GameObject("GameController").AddComponent<GameController>();
         if (DebugPanel.Available) DebugPanelView.Compose();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics);
+    }
+
+    /// <summary>The backend controller, configured from the host's settings before it wakes.</summary>
+    private static LumTallyController CreateBackend()
+    {
+        var go = new GameObject("LumTallyController");
+        go.SetActive(false);
+        LumTallyController backend = go.AddComponent<LumTallyController>();
+        LumoTally.BackendSettings.Current.ApplyTo(backend);
+        go.SetActive(true);
+        return backend;
     }
 
     private static void SetAtmosphere()

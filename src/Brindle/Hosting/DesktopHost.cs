@@ -7,26 +7,45 @@ namespace Brindle.Hosting;
 /// Runs the game in a window on the real-time clock. Closing the window, Ctrl+C or the game's quit
 /// ends the loop at a frame boundary; the quit notification goes out and the settings are saved.
 /// </summary>
-public sealed class DesktopHost(HostOptions options, TextWriter error)
+public sealed class DesktopHost(HostOptions options, TextWriter output, TextWriter error)
 {
     public int Run()
     {
-        using var environment = new HostEnvironment(options);
+        // Opening the window mostly waits on the display and the GL driver: meanwhile other threads
+        // compile the code and set up the data folder, the log and the settings (none of which the
+        // window touches).
+        _ = JitWarmup.Start(typeof(global::Game.Scripts.Scene.MainScene).Assembly, typeof(EngineLoop).Assembly, typeof(DesktopSession).Assembly);
+        Task<HostEnvironment> preparing = Task.Run(() => new HostEnvironment(options, output));
         var settings = new DesktopSettings
         {
             Width = options.Width ?? Screen.DefaultWidth,
             Height = options.Height ?? Screen.DefaultHeight,
             FullScreen = options.FullScreen,
+            FrameRateCap = options.Fps,
+            Multisampling = options.Msaa,
+            CacheFolder = Path.Combine(HostEnvironment.DataFolderFor(options), "cache"),
         };
-        if (Open(settings) is not DesktopSession opened) return 1;
+        DesktopSession? opened = Open(settings);
+        HostEnvironment prepared;
+        try
+        {
+            prepared = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            opened?.Dispose();
+            throw;
+        }
+        using HostEnvironment environment = prepared;
+        if (opened is null) return 1;
         using DesktopSession session = opened;
         var loop = new EngineLoop(new RealtimeClock());
         session.Attach(loop);
-        Debug.Log($"Brindle {Application.version}; data in {environment.DataFolder}");
+        environment.Info($"Brindle {Application.version}; data in {environment.DataFolder}");
         bool captured = false;
         try
         {
-            HostScenes.Compose(options.Scene);
+            HostScenes.Compose(options.Scene, options.Screens);
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {
                 if (environment.ShouldStop || !session.BeginFrame()) break;
@@ -42,9 +61,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter error)
                 session.CaptureNextFrame(finalPath);
                 session.Redraw();
             }
+            if (session.CaptureError is string problem) throw new HostException(problem);
             return 0;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not HostException)
         {
             Debug.LogException(e);
             return 1;
@@ -52,7 +72,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter error)
         finally
         {
             loop.Shutdown();
-            Debug.Log($"Stopped after {Time.frameCount} frames.");
+            environment.Info($"Stopped after {Time.frameCount} frames.");
         }
     }
 

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Numerics;
 using System.CommandLine.Parsing;
+using Game.Scripts.Scene;
 
 namespace Brindle.Hosting;
 
@@ -12,7 +14,10 @@ public sealed class HostCommandLine
 {
     public const int UsageError = 2;
 
-    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, on a fixed 1/60 s clock, as fast as possible." };
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = "Run without a window, on a fixed 1/60 s clock, as fast as the machine allows (without --frames, until Ctrl+C).",
+    };
     private readonly Option<int?> _frames = WholeNumber("--frames", "Exit after this many frames.", "N", 0);
     private readonly Option<int?> _seed = WholeNumber("--seed", "Seed for the engine's random numbers.", "N", int.MinValue);
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for the settings file and the log (created when missing).", HelpName = "DIR" };
@@ -20,8 +25,18 @@ public sealed class HostCommandLine
     private readonly Option<int?> _height = WholeNumber("--height", "Window height in pixels.", "PIXELS", 1);
     private readonly Option<bool> _fullScreen = new("--fullscreen") { Description = "Start in full screen." };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save the last frame drawn to this PNG file.", HelpName = "FILE" };
-    private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in.", HelpName = "NAME" };
+    private readonly Option<string?> _scene = new("--scene")
+    {
+        Description = $"Scene to start in: {string.Join(" or ", HostScenes.Names)} (default {HostScenes.Main}).",
+        HelpName = "NAME",
+    };
+    private readonly Option<int?> _fps = WholeNumber("--fps", "Cap the window at this many frames a second; 0 for no cap (default: the display's rate, or 60).", "N", 0);
+    private readonly Option<string?> _msaa = Switch("--msaa", "4x multisampling on or off (default: on for graphics cards; on a software renderer off, with a cheaper edge smoothing).");
     private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available in a release build (F1, or three quick taps in the top-left corner, opens it; debug builds always have it)." };
+    private readonly Option<string?> _ads = Switch("--ads", "Game-over panel with the multiplier gauge and a rewarded video (on, the default) or one plain claim button (off).");
+    private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
+    private readonly Option<float?> _adSeconds = Seconds("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).");
+    private readonly Option<string?> _trackerUrl = new("--tracker-url") { Description = "The tracker's base URL (https, or http on this machine).", HelpName = "URL" };
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
     public HostCommandLine()
@@ -30,8 +45,20 @@ public sealed class HostCommandLine
         {
             if (string.IsNullOrWhiteSpace(r.GetValue(_dataDir))) r.AddError("--data-dir needs a folder.");
         });
-        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug })
+        _scene.Validators.Add(r =>
+        {
+            string? name = r.GetValue(_scene);
+            if (name is not null && HostScenes.Find(name) is null)
+                r.AddError($"--scene knows no scene '{name}'; the scenes are: {string.Join(", ", HostScenes.Names)}.");
+        });
+        _root.Validators.Add(r =>
+        {
+            if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
+                r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
+        });
+        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _ads, _leaderboard, _adSeconds })
             _root.Options.Add(option);
+        _root.Options.Add(_trackerUrl);
     }
 
     /// <summary>Parses <paramref name="args"/> and hands the options to <paramref name="start"/>; returns the exit code.</summary>
@@ -60,6 +87,47 @@ public sealed class HostCommandLine
         Screenshot = result.GetValue(_screenshot),
         Scene = result.GetValue(_scene),
         Debug = result.GetValue(_debug),
+        Screens = new ScreenSettings
+        {
+            AdsAvailable = On(result.GetValue(_ads)) ?? ScreenSettings.Default.AdsAvailable,
+            LeaderboardActive = On(result.GetValue(_leaderboard)) ?? ScreenSettings.Default.LeaderboardActive,
+            RewardedAdSeconds = result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
+        },
+        TrackerUrl = result.GetValue(_trackerUrl),
+        Fps = result.GetValue(_fps),
+        Msaa = On(result.GetValue(_msaa)),
+    };
+
+    /// <summary>An on/off option.</summary>
+    private static Option<string?> Switch(string name, string description)
+    {
+        var option = new Option<string?>(name) { Description = description, HelpName = "on|off" };
+        option.Validators.Add(result =>
+        {
+            string? text = result.GetValueOrDefault<string?>();
+            if (text is not ("on" or "off")) result.AddError($"{name} needs on or off, not '{text}'.");
+        });
+        return option;
+    }
+
+    private static bool? On(string? value) => value is null ? null : value == "on";
+
+    /// <summary>A number of seconds from 0 to 60, parsed with the invariant culture.</summary>
+    private static Option<float?> Seconds(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "SECONDS",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+                result.AddError($"{name} needs a number of seconds, not '{text}'.");
+            else if (value is < 0f or > 60f)
+                result.AddError($"{name} must be from 0 to 60 seconds, not {text}.");
+            else
+                return value;
+            return null;
+        },
     };
 
     /// <summary>An integer option with a lower bound, parsed with the invariant culture.</summary>
@@ -71,7 +139,12 @@ public sealed class HostCommandLine
         {
             string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
             if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-                result.AddError($"{name} needs a whole number, not '{text}'.");
+            {
+                bool wholeButTooLarge = BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
+                result.AddError(wholeButTooLarge
+                    ? $"{name} needs a whole number from {minimum} to {int.MaxValue}, not {text}."
+                    : $"{name} needs a whole number, not '{text}'.");
+            }
             else if (value < minimum)
                 result.AddError($"{name} must be at least {minimum}, not {value}.");
             else

@@ -1,3 +1,5 @@
+using Game.Scripts.Scene;
+
 namespace Brindle.Hosting;
 
 /// <summary>What the command line asked for. Null means "not given": the host picks its default.</summary>
@@ -22,6 +24,18 @@ public sealed record HostOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>The window's frame-rate cap, 0 for none; null takes the display's rate, or 60.</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>4× multisampling on (true) or off (false); null keeps it for graphics cards and smooths edges more cheaply on a software renderer.</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Makes the debug panel available in a Release build.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>The game-over panel's layout switches and the stand-in video's length.</summary>
+    public ScreenSettings Screens { get; init; } = ScreenSettings.Default;
+
+    /// <summary>The tracker's base URL, over the configuration's.</summary>
+    public string? TrackerUrl { get; init; }
 }

@@ -63,4 +63,31 @@ public sealed class ScreenTests : EngineTest
         QualitySettings.names[0] = "Ultra";
         Assert.Equal("Low", QualitySettings.names[0]);
     }
+
+    [Theory]
+    [InlineData(270, 480, 0.5f, 270, 480)]
+    [InlineData(540, 480, 0.5f, 270, 480)] // the smaller ratio wins
+    [InlineData(2000, 4000, 1f, 540, 960)] // never above the game area
+    [InlineData(10, 10, Screen.MinRenderScale, 135, 240)]
+    public void A_render_resolution_is_kept_as_a_fraction_of_the_game_area_and_the_window_is_not_asked_to_change(
+        int width, int height, float scale, int renderWidth, int renderHeight)
+    {
+        Screen.SetRenderResolution(width, height);
+
+        Assert.Equal(scale, Screen.renderScale);
+        Assert.Equal((renderWidth, renderHeight), (Screen.renderWidth, Screen.renderHeight));
+        Assert.False(Screen.TakeResolutionRequest(out _));
+        Screen.ReportSize(1080, 1920, false, 96f); // the player makes the window larger
+        Assert.Equal(((int)MathF.Round(1080 * scale), (int)MathF.Round(1920 * scale)), (Screen.renderWidth, Screen.renderHeight));
+    }
+
+    [Fact]
+    public void A_render_resolution_that_is_not_positive_is_ignored_and_logged()
+    {
+        Screen.SetRenderResolution(270, 480);
+        Screen.SetRenderResolution(0, 480);
+
+        Assert.Equal(0.5f, Screen.renderScale);
+        Assert.Single(Log.Messages(LogType.Warning));
+    }
 }

@@ -1,0 +1,97 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Web;
+
+namespace Brindle.Game.Tests.Tally;
+
+/// <summary>
+/// A tracker on 127.0.0.1 whose answers the test scripts per endpoint (by default 200 and
+/// {"ServerReturnCode":0}); it records every request's endpoint and form fields.
+/// </summary>
+internal sealed class ScriptedTracker : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly ConcurrentQueue<TrackerRequest> _requests = new();
+    private readonly ConcurrentDictionary<string, Func<TrackerRequest, Task<(int Status, string Body)>>> _answers = new();
+
+    public ScriptedTracker()
+    {
+        Port = FreePort();
+        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        _listener.Start();
+        _ = Task.Run(ServeAsync);
+    }
+
+    public int Port { get; }
+
+    public string BaseUrl => $"http://127.0.0.1:{Port}/tracker";
+
+    public IReadOnlyList<TrackerRequest> Requests => _requests.ToArray();
+
+    public IReadOnlyList<TrackerRequest> To(string endpoint) => _requests.Where(r => r.Endpoint == endpoint).ToArray();
+
+    /// <summary>Answers <paramref name="endpoint"/> (for example "updatePlayerProgress") with a fixed status and body.</summary>
+    public void Answer(string endpoint, int status, string body) => _answers[endpoint] = _ => Task.FromResult((status, body));
+
+    /// <summary>Answers <paramref name="endpoint"/> through <paramref name="answer"/>, which may wait before it replies.</summary>
+    public void Answer(string endpoint, Func<TrackerRequest, Task<(int Status, string Body)>> answer) => _answers[endpoint] = answer;
+
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private async Task ServeAsync()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            _ = Task.Run(() => HandleAsync(context));
+        }
+    }
+
+    private async Task HandleAsync(HttpListenerContext context)
+    {
+        try
+        {
+            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+            string body = await reader.ReadToEndAsync();
+            string path = context.Request.Url!.AbsolutePath;
+            string endpoint = path[(path.LastIndexOf('/') + 1)..];
+            var fields = HttpUtility.ParseQueryString(body);
+            var request = new TrackerRequest(endpoint, fields.AllKeys.Where(k => k is not null).ToDictionary(k => k!, k => fields[k] ?? ""));
+            _requests.Enqueue(request);
+            (int status, string reply) = _answers.TryGetValue(endpoint, out var answer) ? await answer(request) : (200, "{\"ServerReturnCode\":0}");
+            byte[] bytes = Encoding.UTF8.GetBytes(reply);
+            context.Response.StatusCode = status;
+            context.Response.ContentType = "application/json; charset=utf-8";
+            context.Response.ContentLength64 = bytes.Length;
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+        {
+            // The client went away (a time-out or the test ended).
+        }
+    }
+
+    public void Dispose()
+    {
+        _listener.Stop();
+        _listener.Close();
+    }
+}

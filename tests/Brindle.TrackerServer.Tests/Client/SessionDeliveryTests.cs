@@ -1,0 +1,48 @@
+using Brindle.Engine;
+using Brindle.TrackerServer.Faults;
+using Brindle.TrackerServer.Storage;
+using LumoTally;
+
+namespace Brindle.TrackerServer.Tests.Client;
+
+public sealed class SessionDeliveryTests : ReportingClientTest
+{
+    [Fact]
+    public void A_session_is_stored_sent_acknowledged_and_then_forgotten()
+    {
+        StartGame();
+        WaitFor(() => LumTally.IsInitialized, "the handshake");
+        Seconds(9);
+        Pause(true);
+        WaitFor(SessionsSettled, "the acknowledgement");
+
+        StoredSession session = Assert.Single(StoredSessions());
+        Assert.Equal(9, session.Record.Duration);
+        Assert.NotNull(session.AcknowledgedAt);
+        Assert.Equal(0, LumTallySessionReporting.Duration);
+    }
+
+    [Fact]
+    public void Sessions_that_could_not_be_sent_survive_a_restart_and_arrive_once()
+    {
+        StartGame();
+        WaitFor(() => LumTally.IsInitialized, "the handshake");
+        Tracker.Faults.Set(FaultKind.Http500, "updateSessionData");
+        Seconds(6);
+        Pause(true);
+        WaitFor(() => Tracker.Requests.To("updateSessionData").Count == 1, "the failed delivery");
+        Deliver();
+        Pause(false);
+        Seconds(3);
+        Loop.Shutdown(); // closed without a pause: the last 3 s are kept too
+        Assert.NotEqual("{}", LumTallySessionReporting.SentSessionData);
+
+        Tracker.Faults.Clear();
+        RestartGame();
+        WaitFor(() => LumTally.IsInitialized && SessionsSettled(), "the delivery after the restart");
+
+        List<StoredSession> sessions = StoredSessions();
+        Assert.Equal([6, 3], sessions.Select(s => s.Record.Duration).Order().Reverse());
+        Assert.All(sessions, s => Assert.NotNull(s.AcknowledgedAt));
+    }
+}
