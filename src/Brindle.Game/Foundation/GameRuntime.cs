@@ -42,5 +42,6 @@ public static class GameRuntime
         LevelItemFactories.Reset();
         DebugOptionsRegistry.Reset();
         DebugPanel.ResetStatics();
+        DebugOptions.ResetStatics();
     }
 }

@@ -1,0 +1,179 @@
+using System.ComponentModel;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Brindle.Engine;
+using Game.Scripts.Controllers;
+using Game.Scripts.Data;
+using Game.Scripts.Leaderboard;
+using Game.Scripts.Views.Panels;
+using LumoAnalytics;
+using LumoNavigation;
+using LumoTally;
+
+namespace Game.Scripts.DebugTools;
+
+/// <summary>
+/// What the debug panel shows and edits: build information, the player's coins and level, the
+/// tracker's A/B-test assignment, two analytics test events and the league data. It keeps no state of
+/// its own; every member reads or writes another part of the game, and a member whose source is not
+/// there yet shows 0 or nothing rather than failing.
+/// </summary>
+public sealed class DebugOptions : INotifyPropertyChanged
+{
+    private const string Jenkins = "Jenkins Informations";
+    private const string Device = "Device Options";
+    private const string GamePlay = "GamePlay";
+    private const string AbTest = "AbTest";
+    private const string AnalyticsTest = "AnalyticsTest";
+    private const string Leaderboard = "Leaderboard";
+
+    private static DebugOptions? _current;
+
+    public static DebugOptions Current => _current ??= new DebugOptions();
+
+    /// <summary>Raised by <see cref="OnPropertyChanged"/> (nothing here calls it: edits are not pushed to the panel, which reads again on its own).</summary>
+    public event PropertyChangedEventHandler? PropertyChanged;
+
+    private event PropertyChangedEventHandler? StandardPropertyChanged;
+
+    event PropertyChangedEventHandler? INotifyPropertyChanged.PropertyChanged
+    {
+        add => StandardPropertyChanged += value;
+        remove => StandardPropertyChanged -= value;
+    }
+
+    [RuntimeInitializeOnLoadMethod]
+    public static void OnStartup() => DebugOptionsRegistry.AddOptionContainer(Current);
+
+    [Category(Jenkins)] public string ItemName => JenkinsBuffer.ItemName;
+
+    [Category(Jenkins)] public string BuildNumber => JenkinsBuffer.BuildNumber;
+
+    [Category(Jenkins)] public string BuildParameters => JenkinsBuffer.BuildParameters.Replace(",", "\n", StringComparison.Ordinal);
+
+    /// <summary>Deletes every stored setting and quits, so the next start is a first start.</summary>
+    [Category(Device)]
+    public void ClearStoredSettings() => StoredSettingsWipe.WipeAndQuit();
+
+    [Category(GamePlay), DisplayName("PlayerId")]
+    public string PlayerId => LumTally.PlayerId == 0 ? "Not Initialized yet." : LumTally.PlayerId.ToString(CultureInfo.InvariantCulture);
+
+    [Category(GamePlay), DisplayName("ConnectedServer")]
+    public string ConnectedServer => "TALLY" + " : " + LumTally.LumTallyTrackerUrl;
+
+    [Category(GamePlay), DisplayName("Coin")]
+    public int Coin
+    {
+        get => PlayerData.CurrencyAmount;
+        set => PlayerData.CurrencyAmount = value;
+    }
+
+    [Category(GamePlay), DisplayName("Level")]
+    public int Level
+    {
+        get => PlayerData.PlayerLevel;
+        set => PlayerData.PlayerLevel = value;
+    }
+
+    /// <summary>The backend configuration's A/B-test id, in memory only.</summary>
+    [Category(AbTest), DisplayName("ABTestId"), SortPriority(4)]
+    public int AbTestId
+    {
+        get => LumTally.Config?.AbTestId ?? 0;
+        set
+        {
+            if (LumTally.Config is { } config) config.AbTestId = value;
+        }
+    }
+
+    /// <summary>The backend configuration's A/B-test group, in memory only.</summary>
+    [Category(AbTest), DisplayName("ABTestGroup"), SortPriority(5)]
+    public int AbTestGroup
+    {
+        get => LumTally.Config?.AbTestGroup ?? 0;
+        set
+        {
+            if (LumTally.Config is { } config) config.AbTestGroup = value;
+        }
+    }
+
+    [Category(AbTest), DisplayName("Update AbTest"), SortPriority(6)]
+    public void UpdateAbTest() => SendAbTest(AbTestId, AbTestGroup);
+
+    [Category(AbTest), DisplayName("Clear AbTest"), SortPriority(7)]
+    public void ClearAbTest() => SendAbTest(0, 0);
+
+    [Category(AnalyticsTest), DisplayName("SendStringAndIntParameter")]
+    public void SendStringAndIntParameter() =>
+        LumAnalyticsController.Report("Test Event 1", null, new Dictionary<string, object> { ["TestKey1"] = "TestValue1", ["TestKey2"] = 33 });
+
+    [Category(AnalyticsTest), DisplayName("SendOnlyStringParameter")]
+    public void SendOnlyStringParameter() =>
+        LumAnalyticsController.Report("Test Event 2", null, new Dictionary<string, object> { ["TestKey1"] = "TestValue1", ["TestKey2"] = "TestValue2" });
+
+    [Category(Leaderboard), DisplayName("LeagueData")]
+    public string LeagueData
+    {
+        get
+        {
+            if (FindGameOverPanel()?.LeaderboardTableElement is not LeaderboardTableElement table) return "";
+            var text = new StringBuilder();
+            foreach (LeagueData league in table.LeagueData)
+            {
+                text.Append("\nLeague Name: ").Append(league.LeagueName);
+                text.Append(CultureInfo.InvariantCulture, $"\nTotal Competitors: {league.PlayerCount}");
+                text.Append(CultureInfo.InvariantCulture, $"\nMin Progress: {league.MINProgressAmount}");
+                text.Append(CultureInfo.InvariantCulture, $"\nMax Progress: {league.MAXProgressAmount}\n");
+            }
+            return text.ToString();
+        }
+    }
+
+    [Category(Leaderboard), DisplayName("League")]
+    public int League
+    {
+        get => PlayerData.LeaderboardLeagueIndex;
+        set => PlayerData.LeaderboardLeagueIndex = value;
+    }
+
+    [Category(Leaderboard), DisplayName("PositionInTheLeague")]
+    public int PositionInTheLeague
+    {
+        get => PlayerData.LeaderboardPosition;
+        set => PlayerData.LeaderboardPosition = value;
+    }
+
+    public void OnPropertyChanged([CallerMemberName] string name = "")
+    {
+        var args = new PropertyChangedEventArgs(name);
+        PropertyChanged?.Invoke(this, args);
+        StandardPropertyChanged?.Invoke(this, args);
+    }
+
+    /// <summary>
+    /// Sends an assignment; once the tracker has accepted it the stored settings are wiped and the game
+    /// quits, so the next start registers afresh. A refused or failed update changes nothing.
+    /// </summary>
+    private static void SendAbTest(int id, int group)
+    {
+        if (LumTally.Reporting is not { } reporting)
+        {
+            Debug.LogWarning("The A/B test cannot be sent: the backend client is not running.");
+            return;
+        }
+        reporting.UpdateAbTestAttributes(id, group, accepted =>
+        {
+            if (accepted) StoredSettingsWipe.WipeAndQuit();
+        });
+    }
+
+    private static GameOverPanel? FindGameOverPanel()
+    {
+        PanelManager? panels = Object.FindObjectOfType<PanelManager>(includeInactive: true);
+        if (panels?.Definitions is not { } definitions || !definitions.ContainsKey(GameContentTypes.GameOverPanel)) return null;
+        return panels.GetPanelView(GameContentTypes.GameOverPanel) as GameOverPanel;
+    }
+
+    internal static void ResetStatics() => _current = null;
+}

@@ -1,0 +1,65 @@
+using Brindle.Engine;
+using Game.Scripts.Controllers;
+using Game.Scripts.Data;
+using Game.Scripts.DebugTools;
+using Game.Scripts.Scene;
+using Game.Scripts.Views.Elements;
+
+namespace Brindle.Game.Tests.DebugTools;
+
+public sealed class DebugPanelInSceneTests : GameTest
+{
+    public DebugPanelInSceneTests() => PlayerPrefs.UseStore(new MemoryKeyValueStore());
+
+    private void Press(KeyCode key)
+    {
+        InputFeed.KeyDown(key);
+        Frames(1);
+        InputFeed.KeyUp(key);
+        Frames(1);
+    }
+
+    [Fact]
+    public void Without_the_debug_flag_the_scene_has_no_panel()
+    {
+        MainScene.Compose();
+        Frames(2);
+        Assert.Null(Object.FindObjectOfType<DebugPanel>(includeInactive: true));
+    }
+
+    [Fact]
+    public void F1_over_the_running_game_shows_every_option_and_a_typed_coin_amount_reaches_the_counter()
+    {
+        DebugPanel.Available = true;
+        EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
+        MainScene.Compose();
+        FramesUntil(() => GameController.IsInitialized, 600);
+        Frames(60);
+
+        Press(KeyCode.F1);
+        DebugPanel panel = Object.FindObjectOfType<DebugPanel>()!;
+        Assert.True(panel.IsOpen);
+        string[] rows = Enumerable.Range(0, panel.Content!.childCount).Select(i => panel.Content.GetChild(i).name).ToArray();
+        Assert.Equal(
+            ["Category Jenkins Informations", "ItemName", "BuildNumber", "BuildParameters", "Category Device Options", "ClearStoredSettings",
+             "Category GamePlay", "PlayerId", "ConnectedServer", "Coin", "Level", "Category AbTest", "AbTestId", "AbTestGroup", "UpdateAbTest", "ClearAbTest",
+             "Category AnalyticsTest", "SendStringAndIntParameter", "SendOnlyStringParameter", "Category Leaderboard", "LeagueData", "League", "PositionInTheLeague"],
+            rows);
+        string leagues = panel.Content.Find("LeagueData")!.Find("Value")!.GetComponent<TextLabel>()!.text;
+        Assert.Contains("League Name: ", leagues, StringComparison.Ordinal);
+
+        Vector2 field = ((RectTransform)panel.Content.Find("Coin")!.Find("Field")!).worldRect.center;
+        InputFeed.PointerDown(0, field);
+        Frames(1);
+        InputFeed.PointerUp(0, field);
+        Frames(1);
+        Press(KeyCode.Alpha5);
+        Press(KeyCode.Alpha0);
+        Press(KeyCode.Alpha0);
+        Press(KeyCode.Return);
+        Assert.Equal(500, PlayerData.CurrencyAmount);
+
+        CurrencyElement counter = Object.FindObjectsOfType<CurrencyElement>().Single(c => c.gameObject.activeInHierarchy);
+        FramesUntil(() => counter.CurrencyText!.text == "500", 120);
+    }
+}
