@@ -26,13 +26,15 @@ internal static class DebugPanelView
         closeRect.anchoredPosition = new Vector2(-130f, -70f);
         close.onClick.AddListener(panel.Close);
 
-        RectTransform viewport = Rect("Viewport", card, UiKit.Centre, new Vector2(0f, -60f), new Vector2(940f, 1600f));
+        RectTransform viewport = Rect("Viewport", card, UiKit.Centre, new Vector2(0f, -30f), new Vector2(940f, 1540f));
         Image(viewport, new Color(1f, 1f, 1f, 0.04f), raycastTarget: true);
         viewport.gameObject.AddComponent<RectMask2D>();
         DebugPanelScroll scroll = viewport.gameObject.AddComponent<DebugPanelScroll>();
         RectTransform content = Rect("Content", viewport, new Vector2(0.5f, 1f), Vector2.zero, new Vector2(920f, 0f));
         content.pivot = new Vector2(0.5f, 1f);
         scroll.Content = content;
+
+        Label(Rect("Hint", card, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 60f)), "Drag the list to scroll  ·  F1 closes", 30f, ScenePalette.Muted);
 
         panel.Root = root.gameObject;
         panel.Content = content;
