@@ -24,7 +24,7 @@ public sealed class DebugPanelInSceneTests : GameTest
     {
         MainScene.Compose();
         Frames(2);
-        Assert.Null(Object.FindObjectOfType<DebugPanel>(includeInactive: true));
+        Assert.Null(Brindle.Engine.Object.FindObjectOfType<DebugPanel>(includeInactive: true));
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public sealed class DebugPanelInSceneTests : GameTest
         Frames(60);
 
         Press(KeyCode.F1);
-        DebugPanel panel = Object.FindObjectOfType<DebugPanel>()!;
+        DebugPanel panel = Brindle.Engine.Object.FindObjectOfType<DebugPanel>()!;
         Assert.True(panel.IsOpen);
         string[] rows = Enumerable.Range(0, panel.Content!.childCount).Select(i => panel.Content.GetChild(i).name).ToArray();
         Assert.Equal(
@@ -59,7 +59,7 @@ public sealed class DebugPanelInSceneTests : GameTest
         Press(KeyCode.Return);
         Assert.Equal(500, PlayerData.CurrencyAmount);
 
-        CurrencyElement counter = Object.FindObjectsOfType<CurrencyElement>().Single(c => c.gameObject.activeInHierarchy);
+        CurrencyElement counter = Brindle.Engine.Object.FindObjectsOfType<CurrencyElement>().Single(c => c.gameObject.activeInHierarchy);
         FramesUntil(() => counter.CurrencyText!.text == "500", 120);
     }
 }
