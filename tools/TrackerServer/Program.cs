@@ -8,17 +8,7 @@ try
     TrackerServerOptions options = TrackerOptionsReader.Read(args);
     await using TrackerApp app = await TrackerApp.StartAsync(options);
     Console.WriteLine($"Tracker base URL {app.TrackerUrl} · page {app.Address.GetLeftPart(UriPartial.Authority)}/ · Ctrl+C stops");
-    using var stop = new CancellationTokenSource();
-    Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
-    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-    try
-    {
-        await Task.Delay(Timeout.Infinite, stop.Token);
-    }
-    catch (OperationCanceledException)
-    {
-    }
-    await app.StopAsync();
+    await app.WaitForShutdownAsync();
     return 0;
 }
 catch (TrackerConfigurationException e)
@@ -28,6 +18,6 @@ catch (TrackerConfigurationException e)
 }
 catch (Exception e) when (e is IOException or SocketException or System.Data.Common.DbException)
 {
-    Console.Error.WriteLine($"tracker: could not start ({e.GetType().Name}): {e.Message}; check Url, DataFolder or ConnectionString");
+    Console.Error.WriteLine($"tracker: could not start ({e.GetType().Name}): {e.Message.TrimEnd('.')}; check Url, DataFolder or ConnectionString");
     return 3;
 }

@@ -11,7 +11,7 @@ public sealed class ProgramTests
     private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "Brindle.TrackerServer");
 
     [Fact]
-    public async Task The_program_serves_on_the_address_it_prints_and_keeps_its_file_in_the_data_folder()
+    public async Task The_program_serves_on_the_address_it_prints_keeps_its_file_in_the_data_folder_and_stops_on_sigterm()
     {
         using var folder = new TempFolder();
         using Process server = Start($"--DataFolder={folder.Path}", "--Url=http://127.0.0.1:0", "--SecretKey=program-key");
@@ -32,10 +32,15 @@ public sealed class ProgramTests
             Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
             Assert.Contains("\"playerId\":1", await reply.Content.ReadAsStringAsync());
             Assert.True(File.Exists(folder.File("tracker.db")));
+
+            using (Process term = Process.Start("kill", ["-TERM", server.Id.ToString()])) await term.WaitForExitAsync();
+            await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.Equal(0, server.ExitCode);
+            await Assert.ThrowsAsync<HttpRequestException>(() => TrackerFixture.Http.PostAsync(trackerUrl + "/initialize", null));
         }
         finally
         {
-            server.Kill();
+            if (!server.HasExited) server.Kill();
             await server.WaitForExitAsync();
         }
     }

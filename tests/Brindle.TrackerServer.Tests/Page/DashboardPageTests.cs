@@ -25,7 +25,8 @@ public sealed class DashboardPageTests
         Assert.Contains("<td>L003</td><td class=\"n\">1</td><td class=\"n\">0</td><td class=\"n\">2</td><td class=\"n\">2</td>", html);
         Assert.Contains($"<td>{player}_1000</td><td class=\"n\">47</td>", html);
         // The player's own row: its records and its session totals.
-        Assert.Contains("<td>GameStart ✓1 · L001 ✓1 · L002 ✓1 · L003 ✗2</td><td>2 (77 s)</td>", html);
+        Assert.Contains("<td><span class=\"t\">GameStart ✓1</span> · <span class=\"t\">L001 ✓1</span> · <span class=\"t\">L002 ✓1</span> · "
+            + "<span class=\"t\">L003 ✗2</span></td><td>2 (77 s)</td>", html);
         Assert.DoesNotContain(tracker.SecretKey, html);
     }
 

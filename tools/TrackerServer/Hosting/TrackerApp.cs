@@ -101,6 +101,7 @@ public sealed class TrackerApp : IAsyncDisposable
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None); // a failed start is reported by the caller, in one line
         builder.WebHost.UseUrls(options.Url);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -144,6 +145,9 @@ public sealed class TrackerApp : IAsyncDisposable
     }
 
     public Task StopAsync(CancellationToken cancel = default) => _app.StopAsync(cancel);
+
+    /// <summary>Completes once Ctrl+C or SIGTERM has stopped the server.</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {

@@ -25,19 +25,20 @@ public static class DashboardPage
             <style>
             body{font-family:sans-serif;margin:2em;color:#222}table{border-collapse:collapse;margin-bottom:2em}
             th,td{border:1px solid #ccc;padding:.25em .6em;text-align:left;vertical-align:top}th{background:#f0f0f0}
-            td.n{text-align:right}span.t{white-space:nowrap}.empty{color:#777;font-style:italic}
+            td.n{text-align:right}span.t{white-space:nowrap}#players td:nth-child(3){min-width:14em}#players td:nth-last-child(2){min-width:18em}.empty{color:#777;font-style:italic}
             </style></head><body>
             """);
         html.Append("<h1>Brindle tracker</h1><p>Game id ").Append(Encode(gameId)).Append(" · ").Append(Encode(store.Database.Description)).Append("</p>");
 
         html.Append("<h2>Players</h2>");
-        Table(html, "players", ["Player", "Device id", "Platform", "Model", "OS", "Language", "Version", "A/B test", "First seen", "Last seen", "Handshakes", "Progress records", "Sessions"],
+        Table(html, "players", ["Player", "Device id", "Device", "A/B test", "First and last seen (UTC)", "Handshakes", "Progress records", "Sessions"],
             players.Select(p => new[]
             {
-                Encode(p.Id), Encode(p.DeviceId), Encode(p.Platform), Encode(p.DeviceModel), Encode(p.DeviceOs), Encode(p.Lang),
-                Encode(p.ClientVersion), p.AbTestId is int test ? Encode($"{test}/{p.AbTestGroup}") : "", Time(p.FirstSeen), Time(p.LastSeen),
+                Encode(p.Id), Encode(p.DeviceId),
+                Encode($"{p.DeviceModel} · {p.DeviceOs} · {p.Lang} · version {p.ClientVersion} · platform {p.Platform}"),
+                p.AbTestId is int test ? Encode($"{test}/{p.AbTestGroup}") : "", Time(p.FirstSeen) + "<br>" + Time(p.LastSeen),
                 Encode(p.Handshakes), Records(summaries.GetValueOrDefault(p.Id)), Sessions(summaries.GetValueOrDefault(p.Id)),
-            }), numeric: [0, 2, 10]);
+            }), numeric: [0, 5]);
 
         html.Append("<h2>Level funnel</h2>");
         Table(html, "funnel", ["Step", "Players reached", "Players succeeded", "Attempts", "Failures", "Seconds per attempt"],
@@ -48,7 +49,7 @@ public static class DashboardPage
             }), numeric: [1, 2, 3, 4, 5]);
 
         html.Append("<h2>Recent sessions</h2>");
-        Table(html, "sessions", ["Player", "Device id", "Key", "Seconds", "Impressions", "Received", "Acknowledged"],
+        Table(html, "sessions", ["Player", "Device id", "Key", "Seconds", "Impressions", "Received (UTC)", "Acknowledged"],
             sessions.Select(s => new[]
             {
                 Encode(s.PlayerId), Encode(s.DeviceId), Encode(s.Record.Key), Encode(s.Record.Duration), Encode(s.Record.ImpressionData),
@@ -80,13 +81,13 @@ public static class DashboardPage
     // "L001 ✓1 · L003 ✗2": each record's step, its outcome and how many attempts it sums.
     private static string Records(PlayerSummary? summary) => summary is null || summary.Progress.Count == 0
         ? ""
-        : string.Join(" · ", summary.Progress.Select(s => Encode($"{s.StepName} {(s.Status == 1 ? "✓" : "✗")}{s.StepCount}")));
+        : string.Join(" · ", summary.Progress.Select(s => "<span class=\"t\">" + Encode($"{s.StepName} {(s.Status == 1 ? "✓" : "✗")}{s.StepCount}") + "</span>"));
 
     private static string Sessions(PlayerSummary? summary) =>
         summary is null || summary.Sessions == 0 ? "" : Encode($"{summary.Sessions} ({summary.SessionSeconds} s)");
 
     private static string Time(long unixMilliseconds) => "<span class=\"t\">" +
-        Encode(DateTimeOffset.FromUnixTimeMilliseconds(unixMilliseconds).ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture)) + "</span>";
+        Encode(DateTimeOffset.FromUnixTimeMilliseconds(unixMilliseconds).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)) + "</span>";
 
     private static string Encode<T>(T value) where T : notnull =>
         WebUtility.HtmlEncode(Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
