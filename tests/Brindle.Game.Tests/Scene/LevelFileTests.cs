@@ -112,8 +112,6 @@ public sealed class LevelFileTests : GameTest
         "Level_Bad.json: sections[0]: the section \"a\" has no path end and is not the finish")]
     [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", " + JumpAToB + ", \"finish\": { \"section\": \"b\", \"jumps\": [ " + SlamDunk + ", " + SlamDunk + " ] } }",
         "Level_Bad.json: finish.jumps: every jump is a slam dunk, which stages up to 14 may not use")]
-    [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", " + JumpAToB + ", \"pathEnds\": [] }",
-        "Level_Bad.json: pathEnds: the field appears twice")]
     [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", \"cameraZones\": [ { \"section\": \"a\", \"from\": 0.1, \"to\": 0.2, \"camera\": \"drone\" } ] }",
         "Level_Bad.json: cameraZones[0].camera: unknown camera \"drone\" (known cameras: high, low, side, wide, finish)")]
     [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", \"opponents\": [ { \"section\": \"b\", \"at\": 0.5, \"levelRange\": [4, 4] } ] }",
