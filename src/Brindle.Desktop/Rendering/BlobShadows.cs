@@ -31,9 +31,10 @@ internal sealed class BlobShadows
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not SkinnedMeshRenderer body || !body.isActiveAndEnabled) continue;
-            Transform root = body.transform.root;
-            Engine.Vector3 feet = root.position;
-            Engine.Vector3 scale = root.lossyScale;
+            // The skinned body's object stands at the character's feet.
+            Transform feetAt = body.transform;
+            Engine.Vector3 feet = feetAt.position;
+            Engine.Vector3 scale = feetAt.lossyScale;
             _spots.Add(new Vector4(feet.x, feet.y, feet.z, Radius * MathF.Max(scale.x, scale.z)));
         }
         if (_spots.Count == 0) return;
