@@ -28,7 +28,7 @@ public static class CharacterRig
     public const float HipHeight = 0.8f;
 
     /// <summary>Height of the badge's centre above the feet: clear of the head at the largest build and of the ball held in one-shot poses.</summary>
-    public const float BadgeHeight = 2.7f;
+    public const float BadgeHeight = 2.85f;
 
     /// <summary>Canvas units per metre of the badge (its text sizes are in canvas units).</summary>
     public const float BadgeScale = 0.005f;

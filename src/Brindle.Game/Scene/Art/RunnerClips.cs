@@ -146,8 +146,8 @@ internal static class RunnerClips
         Add(Held1("Stumble", 0.7f, M(0f, 0f, 0f, 0f), M(0.15f, 0f, 0.3f, 0.6f), M(0.45f, 0f, 0.1f, 0.3f), M(0.7f, 0f, 0f, 0f)));
         Add(Held1("LevelUp", 0.9f, P(0f, 0f, 0f, 0f, 0f, 0f, 0f), P(0.45f, 0f, 0.5f, 0f, 0f, 180f, 0f), P(0.9f, 0f, 0f, 0f, 0f, 360f, 0f)));
         Add(Held1("SlamDunk", 0.6f, M(0f, 0f, 0.4f, -0.1f), M(0.3f, 0f, 1.25f, -0.35f), M(0.6f, 0f, 1.2f, -0.35f)));
-        Add(Held1(CharacterAnimations.FallBackwardState, 1f, M(0f, 0f, 0f, 0f), M(0.4f, 0f, 1.5f, 1.2f), M(0.8f, 0f, -1.05f, 2f), M(1f, 0f, -0.9f, 2.3f)));
-        Add(Held1(CharacterAnimations.FallSidewaysState, 1f, M(0f, 0f, 0f, 0f), M(0.4f, 1f, 1.4f, 0.6f), M(0.8f, 1.8f, -1.05f, 0.8f), M(1f, 2f, -0.9f, 0.9f)));
+        Add(Held1(CharacterAnimations.FallBackwardState, 1f, M(0f, 0f, 0f, 0f), M(0.4f, 0f, 0.9f, 1.2f), M(0.8f, 0f, -1.05f, 2f), M(1f, 0f, -0.9f, 2.3f)));
+        Add(Held1(CharacterAnimations.FallSidewaysState, 1f, M(0f, 0f, 0f, 0f), M(0.4f, 1f, 0.9f, 0.6f), M(0.8f, 1.8f, -1.05f, 0.8f), M(1f, 2f, -0.9f, 0.9f)));
         Add(Held1("GameOver", 1.4f, M(0f, 0f, 0f, 0f), M(0.5f, 0.1f, -1.06f, 0.2f), M(1.4f, 0.3f, -1.06f, 0.35f)));
         Add(Held1("Celebrate", 0.7f, P(0f, 0.35f, 0.9f, -0.5f, 0f, 0f, 0f), P(0.35f, 0.35f, 1.2f, -0.5f, 0f, 180f, 0f), P(0.7f, 0.35f, 0.9f, -0.5f, 0f, 360f, 0f)));
         foreach (AnimationClip clip in clips.Values) clip.isLooping = clip.name is "Idle" or "Run" or CharacterAnimations.ProRunState or "Dance" or "Fall" or "Fly" or "Celebrate";
