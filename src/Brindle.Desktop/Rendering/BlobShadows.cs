@@ -13,7 +13,7 @@ namespace Brindle.Desktop.Rendering;
 internal sealed class BlobShadows
 {
     /// <summary>Disc radius per unit of character scale.</summary>
-    public const float Radius = 0.55f;
+    public const float Radius = 0.62f;
 
     private readonly Texture2D _disc;
     private readonly List<Vector4> _spots = new();
@@ -47,7 +47,7 @@ internal sealed class BlobShadows
         {
             // Lifted a little so the ground does not win the depth test.
             float y = s.Y + 0.02f, r = s.W;
-            Rlgl.Color4ub(30, 30, 70, 150);
+            Rlgl.Color4ub(16, 14, 40, 200);
             Rlgl.TexCoord2f(0f, 0f);
             Rlgl.Vertex3f(s.X - r, y, s.Z - r);
             Rlgl.TexCoord2f(0f, 1f);
