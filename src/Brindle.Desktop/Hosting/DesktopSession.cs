@@ -85,6 +85,9 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void CaptureNextFrame(string path) => _renderer.CaptureNextFrame(path);
 
+    /// <summary>Why the last screenshot asked for could not be written; null when it was (or none was asked for).</summary>
+    public string? CaptureError => _renderer.CaptureError;
+
     /// <summary>Draws the current state again without advancing the game (a screenshot after the last frame).</summary>
     public void Redraw() => _renderer.Draw();
 

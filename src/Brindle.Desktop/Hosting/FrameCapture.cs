@@ -30,9 +30,20 @@ internal static class FrameCapture
         Image image = Raylib.LoadImageFromScreen();
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (!Raylib.ExportImage(image, path)) throw new IOException($"Could not write the screenshot '{path}'.");
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            try
+            {
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                // Opened here first so that a path that cannot be written gets our message, not raylib's console warnings.
+                using (new FileStream(full, FileMode.Create, FileAccess.Write)) { }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"The screenshot {full} could not be written ({e.Message}); give a path in a folder that can be written.", e);
+            }
+            if (!Raylib.ExportImage(image, path))
+                throw new IOException($"The screenshot {full} could not be written; give a path in a folder that can be written, ending in .png.");
         }
         finally
         {

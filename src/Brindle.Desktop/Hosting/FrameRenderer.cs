@@ -29,7 +29,14 @@ internal sealed class FrameRenderer : IDisposable
     public GameViewport Viewport { get; private set; } = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Whatever the next frame draws is written to <paramref name="path"/> before it is presented.</summary>
-    public void CaptureNextFrame(string path) => _capturePath = path;
+    public void CaptureNextFrame(string path)
+    {
+        _capturePath = path;
+        CaptureError = null;
+    }
+
+    /// <summary>Why the last screenshot could not be written; null when it was.</summary>
+    public string? CaptureError { get; private set; }
 
     /// <summary>Reads the next frame's pixels back (tests); the callback runs before the frame is presented.</summary>
     public Action? BeforePresent { get; set; }
@@ -46,7 +53,15 @@ internal sealed class FrameRenderer : IDisposable
         _pause.Draw(_painter, Viewport);
         if (_capturePath is not null)
         {
-            FrameCapture.WritePng(_capturePath);
+            try
+            {
+                FrameCapture.WritePng(_capturePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The frame is still presented; the host reports the failure when the run ends.
+                CaptureError = e.Message;
+            }
             _capturePath = null;
         }
         BeforePresent?.Invoke();

@@ -66,6 +66,7 @@ internal static class World
         foreach (Component c in go.Components.ToArray())
         {
             if (c is MonoBehaviour b) RefreshBehaviour(b);
+            else if (c is Collider collider) collider.RefreshActivation();
         }
         foreach (Transform child in go.transform.ChildList.ToArray()) RefreshHierarchy(child.gameObject);
     }

@@ -22,6 +22,12 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Deactivating the collider's object (or a parent) ends its contacts, as switching it off does.</summary>
+    internal void RefreshActivation()
+    {
+        if (!gameObject.activeInHierarchy) ContactEpoch++;
+    }
+
     /// <summary>The rigid body on this object or the nearest parent that has one.</summary>
     public Rigidbody? attachedRigidbody => PhysicsScene.FindBody(transform);
 

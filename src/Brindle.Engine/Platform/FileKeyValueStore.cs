@@ -8,6 +8,8 @@ namespace Brindle.Engine;
 /// forces it to the disk and renames it over the old, so a crash or a kill at any moment leaves either
 /// the old or the new file, never a torn one. A file that cannot be read is kept aside under a new
 /// name and the store starts empty, so a damaged file neither stops the game nor is silently lost.
+/// A readable file with some bad entries keeps its good ones: the original is copied aside, each bad
+/// entry is reported by key, and the good ones are saved back.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
@@ -47,6 +49,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
             throw new ArgumentException($"The text for setting '{key}' holds an unpaired surrogate and cannot be stored.", nameof(value));
         if (!IsWellFormed(key))
             throw new ArgumentException("A setting key holds an unpaired surrogate and cannot be stored.", nameof(key));
+        // JSON numbers have no NaN or infinities, and a setting that holds one is a fault upstream.
+        if (value.Kind == StoredValueKind.Float && !float.IsFinite(value.Float))
+            throw new ArgumentException($"The float for setting '{key}' is {value.Float.ToString(CultureInfo.InvariantCulture)}; only finite numbers can be stored.", nameof(value));
         _values[key] = value;
         HasUnsavedChanges = true;
     }
@@ -106,9 +111,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
                         break;
                     case StoredValueKind.Float:
                         writer.WriteString(TypeMember, "float");
-                        // JSON numbers cannot hold NaN or the infinities; those go as text.
-                        if (float.IsFinite(value.Float)) writer.WriteNumber(ValueMember, value.Float);
-                        else writer.WriteString(ValueMember, value.Float.ToString("R", CultureInfo.InvariantCulture));
+                        writer.WriteNumber(ValueMember, value.Float);
                         break;
                     default:
                         writer.WriteString(TypeMember, "string");
@@ -124,6 +127,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Load()
     {
+        RemoveLeftoverTemp();
         if (!File.Exists(FilePath)) return;
         byte[] content;
         try
@@ -135,40 +139,111 @@ public sealed class FileKeyValueStore : IKeyValueStore
             KeepAside($"cannot be read ({e.Message})");
             return;
         }
+        List<(string Key, string Problem)> rejected;
         try
         {
-            Parse(content);
+            rejected = Parse(content);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             _values.Clear();
             KeepAside($"is damaged ({e.Message})");
+            return;
+        }
+        if (rejected.Count == 0) return;
+        // One bad entry costs only itself: the whole file is copied aside, the good entries are saved back.
+        string? copy = CopyAside();
+        string kept = copy is null ? "the file could not be copied aside" : $"the whole file is kept as {copy}";
+        foreach ((string key, string problem) in rejected)
+            Debug.LogError($"Settings file {FilePath}: setting '{key}' {problem}; left it out ({kept}).");
+        Save();
+    }
+
+    /// <summary>A save interrupted before its rename leaves its temporary file; the last complete save is the real one.</summary>
+    private void RemoveLeftoverTemp()
+    {
+        try
+        {
+            if (File.Exists(TempPath)) File.Delete(TempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next save replaces it anyway.
         }
     }
 
-    private void Parse(byte[] content)
+    /// <summary>Reads every entry that is sound; returns the keys of the others with what is wrong with each.</summary>
+    private List<(string Key, string Problem)> Parse(byte[] content)
     {
-        using JsonDocument document = JsonDocument.Parse(content);
+        // Some editors put a byte-order mark in front of UTF-8 text.
+        ReadOnlyMemory<byte> json = content.AsMemory();
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        using JsonDocument document = JsonDocument.Parse(json);
         if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        var rejected = new List<(string, string)>();
         foreach (JsonProperty entry in document.RootElement.EnumerateObject())
         {
-            if (entry.Value.ValueKind != JsonValueKind.Object
-                || !entry.Value.TryGetProperty(TypeMember, out JsonElement type)
-                || !entry.Value.TryGetProperty(ValueMember, out JsonElement value))
-                throw new FormatException($"setting '{entry.Name}' has no type and value");
-            _values[entry.Name] = type.GetString() switch
+            if (TryReadEntry(entry.Value, out StoredValue value, out string problem)) _values[entry.Name] = value;
+            else
             {
-                "int" => StoredValue.Of(value.GetInt32()),
-                "float" => StoredValue.Of(value.ValueKind == JsonValueKind.String
-                    ? float.Parse(value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                    : value.GetSingle()),
-                "string" => StoredValue.Of(value.GetString() ?? throw new FormatException($"setting '{entry.Name}' is not text")),
-                _ => throw new FormatException($"setting '{entry.Name}' has an unknown type"),
-            };
+                _values.Remove(entry.Name);
+                rejected.Add((entry.Name, problem));
+            }
+        }
+        return rejected;
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static bool TryReadEntry(JsonElement entry, out StoredValue value, out string problem)
+    {
+        value = default;
+        if (entry.ValueKind != JsonValueKind.Object
+            || !entry.TryGetProperty(TypeMember, out JsonElement type)
+            || !entry.TryGetProperty(ValueMember, out JsonElement stored))
+        {
+            problem = "has no type and value";
+            return false;
+        }
+        string? typeName = type.ValueKind == JsonValueKind.String ? type.GetString() : null;
+        switch (typeName)
+        {
+            case "int":
+                if (stored.ValueKind != JsonValueKind.Number) problem = "is an int whose value is not a number";
+                else if (!stored.TryGetInt32(out int whole)) problem = $"is an int whose value {stored.GetRawText()} is not a whole number from {int.MinValue} to {int.MaxValue}";
+                else
+                {
+                    value = StoredValue.Of(whole);
+                    problem = "";
+                    return true;
+                }
+                return false;
+            case "float":
+                if (stored.ValueKind != JsonValueKind.Number) problem = "is a float whose value is not a number";
+                else if (!stored.TryGetDouble(out double wide) || !float.IsFinite((float)wide)) problem = $"is a float whose value {stored.GetRawText()} is out of the float range";
+                else
+                {
+                    value = StoredValue.Of((float)wide);
+                    problem = "";
+                    return true;
+                }
+                return false;
+            case "string":
+                if (stored.ValueKind != JsonValueKind.String)
+                {
+                    problem = "is a string whose value is not text";
+                    return false;
+                }
+                value = StoredValue.Of(stored.GetString()!);
+                problem = "";
+                return true;
+            default:
+                problem = $"has an unknown type {type.GetRawText()}";
+                return false;
         }
     }
 
-    private void KeepAside(string problem)
+    private string AsideName()
     {
         string stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string folder = Path.GetDirectoryName(FilePath)!;
@@ -176,6 +251,28 @@ public sealed class FileKeyValueStore : IKeyValueStore
         string extension = Path.GetExtension(FilePath);
         string aside = Path.Combine(folder, $"{stem}.damaged-{stamp}{extension}");
         for (int n = 2; File.Exists(aside); n++) aside = Path.Combine(folder, $"{stem}.damaged-{stamp}-{n}{extension}");
+        return aside;
+    }
+
+    private string? CopyAside()
+    {
+        string aside = AsideName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            DamagedCopyPath = aside;
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Settings file {FilePath} could not be copied to {aside} ({e.Message}).");
+            return null;
+        }
+    }
+
+    private void KeepAside(string problem)
+    {
+        string aside = AsideName();
         try
         {
             File.Move(FilePath, aside);

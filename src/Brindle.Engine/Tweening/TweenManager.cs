@@ -72,15 +72,17 @@ internal static class TweenManager
     /// <summary>Kills the top-level tweens whose target (or, <paramref name="byId"/>, id) is <paramref name="key"/>; every tween when it is null.</summary>
     public static int Kill(object? key, bool byId, bool complete)
     {
-        int killed = KillIn(Active, key, byId, complete);
-        return killed + KillIn(Pending, key, byId, complete);
+        // Completion callbacks may start new tweens (appended to Pending); only the tweens alive when the
+        // call was made are touched, so both lists are measured before any callback runs.
+        int activeCount = Active.Count;
+        int pendingCount = Pending.Count;
+        int killed = KillIn(Active, activeCount, key, byId, complete);
+        return killed + KillIn(Pending, pendingCount, key, byId, complete);
     }
 
-    private static int KillIn(List<TweenState> list, object? key, bool byId, bool complete)
+    private static int KillIn(List<TweenState> list, int count, object? key, bool byId, bool complete)
     {
         int killed = 0;
-        // Completion callbacks may kill other tweens or start new ones (appended to Pending); those new ones are left alone.
-        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             TweenState s = list[i];

@@ -131,7 +131,9 @@ internal sealed class TweenState
     public void Kill(bool complete)
     {
         if (IsKilled) return;
-        if (complete && !IsEndless && !_completing)
+        // A Complete() from a callback of the jump to the end (say OnUpdate) is already under way.
+        if (complete && _completing) return;
+        if (complete && !IsEndless)
         {
             int version = Version;
             _completing = true;

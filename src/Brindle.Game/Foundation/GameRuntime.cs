@@ -6,6 +6,8 @@ using Plugins.HalStats;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Levels;
+using Game.Scripts.Gameplay;
+using Game.Scripts.Interactables;
 using LumoAnalytics;
 using LumoNavigation;
 using LumoTally;
@@ -37,5 +39,9 @@ public static class GameRuntime
         LumTally.Reset();
         LumAnalyticsController.ResetStatics();
         LevelItemFactories.Reset();
+        PlayerBehaviour.ResetStatics();
+        MoveQuadreticPosition.ResetStatics();
+        GameEndInteractable.ResetStatics();
+        RunTally.Reset();
     }
 }

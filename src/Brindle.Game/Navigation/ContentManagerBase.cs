@@ -101,6 +101,12 @@ public abstract class ContentManagerBase : MonoBehaviour
             return null;
         }
         string contentType = parameters.ContentType;
+        if (ActiveView is { } replaced && replaced != view)
+        {
+            // A replaced view that closes later must not close the one that took its place.
+            replaced.Opened -= ContentOpened;
+            replaced.Closed -= ContentClosed;
+        }
         EventRaiser.Raise(Opening, contentType);
         ActiveParams = parameters;
         ActiveView = view;
@@ -123,6 +129,12 @@ public abstract class ContentManagerBase : MonoBehaviour
     {
         if (ActiveView is null)
         {
+            // The last close is still waiting out its interval: the newer action takes the place of its one.
+            if (_doAfterCloseAction is not null)
+            {
+                if (onClosed is not null) _doAfterCloseAction = onClosed;
+                return;
+            }
             onClosed?.Invoke();
             return;
         }

@@ -7,11 +7,11 @@ namespace Brindle.Hosting;
 /// Runs the game in a window on the real-time clock. Closing the window, Ctrl+C or the game's quit
 /// ends the loop at a frame boundary; the quit notification goes out and the settings are saved.
 /// </summary>
-public sealed class DesktopHost(HostOptions options, TextWriter error)
+public sealed class DesktopHost(HostOptions options, TextWriter output, TextWriter error)
 {
     public int Run()
     {
-        using var environment = new HostEnvironment(options);
+        using var environment = new HostEnvironment(options, output);
         var settings = new DesktopSettings
         {
             Width = options.Width ?? Screen.DefaultWidth,
@@ -22,7 +22,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter error)
         using DesktopSession session = opened;
         var loop = new EngineLoop(new RealtimeClock());
         session.Attach(loop);
-        Debug.Log($"Brindle {Application.version}; data in {environment.DataFolder}");
+        environment.Info($"Brindle {Application.version}; data in {environment.DataFolder}");
         bool captured = false;
         try
         {
@@ -42,9 +42,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter error)
                 session.CaptureNextFrame(finalPath);
                 session.Redraw();
             }
+            if (session.CaptureError is string problem) throw new HostException(problem);
             return 0;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not HostException)
         {
             Debug.LogException(e);
             return 1;
@@ -52,7 +53,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter error)
         finally
         {
             loop.Shutdown();
-            Debug.Log($"Stopped after {Time.frameCount} frames.");
+            environment.Info($"Stopped after {Time.frameCount} frames.");
         }
     }
 

@@ -3,11 +3,11 @@ using Brindle.Engine;
 namespace Brindle.Hosting;
 
 /// <summary>Runs the game without a window on a fixed-step clock, as fast as the machine allows.</summary>
-public sealed class HeadlessHost(HostOptions options)
+public sealed class HeadlessHost(HostOptions options, TextWriter? output = null)
 {
     public int Run()
     {
-        using var environment = new HostEnvironment(options);
+        using var environment = new HostEnvironment(options, output);
         Screen.ReportSize(options.Width ?? Screen.DefaultWidth, options.Height ?? Screen.DefaultHeight, options.FullScreen, Screen.DefaultDpi);
         var loop = new EngineLoop(new FixedStepClock())
         {
@@ -18,7 +18,7 @@ public sealed class HeadlessHost(HostOptions options)
                     Screen.ReportSize(request.Width, request.Height, request.FullScreen, Screen.dpi);
             },
         };
-        Debug.Log($"Brindle {Application.version} headless; data in {environment.DataFolder}");
+        environment.Info($"Brindle {Application.version} headless; data in {environment.DataFolder}");
         try
         {
             HostScenes.Compose(options.Scene);
@@ -33,7 +33,7 @@ public sealed class HeadlessHost(HostOptions options)
         finally
         {
             loop.Shutdown();
-            Debug.Log($"Stopped after {Time.frameCount} frames.");
+            environment.Info($"Stopped after {Time.frameCount} frames.");
         }
     }
 }

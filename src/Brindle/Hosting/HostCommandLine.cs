@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Numerics;
 using System.CommandLine.Parsing;
 
 namespace Brindle.Hosting;
@@ -12,7 +13,10 @@ public sealed class HostCommandLine
 {
     public const int UsageError = 2;
 
-    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, on a fixed 1/60 s clock, as fast as possible." };
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = "Run without a window, on a fixed 1/60 s clock, as fast as the machine allows (without --frames, until Ctrl+C).",
+    };
     private readonly Option<int?> _frames = WholeNumber("--frames", "Exit after this many frames.", "N", 0);
     private readonly Option<int?> _seed = WholeNumber("--seed", "Seed for the engine's random numbers.", "N", int.MinValue);
     private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for the settings file and the log (created when missing).", HelpName = "DIR" };
@@ -20,7 +24,11 @@ public sealed class HostCommandLine
     private readonly Option<int?> _height = WholeNumber("--height", "Window height in pixels.", "PIXELS", 1);
     private readonly Option<bool> _fullScreen = new("--fullscreen") { Description = "Start in full screen." };
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save the last frame drawn to this PNG file.", HelpName = "FILE" };
-    private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in.", HelpName = "NAME" };
+    private readonly Option<string?> _scene = new("--scene")
+    {
+        Description = $"Scene to start in: {string.Join(" or ", HostScenes.Names)} (default {HostScenes.Main}).",
+        HelpName = "NAME",
+    };
     private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available." };
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
@@ -29,6 +37,17 @@ public sealed class HostCommandLine
         _dataDir.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValue(_dataDir))) r.AddError("--data-dir needs a folder.");
+        });
+        _scene.Validators.Add(r =>
+        {
+            string? name = r.GetValue(_scene);
+            if (name is not null && HostScenes.Find(name) is null)
+                r.AddError($"--scene knows no scene '{name}'; the scenes are: {string.Join(", ", HostScenes.Names)}.");
+        });
+        _root.Validators.Add(r =>
+        {
+            if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
+                r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
         });
         foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug })
             _root.Options.Add(option);
@@ -71,7 +90,12 @@ public sealed class HostCommandLine
         {
             string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
             if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-                result.AddError($"{name} needs a whole number, not '{text}'.");
+            {
+                bool wholeButTooLarge = BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
+                result.AddError(wholeButTooLarge
+                    ? $"{name} needs a whole number from {minimum} to {int.MaxValue}, not {text}."
+                    : $"{name} needs a whole number, not '{text}'.");
+            }
             else if (value < minimum)
                 result.AddError($"{name} must be at least {minimum}, not {value}.");
             else

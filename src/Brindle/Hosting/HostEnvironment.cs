@@ -13,15 +13,18 @@ public sealed class HostEnvironment : IDisposable
     public const string LogFileName = "Brindle.log";
 
     private readonly FileLogSink _log;
+    private readonly TextWriter _output;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _stopRequested;
 
-    public HostEnvironment(HostOptions options)
+    /// <exception cref="HostException">The data folder or the log file cannot be used; nothing stored was touched.</exception>
+    public HostEnvironment(HostOptions options, TextWriter? output = null)
     {
+        _output = output ?? TextWriter.Null;
         DataFolder = Path.GetFullPath(options.DataDir ?? Application.persistentDataPath);
-        Directory.CreateDirectory(DataFolder);
+        PrepareDataFolder(DataFolder);
+        _log = OpenLog(Path.Combine(DataFolder, LogFileName));
         Application.persistentDataPath = DataFolder;
-        _log = new FileLogSink(Path.Combine(DataFolder, LogFileName));
         Debug.AddSink(_log);
         if (options.Seed is int seed) Engine.Random.InitState(seed);
         Store = new FileKeyValueStore(Path.Combine(DataFolder, SettingsFileName));
@@ -38,6 +41,42 @@ public sealed class HostEnvironment : IDisposable
     }
 
     public string DataFolder { get; }
+
+    /// <summary>A line for the player: on standard output and in the log file.</summary>
+    public void Info(string line)
+    {
+        _output.WriteLine(line);
+        Debug.Log(line);
+    }
+
+    /// <summary>The folder must exist (it is made when missing) and take new files, or the settings could never be saved.</summary>
+    private static void PrepareDataFolder(string folder)
+    {
+        if (File.Exists(folder))
+            throw new HostException($"The data folder {folder} is a file; give a folder with --data-dir.");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new HostException($"The data folder {folder} cannot be written ({e.Message}); give a writable folder with --data-dir.", e);
+        }
+    }
+
+    private static FileLogSink OpenLog(string path)
+    {
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new HostException($"The log file {path} cannot be opened ({e.Message}); remove what stands in its place or give another folder with --data-dir.", e);
+        }
+    }
 
     public FileKeyValueStore Store { get; }
 

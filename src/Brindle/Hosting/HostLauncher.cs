@@ -3,9 +3,23 @@ namespace Brindle.Hosting;
 /// <summary>Picks the host the options call for.</summary>
 public static class HostLauncher
 {
-    public static int Start(HostOptions options, TextWriter error)
+    /// <summary>The start-up failure's exit code: the data folder, the log file, the window or a screenshot could not be used.</summary>
+    public const int StartupError = 1;
+
+    public static int Start(HostOptions options, TextWriter error) => Start(options, TextWriter.Null, error);
+
+    /// <summary>Runs the host; the player's lines go to <paramref name="output"/>, a start-up failure to <paramref name="error"/> as one line.</summary>
+    public static int Start(HostOptions options, TextWriter output, TextWriter error)
     {
-        if (options.Headless) return new HeadlessHost(options).Run();
-        return new DesktopHost(options, error).Run();
+        try
+        {
+            if (options.Headless) return new HeadlessHost(options, output).Run();
+            return new DesktopHost(options, output, error).Run();
+        }
+        catch (HostException e)
+        {
+            error.WriteLine($"brindle: {e.Message}");
+            return StartupError;
+        }
     }
 }

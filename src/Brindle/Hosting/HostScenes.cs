@@ -13,15 +13,17 @@ public static class HostScenes
 
     public static IReadOnlyList<string> Names { get; } = [Main, Showcase];
 
+    /// <summary>The scene's own name for <paramref name="name"/>, in any letter case; null for an unknown one.</summary>
+    public static string? Find(string name) => Names.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+
     /// <summary>
     /// Runs the game's load-time initializers, then builds the named scene: the main scene when none is
     /// named, or the showcase. An unknown name is an error listing the known ones.
     /// </summary>
     public static void Compose(string? scene)
     {
-        string name = scene ?? Main;
-        if (!Names.Contains(name, StringComparer.Ordinal))
-            throw new ArgumentException($"Unknown scene '{name}'; known scenes: {string.Join(", ", Names)}.");
+        string name = Find(scene ?? Main)
+            ?? throw new ArgumentException($"Unknown scene '{scene}'; known scenes: {string.Join(", ", Names)}.");
         EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
         if (name == Showcase) ShowcaseScene.Build();
         else MainScene.Compose();

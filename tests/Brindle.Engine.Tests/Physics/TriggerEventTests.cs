@@ -100,17 +100,29 @@ public sealed class TriggerEventTests : PhysicsTest
         Assert.Equal(["zone enter player", "player enter zone"], TakeEvents());
     }
 
-    [Fact]
-    public void A_collider_switched_off_and_on_between_two_steps_enters_again()
+    [Theory]
+    [InlineData("disable runner collider")]
+    [InlineData("deactivate runner")]
+    [InlineData("deactivate zone")]
+    [InlineData("deactivate zone parent")]
+    public void A_collider_switched_off_and_on_between_two_steps_enters_again(string what)
     {
-        Volume("zone", Vector3.zero);
+        var parent = new GameObject("parent");
+        GameObject zone = Volume("zone", Vector3.zero);
+        zone.transform.SetParent(parent.transform, false);
         GameObject runner = Runner("player", Vector3.zero);
         Frames(1);
         TakeEvents();
 
-        Collider collider = runner.GetComponent<Collider>()!;
-        collider.enabled = false;
-        collider.enabled = true;
+        Action<bool> set = what switch
+        {
+            "deactivate runner" => on => runner.SetActive(on),
+            "deactivate zone" => on => zone.SetActive(on),
+            "deactivate zone parent" => on => parent.SetActive(on),
+            _ => on => runner.GetComponent<Collider>()!.enabled = on,
+        };
+        set(false);
+        set(true);
         Frames(1);
         Assert.Equal(["zone enter player", "player enter zone"], TakeEvents());
     }

@@ -19,8 +19,7 @@ public sealed class FileKeyValueStoreTests : EngineTest
 
     public static TheoryData<float> Floats => new()
     {
-        0f, -0f, 1f / 3f, 0.1f, -123456.79f, float.Epsilon, float.MaxValue, float.MinValue,
-        1e-38f, float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+        0f, -0f, 1f / 3f, 0.1f, -123456.79f, float.Epsilon, float.MaxValue, float.MinValue, 1e-38f,
     };
 
     [Theory]
@@ -34,6 +33,23 @@ public sealed class FileKeyValueStoreTests : EngineTest
         Assert.True(Reopen().TryGet("f", out StoredValue read));
         Assert.Equal(StoredValueKind.Float, read.Kind);
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read.Float));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_finite_is_refused_when_set_and_never_reaches_the_file(float value)
+    {
+        var store = new FileKeyValueStore(SettingsPath);
+        store.Set("f", StoredValue.Of(1.5f));
+
+        var refused = Assert.Throws<ArgumentException>(() => store.Set("f", StoredValue.Of(value)));
+        Assert.Contains("'f'", refused.Message, StringComparison.Ordinal);
+        store.Save();
+
+        Assert.True(Reopen().TryGet("f", out StoredValue read));
+        Assert.Equal(1.5f, read.Float);
     }
 
     [Theory]
@@ -154,11 +170,6 @@ public sealed class FileKeyValueStoreTests : EngineTest
     [InlineData("")]
     [InlineData("\0\0\0\0")]
     [InlineData("[1, 2, 3]")]                                             // not an object
-    [InlineData("{\"coins\":12}")]                                        // entry without type and value
-    [InlineData("{\"coins\":{\"type\":\"int\",\"value\":\"12\"}}")]       // value of the wrong JSON kind
-    [InlineData("{\"coins\":{\"type\":\"int\",\"value\":1e40}}")]         // out of range
-    [InlineData("{\"coins\":{\"type\":\"long\",\"value\":1}}")]           // unknown type
-    [InlineData("{\"name\":{\"type\":\"string\",\"value\":null}}")]
     public void A_damaged_file_is_kept_aside_reported_once_and_the_store_starts_empty(string damaged)
     {
         File.WriteAllText(SettingsPath, damaged);
@@ -182,6 +193,67 @@ public sealed class FileKeyValueStoreTests : EngineTest
         Assert.Equal(damaged, File.ReadAllText(aside));
     }
 
+    public static TheoryData<string, string, string> BadEntries => new()
+    {
+        { "\"extra\": 7", "extra", "has no type and value" },
+        { "\"extra\": {\"type\": \"int\"}", "extra", "has no type and value" },
+        { "\"name\": {\"type\": \"int\", \"value\": \"12\"}", "name", "not a number" },
+        { "\"big\": {\"type\": \"int\", \"value\": 2147483648}", "big", "2147483648 is not a whole number" },
+        { "\"big\": {\"type\": \"int\", \"value\": 1e40}", "big", "1e40 is not a whole number" },
+        { "\"half\": {\"type\": \"int\", \"value\": 1.5}", "half", "1.5 is not a whole number" },
+        { "\"ratio\": {\"type\": \"float\", \"value\": 1e39}", "ratio", "1e39 is out of the float range" },
+        { "\"ratio\": {\"type\": \"float\", \"value\": -1e40}", "ratio", "-1e40 is out of the float range" },
+        { "\"ratio\": {\"type\": \"float\", \"value\": \"Infinity\"}", "ratio", "not a number" },
+        { "\"ratio\": {\"type\": \"float\", \"value\": \"NaN\"}", "ratio", "not a number" },
+        { "\"wide\": {\"type\": \"long\", \"value\": 1}", "wide", "unknown type \"long\"" },
+        { "\"text\": {\"type\": \"string\", \"value\": null}", "text", "not text" },
+        { "\"coins\": {\"type\": \"int\", \"value\": 99}, \"coins\": {\"type\": \"int\"}", "coins", "has no type and value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void One_bad_entry_is_left_out_by_name_and_the_good_ones_are_kept_and_saved_back(string bad, string key, string problem)
+    {
+        string original = "{\"level\": {\"type\": \"int\", \"value\": 7}, " + bad
+            + ", \"volume\": {\"type\": \"float\", \"value\": 3.4028235E+38}, \"who\": {\"type\": \"string\", \"value\": \"Ada\"}}";
+        File.WriteAllText(SettingsPath, original);
+        var time = new PinnedTime(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
+
+        var store = new FileKeyValueStore(SettingsPath, time);
+
+        Assert.True(store.TryGet("level", out StoredValue level) && level.Int == 7);
+        Assert.True(store.TryGet("volume", out StoredValue volume) && volume.Float == float.MaxValue);
+        Assert.True(store.TryGet("who", out StoredValue who) && who.String == "Ada");
+        Assert.False(store.TryGet(key, out _));
+        string error = Assert.Single(Log.Messages(LogType.Error));
+        Assert.Contains($"'{key}'", error, StringComparison.Ordinal);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+        string aside = _folder.File("settings.damaged-20260304T050607Z.json");
+        Assert.Equal(aside, store.DamagedCopyPath);
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+        Assert.Equal(original, File.ReadAllText(aside));
+
+        Log.Clear();
+        FileKeyValueStore saved = Reopen();
+        Assert.Empty(Log.Entries);
+        Assert.Null(saved.DamagedCopyPath);
+        Assert.True(saved.TryGet("level", out level) && level.Int == 7);
+        Assert.True(saved.TryGet("who", out who) && who.String == "Ada");
+        Assert.False(saved.TryGet(key, out _));
+    }
+
+    [Fact]
+    public void A_file_behind_a_byte_order_mark_reads_as_it_stands()
+    {
+        File.WriteAllBytes(SettingsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"coins\": {\"type\": \"int\", \"value\": 120}}")]);
+
+        FileKeyValueStore store = Reopen();
+
+        Assert.True(store.TryGet("coins", out StoredValue coins) && coins.Int == 120);
+        Assert.Null(store.DamagedCopyPath);
+        Assert.Empty(Log.Entries);
+    }
+
     [Fact]
     public void A_temporary_file_left_by_an_interrupted_save_does_not_replace_the_last_complete_save()
     {
@@ -192,6 +264,7 @@ public sealed class FileKeyValueStoreTests : EngineTest
 
         FileKeyValueStore read = Reopen();
         Assert.True(read.TryGet("coins", out StoredValue coins) && coins.Int == 10);
+        Assert.False(File.Exists(store.TempPath));
         read.Set("coins", StoredValue.Of(11));
         read.Save();
         Assert.True(Reopen().TryGet("coins", out coins) && coins.Int == 11);

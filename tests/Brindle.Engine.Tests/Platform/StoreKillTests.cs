@@ -33,6 +33,7 @@ public sealed class StoreKillTests : EngineTest
 
             var store = new FileKeyValueStore(path);
             Assert.Null(store.DamagedCopyPath);
+            Assert.False(File.Exists(store.TempPath), $"a temporary file is left after kill {kill}");
             Assert.True(store.TryGet("counter", out StoredValue counter), $"no counter after kill {kill}");
             int n = counter.Int;
             Assert.True(store.TryGet("ratio", out StoredValue ratio));

@@ -239,6 +239,46 @@ public sealed class TweenTests : EngineTest
     }
 
     [Fact]
+    public void Complete_called_from_the_tweens_own_update_runs_the_completion_once()
+    {
+        int completed = 0, killed = 0;
+        Tween t = default;
+        t = _box.To(2f, 1f).SetEase(Ease.Linear)
+            .OnUpdate(() =>
+            {
+                if (_box.Value > 1f) t.Complete();
+            })
+            .OnComplete(() => completed++)
+            .OnKill(() => killed++);
+
+        Frames(40);
+
+        Assert.Equal(2f, _box.Value);
+        Assert.Equal(1, completed);
+        Assert.Equal(1, killed);
+        Assert.False(t.IsActive());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Completing_by_target_leaves_alone_the_tweens_a_completion_starts_on_that_target(bool startedBeforeTheCall)
+    {
+        var go = new GameObject("a");
+        Tween follow = default;
+        go.transform.DOMoveX(10f, 1f).OnComplete(() => follow = go.transform.DOMoveX(0f, 1f));
+        if (startedBeforeTheCall) Frames(1);
+
+        Assert.Equal(1, Tween.KillTweensOf(go.transform, complete: true));
+
+        Assert.Equal(10f, go.transform.position.x);
+        Assert.True(follow.IsActive());
+        Assert.True(Tween.IsTweening(go.transform));
+        Frames(60);
+        Assert.Equal(0f, go.transform.position.x, 3);
+    }
+
+    [Fact]
     public void A_tween_whose_target_is_destroyed_is_killed_quietly()
     {
         var go = new GameObject("a");

@@ -87,6 +87,25 @@ public sealed class PlayerStatsTests : GameTest
         Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.CurrencyAmount, 99));
     }
 
+    [Theory]
+    [InlineData(StatKeys.PlayerLevel, 1)]
+    [InlineData(StatKeys.Vibration, 1)]
+    [InlineData(StatKeys.LeaderboardLeagueTypeIndex, -1)]
+    public void A_stored_value_of_the_wrong_kind_leaves_the_stat_at_its_default_and_the_warning_names_the_key(string key, int expected)
+    {
+        LumoLog.LumLog.IsDebugModeOn = true;
+        PlayerPrefs.SetString(key, "twelve");
+        PlayerPrefs.SetInt(StatKeys.CurrencyAmount, 250);
+
+        PlayerStats.Initialize(PlayerData.Stats);
+
+        object value = PlayerData.Stats[key] is BoolStat flag ? (flag.Current ? 1 : 0) : PlayerStats.Get<int>(key);
+        Assert.Equal(expected, value);
+        Assert.Equal(250, PlayerData.CurrencyAmount);
+        string warning = Assert.Single(Log.Messages(LogType.Warning));
+        Assert.StartsWith("[Plugins.HalStats.PlayerStats] : " + key + " can not be represented", warning, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Wrong_types_and_unknown_keys_fail_loudly()
     {

@@ -54,6 +54,20 @@ public sealed class CoroutineControllerTests : GameTest
             throw new InvalidOperationException("routine broke");
         }
 
+        public static IEnumerator Count(List<string> steps, int frames) => Count(steps, "", frames);
+
+        public static IEnumerator Pair(List<string> steps)
+        {
+            steps.Add("pair");
+            yield return null;
+        }
+
+        public static IEnumerator Pair(List<string> steps, string tag)
+        {
+            steps.Add("pair " + tag);
+            yield return null;
+        }
+
         public static IEnumerator Local()
         {
             return Loop();
@@ -84,6 +98,26 @@ public sealed class CoroutineControllerTests : GameTest
         Assert.Equal("CoroutineControllerTestsHandWritten", CoroutineController.GenerateKey(new HandWritten()));
         Assert.Equal("", CoroutineController.GenerateKey(new TopLevelRoutine()));
         Assert.Equal("", CoroutineController.GenerateKey(null));
+    }
+
+    [Fact]
+    public void Overloads_of_one_routine_method_get_different_keys_and_both_run()
+    {
+        string one = CoroutineController.GenerateKey(Routines.Pair([]));
+        string two = CoroutineController.GenerateKey(Routines.Pair([], "b"));
+        Assert.NotEqual(one, two);
+        Assert.StartsWith("RoutinesPair", one, StringComparison.Ordinal);
+        Assert.StartsWith("RoutinesPair", two, StringComparison.Ordinal);
+        Assert.Equal(two, CoroutineController.GenerateKey(Routines.Pair([], "c")));
+        // An overload that is not itself a routine method hands out the one it calls.
+        Assert.Equal(KeyOfCount, CoroutineController.GenerateKey(Routines.Count([], 3)));
+
+        CoroutineController.StartCoroutine(Routines.Pair(_steps));
+        CoroutineController.StartCoroutine(Routines.Pair(_steps, "b"));
+        Frames(3);
+
+        Assert.Empty(Errors);
+        Assert.Equal(["pair", "pair b"], _steps);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class HostTests : GameTest
     }
 
     private int Run(params string[] args) =>
-        new HostCommandLine().Run(args, _out, _err, options => HostLauncher.Start(options, _err));
+        new HostCommandLine().Run(args, _out, _err, options => HostLauncher.Start(options, _out, _err));
 
     [Theory]
     [InlineData("--bogus", "--bogus")]
@@ -29,6 +29,10 @@ public sealed class HostTests : GameTest
     [InlineData("--height 1e3", "--height needs a whole number")]
     [InlineData("--seed 99999999999", "--seed needs a whole number")]
     [InlineData("--headless extra", "extra")]
+    [InlineData("--frames 99999999999", "--frames needs a whole number from 0 to 2147483647, not 99999999999.")]
+    [InlineData("--seed -99999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
+    [InlineData("--scene arcade", "--scene knows no scene 'arcade'; the scenes are: main, showcase.")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs a window, so it cannot be used with --headless.")]
     public void A_command_line_mistake_is_reported_on_stderr_with_exit_code_2_and_nothing_runs(string line, string named)
     {
         bool started = false;
@@ -45,11 +49,91 @@ public sealed class HostTests : GameTest
     }
 
     [Fact]
+    public void Help_lists_the_scenes_and_says_how_a_headless_run_without_frames_runs()
+    {
+        Assert.Equal(0, new HostCommandLine().Run(["--help"], _out, _err, _ => 3));
+
+        string help = _out.ToString();
+        Assert.Contains("main or showcase", help, StringComparison.Ordinal);
+        Assert.Contains("as fast as the machine allows (without --frames, until Ctrl+C)", help, StringComparison.Ordinal);
+        Assert.Equal("", _err.ToString());
+    }
+
+    public static TheoryData<string, string> UnusableDataFolders => new()
+    {
+        { "data folder is a file", "is a file; give a folder with --data-dir." },
+        { "data folder cannot be made", "cannot be written" },
+        { "log file is a folder", "cannot be opened" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void An_unusable_data_folder_or_log_file_stops_the_run_with_one_line_and_exit_code_1_touching_nothing_stored(string what, string message)
+    {
+        string data = what switch
+        {
+            "data folder is a file" => _folder.File("plain-file"),
+            "data folder cannot be made" => "/proc/brindle-" + Guid.NewGuid().ToString("N"),
+            _ => _folder.Path,
+        };
+        if (what == "data folder is a file") File.WriteAllText(data, "not a folder");
+        if (what == "log file is a folder") Directory.CreateDirectory(Path.Combine(data, HostEnvironment.LogFileName));
+        string settings = _folder.File(HostEnvironment.SettingsFileName);
+        File.WriteAllText(settings, "{\"CurrencyAmount\": {\"type\": \"int\", \"value\": 5}, \"extra\": 7}");
+
+        Assert.Equal(1, Run("--headless", "--frames", "5", "--data-dir", data));
+
+        string error = _err.ToString();
+        Assert.StartsWith("brindle: ", error, StringComparison.Ordinal);
+        Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.Contains(Path.GetFullPath(what == "log file is a folder" ? Path.Combine(data, HostEnvironment.LogFileName) : data), error, StringComparison.Ordinal);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.Equal(0, Time.frameCount);
+        Assert.Equal("{\"CurrencyAmount\": {\"type\": \"int\", \"value\": 5}, \"extra\": 7}", File.ReadAllText(settings));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "settings.damaged-*"));
+    }
+
+    [Fact]
+    public void The_players_lines_go_to_standard_output_and_the_games_running_trace_only_to_the_log_file()
+    {
+        var console = new StringWriter();
+        Debug.AddSink(new ConsoleLogSink(console));
+
+        Assert.Equal(0, Run("--headless", "--frames", "120", "--data-dir", _folder.Path));
+        Debug.LogWarning("[DEBUG] [Probe] : a debug line");
+        Debug.LogWarning("a warning");
+        Debug.LogException(new InvalidOperationException("broke"));
+
+        Assert.Contains("headless; data in " + _folder.Path, _out.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Stopped after 120 frames.", _out.ToString(), StringComparison.Ordinal);
+        Assert.Equal(["[warning] a warning", "[exception] InvalidOperationException: broke"], console.ToString().TrimEnd().Split('\n'));
+        string log = File.ReadAllText(Path.Combine(_folder.Path, HostEnvironment.LogFileName));
+        Assert.Contains("[info] Begin TRANSITION", log, StringComparison.Ordinal);
+        Assert.Contains("[info] Stopped after 120 frames.", log, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_written_is_one_error_line_and_exit_code_1()
+    {
+        string blocked = _folder.File("blocked");
+        File.WriteAllText(blocked, "a file where the screenshot's folder should be");
+        string shot = Path.Combine(blocked, "shot.png");
+
+        Assert.Equal(1, Run("--frames", "2", "--screenshot", shot, "--data-dir", _folder.Path));
+
+        string error = _err.ToString();
+        Assert.StartsWith("brindle: ", error, StringComparison.Ordinal);
+        Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
+        Assert.Equal(2, Time.frameCount);
+    }
+
+    [Fact]
     public void Every_option_reaches_the_host()
     {
         HostOptions? seen = null;
         string[] args = ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "d", "--width", "720", "--height", "1280",
-            "--fullscreen", "--screenshot", "shot.png", "--scene", "Main", "--debug"];
+            "--fullscreen", "--scene", "Main", "--debug"];
         int code = new HostCommandLine().Run(args, _out, _err, options =>
         {
             seen = options;
@@ -60,8 +144,16 @@ public sealed class HostTests : GameTest
         Assert.Equal(new HostOptions
         {
             Headless = true, Frames = 600, Seed = -7, DataDir = "d", Width = 720, Height = 1280, FullScreen = true,
-            Screenshot = "shot.png", Scene = "Main", Debug = true,
+            Scene = "Main", Debug = true,
         }, seen);
+
+        // A screenshot needs a window, so it is checked without --headless.
+        new HostCommandLine().Run(["--screenshot", "shot.png"], _out, _err, options =>
+        {
+            seen = options;
+            return 0;
+        });
+        Assert.Equal(new HostOptions { Screenshot = "shot.png" }, seen);
 
         new HostCommandLine().Run([], _out, _err, options =>
         {
@@ -88,6 +180,28 @@ public sealed class HostTests : GameTest
         Assert.Contains("headless", log, StringComparison.Ordinal);
         Assert.Contains("Stopped after 600 frames.", log, StringComparison.Ordinal);
         Assert.DoesNotContain("after the host", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_settings_file_with_one_bad_entry_keeps_the_players_coins_and_level()
+    {
+        string settingsPath = Path.Combine(_folder.Path, HostEnvironment.SettingsFileName);
+        File.WriteAllText(settingsPath, """
+            {
+              "CurrencyAmount": { "type": "int", "value": 340 },
+              "extra": 7,
+              "PlayerLevel": { "type": "int", "value": 6 }
+            }
+            """);
+
+        Assert.Equal(0, Run("--headless", "--frames", "30", "--data-dir", _folder.Path));
+
+        var after = new FileKeyValueStore(settingsPath);
+        Assert.True(after.TryGet("CurrencyAmount", out StoredValue coins) && coins.Int == 340);
+        Assert.True(after.TryGet("PlayerLevel", out StoredValue level) && level.Int == 6);
+        Assert.False(after.TryGet("extra", out _));
+        Assert.Single(Directory.GetFiles(_folder.Path, "settings.damaged-*.json"));
+        Assert.Contains("setting 'extra' has no type and value", File.ReadAllText(Path.Combine(_folder.Path, HostEnvironment.LogFileName)), StringComparison.Ordinal);
     }
 
     [Fact]

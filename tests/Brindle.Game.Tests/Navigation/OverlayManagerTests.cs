@@ -192,6 +192,26 @@ public sealed class OverlayManagerTests : NavigationTest
     }
 
     [Fact]
+    public void An_overlay_replaced_by_another_does_not_close_the_one_that_replaced_it_when_it_closes_later()
+    {
+        Overlays.Open(OverlayWith("X", animated: false));
+        Overlays.Open(OverlayWith("Y", animated: false));
+        Trace.Clear();
+
+        X.CloseOverlay();
+
+        Assert.Same(Y, Overlays.ActiveView);
+        Assert.DoesNotContain("Closed Y", Trace);
+        Assert.DoesNotContain("Closed X", Trace);
+        Assert.False(X.gameObject.activeSelf);
+
+        Overlays.Close();
+        Assert.Equal(1, Trace.Count(line => line == "Closed Y"));
+        Assert.Null(Overlays.ActiveView);
+        Assert.DoesNotContain(ErrorLine(Component, "ActiveView is NULL!"), Trace);
+    }
+
+    [Fact]
     public void Reopening_the_active_overlay_closes_it_once()
     {
         Overlays.Open(OverlayWith("X", animated: false));

@@ -73,6 +73,24 @@ public sealed class PanelManagerTests : NavigationTest
         Assert.Equal(["S.Opening", "S.Opened", InfoLine(Component, "Content Opened: S"), "S.Closed False"], Trace);
     }
 
+    [Theory]
+    [InlineData("GameOverPanel")]
+    [InlineData("B")]
+    public void Two_quick_changes_open_the_last_panel_asked_for_once_without_an_error(string last)
+    {
+        Panels.Open("A");
+        Trace.Clear();
+
+        Panels.ChangePanel("B");
+        Panels.ChangePanel(last);
+        Frames(5);
+
+        Assert.DoesNotContain(Trace, line => line.StartsWith("Error:", StringComparison.Ordinal));
+        Assert.Equal(last, Panels.ActiveView?.ContentType);
+        Assert.Equal(1, Trace.Count(line => line == "Opening " + last));
+        Assert.Equal(last == "B", B.gameObject.activeSelf);
+    }
+
     [Fact]
     public void With_no_panel_active_a_change_opens_within_the_call()
     {

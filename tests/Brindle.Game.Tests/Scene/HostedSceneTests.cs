@@ -42,10 +42,11 @@ public sealed class HostedSceneTests : GameTest
     }
 
     [Fact]
-    public void An_unknown_scene_stops_the_run_with_an_error_naming_the_known_scenes()
+    public void An_unknown_scene_is_a_usage_error_naming_the_known_scenes_and_nothing_runs()
     {
-        Assert.Equal(1, Run("--headless", "--frames", "5", "--scene", "arcade", "--data-dir", _data));
+        Assert.Equal(2, Run("--headless", "--frames", "5", "--scene", "arcade", "--data-dir", _data));
 
-        Assert.Contains(Log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("Unknown scene 'arcade'; known scenes: main", StringComparison.Ordinal));
+        Assert.Contains("--scene knows no scene 'arcade'; the scenes are: main, showcase.", _err.ToString(), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(_data));
     }
 }

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Brindle.Engine;
 using LumoLog;
 using LumoUtils;
@@ -112,7 +114,7 @@ public static class CoroutineController
 
     /// <summary>
     /// The key every run of the same routine method shares: the declaring class's name followed by the
-    /// method's name (from the compiler's iterator type), or the routine type's own name for a hand-written
+    /// method's name (from the compiler's iterator type; overloads add their parameter types), or the routine type's own name for a hand-written
     /// nested routine. Empty for no routine or a routine type that is not nested in a class.
     /// </summary>
     public static string GenerateKey(IEnumerator? routine)
@@ -120,9 +122,32 @@ public static class CoroutineController
         if (routine is null) return "";
         Type type = routine.GetType();
         if (KeysByRoutineType.TryGetValue(type, out string? key)) return key;
-        key = type.DeclaringType is { } owner ? owner.Name + RoutineName(type.Name) : "";
+        key = type.DeclaringType is { } owner ? owner.Name + RoutineName(type.Name) + OverloadSuffix(owner, type) : "";
         KeysByRoutineType[type] = key;
         return key;
+    }
+
+    /// <summary>
+    /// Overloads of one routine method share a name: each then gets its parameter types, "(List`1,String)",
+    /// so the second is not refused as a duplicate of the first. A method without overloads keeps its plain key.
+    /// </summary>
+    private static string OverloadSuffix(Type owner, Type routineType)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        MethodInfo? method = null;
+        int routinesOfThatName = 0;
+        MethodInfo[] methods = owner.GetMethods(all);
+        foreach (MethodInfo m in methods)
+        {
+            if (m.GetCustomAttribute<IteratorStateMachineAttribute>()?.StateMachineType == routineType) method = m;
+        }
+        if (method is null) return "";
+        foreach (MethodInfo m in methods)
+        {
+            if (m.Name == method.Name && m.GetCustomAttribute<IteratorStateMachineAttribute>() is not null) routinesOfThatName++;
+        }
+        if (routinesOfThatName < 2) return "";
+        return "(" + string.Join(",", method.GetParameters().Select(p => p.ParameterType.Name)) + ")";
     }
 
     internal static void Reset()

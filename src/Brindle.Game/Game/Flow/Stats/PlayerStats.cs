@@ -101,9 +101,14 @@ public static class PlayerStats
         }
     }
 
-    /// <summary>Yes/no flags are stored as ints that mean true exactly when 1.</summary>
+    /// <summary>
+    /// Yes/no flags are stored as ints that mean true exactly when 1. A stored value of another kind
+    /// cannot be read: the stat keeps its default rather than taking the store's fallback of 0.
+    /// </summary>
     private static T Read<T>(string key)
     {
+        if (PlayerPrefs.Store.TryGet(key, out StoredValue stored) && stored.Kind != StoredValueKind.Int)
+            throw new InvalidCastException($"Stored setting '{key}' holds a {stored.Kind}, not an int.");
         if (typeof(T) == typeof(int)) return (T)(object)PlayerPrefs.GetInt(key);
         if (typeof(T) == typeof(bool)) return (T)(object)(PlayerPrefs.GetInt(key) == 1);
         throw new InvalidCastException($"Stored settings cannot be read as {typeof(T).Name}.");
