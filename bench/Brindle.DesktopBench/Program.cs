@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brindle.Desktop.Hosting;
-using Brindle.Desktop.Showcase;
+using Game.Scripts.Showcase;
 using Brindle.Engine;
 using Raylib_cs;
 

@@ -1,4 +1,4 @@
-using Brindle.Desktop.Showcase;
+using Game.Scripts.Showcase;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Scene;
@@ -18,7 +18,7 @@ public static class HostScenes
 
     /// <summary>
     /// Runs the game's load-time initializers, then builds the named scene: the main scene when none is
-    /// named, or the renderer's showcase. An unknown name is an error listing the known ones.
+    /// named, or the showcase. An unknown name is an error listing the known ones.
     /// </summary>
     public static void Compose(string? scene)
     {

@@ -1,9 +1,12 @@
 using Brindle.Engine;
 
-namespace Brindle.Desktop.Showcase;
+namespace Game.Scripts.Art;
 
-/// <summary>The showcase's bright, saturated colours and the materials made from them.</summary>
-internal static class Palette
+/// <summary>
+/// The one set of colours the game's 3D content is painted in (the main scene and the showcase
+/// alike), and the materials made from them: bright, saturated, with cool shadow tones.
+/// </summary>
+public static class ArtPalette
 {
     public static readonly Color Track = new(0.84f, 0.74f, 1f);
     public static readonly Color TrackStripe = new(1f, 1f, 1f);
@@ -14,8 +17,12 @@ internal static class Palette
     public static readonly Color Seam = new(0.2f, 0.08f, 0.04f);
     public static readonly Color Cone = new(1f, 0.42f, 0.12f);
     public static readonly Color Gold = new(1f, 0.78f, 0.12f);
+    public static readonly Color Cash = new(0.36f, 0.86f, 0.42f);
     public static readonly Color White = new(1f, 1f, 1f);
     public static readonly Color Dark = new(0.16f, 0.14f, 0.24f);
+    public static readonly Color Post = new(0.35f, 0.35f, 0.45f);
+    public static readonly Color Frame = new(1f, 0.25f, 0.3f);
+    public static readonly Color Trunk = new(0.6f, 0.38f, 0.24f);
 
     public static readonly Color[] Outfits =
     [
@@ -24,6 +31,19 @@ internal static class Palette
     ];
 
     public static readonly Color[] Hair = [new(0.25f, 0.15f, 0.08f), new(0.95f, 0.75f, 0.3f), new(0.1f, 0.08f, 0.08f), new(0.7f, 0.3f, 0.1f)];
+
+    public static readonly Color[] SkinTones = [new(1f, 0.8f, 0.64f), new(0.86f, 0.62f, 0.44f), new(0.62f, 0.42f, 0.28f), new(0.98f, 0.72f, 0.56f)];
+
+    public static readonly Color[] Leaves = [new(0.3f, 0.78f, 0.35f), new(0.55f, 0.85f, 0.25f), new(0.2f, 0.68f, 0.5f)];
+
+    /// <summary>Opponent badge backgrounds, by how much stronger than the player the opponent is.</summary>
+    public static readonly Color LevelValid = new(0.2f, 0.78f, 0.3f);
+    public static readonly Color LevelDiff5 = new(1f, 0.82f, 0.1f);
+    public static readonly Color LevelDiff10 = new(1f, 0.5f, 0.1f);
+    public static readonly Color LevelDiffMore10 = new(0.92f, 0.16f, 0.2f);
+
+    /// <summary>The player's badge: a deep blue pill that reads over every sky.</summary>
+    public static readonly Color PlayerBadge = new(0.12f, 0.26f, 0.7f, 0.88f);
 
     /// <summary>A lit toon material: a bright base, a cool shadow tone and a crisp ramp.</summary>
     public static Material Toon(Color colour, float emission = 0f)
@@ -36,6 +56,7 @@ internal static class Palette
         return m;
     }
 
+    /// <summary>A flat material; below full alpha it is drawn with the transparent surfaces.</summary>
     public static Material Unlit(Color colour)
     {
         var m = new Material(Shader.Find(Shader.UnlitName)!) { color = colour };

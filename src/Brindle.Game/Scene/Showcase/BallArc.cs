@@ -1,6 +1,6 @@
 using Brindle.Engine;
 
-namespace Brindle.Desktop.Showcase;
+namespace Game.Scripts.Showcase;
 
 /// <summary>Throws its ball from one point to another along a parabola, over and over: the shot into the hoop, with its trail.</summary>
 internal sealed class BallArc : MonoBehaviour

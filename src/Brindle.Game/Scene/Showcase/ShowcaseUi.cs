@@ -1,6 +1,6 @@
 using Brindle.Engine;
 
-namespace Brindle.Desktop.Showcase;
+namespace Game.Scripts.Showcase;
 
 /// <summary>
 /// The showcase's screen UI on the 1080×1920 reference: a level bar with progress, a coin counter,

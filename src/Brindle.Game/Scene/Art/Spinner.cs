@@ -1,9 +1,9 @@
 using Brindle.Engine;
 
-namespace Brindle.Desktop.Showcase;
+namespace Game.Scripts.Art;
 
 /// <summary>Turns its object about the world's up axis and bobs it gently: the idle motion of pickups.</summary>
-internal sealed class Spinner : MonoBehaviour
+public sealed class Spinner : MonoBehaviour
 {
     public float degreesPerSecond = 120f;
     public float bobHeight = 0.12f;
