@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Art;
 using Game.Scripts.Interactables;
 
 namespace Game.Scripts.Levels;
@@ -8,7 +9,7 @@ namespace Game.Scripts.Levels;
 internal static class RouteFactories
 {
     /// <summary>How far above the end of the finish road the rim of a slam-dunk hoop sits, and how far past the arc's end.</summary>
-    public const float RimHeight = 3.4f;
+    public const float RimHeight = 3.6f;
     public const float RimAhead = 3f;
 
     public static void PathEnd(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
@@ -20,6 +21,7 @@ internal static class RouteFactories
 
         var go = new GameObject("PathEnd", anchor.transform);
         BoxCollider box = TrackItemFactories.Across(go, layout, definition.Section, 2f);
+        Props.JumpPad(TrackItemFactories.Kit(layout), go.transform, new Vector3(0f, 0.01f, -1.2f), layout.Definition.Section(definition.Section).Width);
         // Just before the arc starts, so a runner reaches it before its follower stops at the section's end.
         box.center = new Vector3(0f, box.center.y, -1f);
         PathEndInteractable pathEnd = go.AddComponent<PathEndInteractable>();
@@ -117,10 +119,12 @@ internal static class RouteFactories
             Vector3 down = definition.Dunk?[1] ?? new Vector3(rim.x, roadEnd.position.y, rim.z) + forward;
             jump.SlamDunkTransform = Point("Rim", jumpGo.transform, rim);
             jump.SlamDunkEndTransform = Point("Floor", jumpGo.transform, down);
-            GameObject hoop = ItemLooks.Hoop(jumpGo.transform);
-            hoop.transform.SetPositionAndRotation(rim, Quaternion.LookRotation(forward, Vector3.up));
-            jump.HookObject = hoop.transform.Find("Rim")!.gameObject;
-            GameObject fx = ItemLooks.Burst("SlamDunkFX", jumpGo.transform, new Color(1f, 0.85f, 0.2f), 70);
+            var stand = new GameObject("HoopStand", jumpGo.transform);
+            // The hoop's rim sits 3.6 m up and 0.15 m in front of its stand.
+            stand.transform.SetPositionAndRotation(rim - Vector3.up * RimHeight + forward * 0.15f, Quaternion.LookRotation(forward, Vector3.up));
+            GameObject hoop = Props.Hoop(TrackItemFactories.Kit(layout), stand.transform, Vector3.zero);
+            jump.HookObject = hoop;
+            GameObject fx = Props.SlamEffect(jumpGo.transform, Vector3.zero);
             fx.transform.position = rim;
             jump.SlamDunkFX = fx;
             var dunk = new GameObject("SlamDunk", jumpGo.transform);

@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Art;
 using Game.Scripts.Interactables;
 
 namespace Game.Scripts.Levels;
@@ -15,22 +16,16 @@ internal static class RunnerFactories
     public const float CapsuleRadius = 0.4f;
     public const float CapsuleHeight = 1.8f;
 
-    /// <summary>The outfit steps of the player, by the lowest level of each (the last runs to the top).</summary>
-    public static readonly int[] OutfitSteps = [1, 8, 20, 45];
-
-    public static readonly Color PlayerOutfit = new(0.16f, 0.5f, 1f);
-    private static readonly Color[] OpponentOutfits = [new(1f, 0.3f, 0.4f), new(0.55f, 0.3f, 0.95f), new(0.1f, 0.75f, 0.5f), new(1f, 0.65f, 0.1f)];
-
     public static void Player(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
     {
         Spline spline = layout.SplineOf(item.Section)!;
         PlayerMovementController movement = anchor.AddComponent<PlayerMovementController>();
         Follow(anchor, spline, item.At);
-        (GameObject character, Transform move) = Body(anchor, movement, PlayerOutfit);
+        (GameObject character, CharacterParts parts) = Body(anchor, movement, layout, CharacterLook.Player, 0);
         PlayerBehaviour player = character.AddComponent<PlayerBehaviour>();
         player.MovementControllerBase = movement;
-        player.ModelObject = character.transform.Find("Model")!.gameObject;
-        player.BallRB = character.transform.Find("Balls")!.GetComponent<Rigidbody>();
+        player.ModelObject = parts.Model;
+        player.BallRB = parts.Balls[0].transform.parent!.GetComponent<Rigidbody>();
         CapsuleCollider capsule = character.AddComponent<CapsuleCollider>();
         capsule.radius = CapsuleRadius;
         capsule.height = CapsuleHeight;
@@ -38,10 +33,11 @@ internal static class RunnerFactories
         Rigidbody body = character.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
-        for (int side = -1; side <= 1; side += 2) player.TrailRenderers.Add(Trail(character.transform, side));
-        AddLooks(character, player);
-        AddAnimation(character);
-        PlayerLevelCanvas(character.transform);
+        player.TrailRenderers.AddRange(parts.Trails);
+        AddLooks(parts, player);
+        AddAnimation(character, parts);
+        parts.Badge.Canvas.AddComponent<BillboardHelper>();
+        parts.Badge.Canvas.AddComponent<UIPlayerLevelCanvas>().Text = parts.Badge.Text;
     }
 
     public static void Opponent(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
@@ -52,7 +48,7 @@ internal static class RunnerFactories
         // It runs back along the track, towards the player.
         movement.MovementSpeed = -definition.Speed;
         Follow(anchor, spline, item.At);
-        (GameObject character, _) = Body(anchor, movement, OpponentOutfits[item.Index % OpponentOutfits.Length]);
+        (GameObject character, CharacterParts parts) = Body(anchor, movement, layout, CharacterLook.Opponent(item.Index), item.Index + 1);
         character.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
         OpponentBehaviour opponent = character.AddComponent<OpponentBehaviour>();
         opponent.MovementControllerBase = movement;
@@ -62,8 +58,17 @@ internal static class RunnerFactories
         Rigidbody body = character.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
-        AddAnimation(character);
-        OpponentLevelCanvas(character.transform);
+        AddLooks(parts, opponent);
+        AddAnimation(character, parts);
+        parts.Badge.Canvas.AddComponent<BillboardHelper>();
+        UIOpponentLevelCanvas canvas = parts.Badge.Canvas.AddComponent<UIOpponentLevelCanvas>();
+        canvas.Parent = parts.Badge.Parent;
+        canvas.Background = parts.Badge.Background;
+        canvas.Text = parts.Badge.Text;
+        canvas.ValidColor = ArtPalette.LevelValid;
+        canvas.Diff5Color = ArtPalette.LevelDiff5;
+        canvas.Diff10Color = ArtPalette.LevelDiff10;
+        canvas.DiffMore10Color = ArtPalette.LevelDiffMore10;
 
         var encounter = new GameObject("Encounter", character.transform);
         BoxCollider box = TrackItemFactories.Trigger<BoxCollider>(encounter);
@@ -87,119 +92,45 @@ internal static class RunnerFactories
         follower.SetSpline(spline, at);
     }
 
-    private static (GameObject Character, Transform Move) Body(GameObject root, MovementControllerBase movement, Color outfit)
+    private static (GameObject Character, CharacterParts Parts) Body(GameObject root, MovementControllerBase movement, LevelLayout layout, CharacterLook look, int variation)
     {
         var move = new GameObject(MoveName, root.transform);
         movement.MoveObject = move.transform;
         var character = new GameObject(CharacterName, move.transform);
-        ItemLooks.Runner(character.transform, outfit);
-
-        var balls = new GameObject("Balls", character.transform);
-        Rigidbody ballBody = balls.AddComponent<Rigidbody>();
+        CharacterParts parts = CharacterRig.Build(layout.Kit ??= new ArtKit(), character, look, variation);
+        Rigidbody ballBody = parts.Balls[0].transform.parent!.gameObject.AddComponent<Rigidbody>();
         ballBody.isKinematic = true;
         ballBody.useGravity = false;
-        var dribble = new GameObject("DribbleBall", balls.transform);
-        dribble.transform.localPosition = new Vector3(0.45f, 0.45f, 0.35f);
-        ItemLooks.Ball(dribble.transform, 0.42f);
-        var held = new GameObject("HeldBall", balls.transform);
-        held.transform.localPosition = new Vector3(0f, 1.2f, 0.42f);
-        ItemLooks.Ball(held.transform, 0.42f);
-        held.SetActive(false);
-        return (character, move.transform);
+        return (character, parts);
     }
 
-    private static void AddAnimation(GameObject character)
+    private static void AddAnimation(GameObject character, CharacterParts parts)
     {
-        Animator animator = character.AddComponent<Animator>();
-        animator.applyPoseToChildren = true;
         CharacterAnimationController animation = character.AddComponent<CharacterAnimationController>();
-        animation.Animator = animator;
-        Transform balls = character.transform.Find("Balls")!;
-        animation.Balls.Add(balls.Find("DribbleBall")!.gameObject);
-        animation.Balls.Add(balls.Find("HeldBall")!.gameObject);
+        animation.Animator = parts.BodyAnimator;
+        animation.BallAnimator = parts.BallAnimator;
+        BallAnimationController ball = parts.BallAnimator.gameObject.AddComponent<BallAnimationController>();
+        ball.Animator = parts.BallAnimator;
+        animation.BallAnimationController = ball;
+        animation.Balls.AddRange(parts.Balls);
     }
 
-    /// <summary>Outfit steps: each step's pieces are hung on the body and shown while the level is in the step's range.</summary>
-    private static void AddLooks(GameObject character, PlayerBehaviour player)
+    /// <summary>The rig's outfit steps as the look controller's steps, shown as the character's level moves through them.</summary>
+    private static void AddLooks(CharacterParts parts, CharacterBase character)
     {
-        CharacterLookController looks = character.AddComponent<CharacterLookController>();
-        looks.Character = player;
-        Transform model = character.transform.Find("Model")!;
-        for (int step = 0; step < OutfitSteps.Length; step++)
+        CharacterLookController looks = parts.Model.AddComponent<CharacterLookController>();
+        looks.Character = character;
+        looks.BallAnimator = parts.BallAnimator;
+        looks.LevelUpParticle = parts.LevelUpParticle;
+        foreach (OutfitStep step in parts.Outfits)
         {
-            var outfit = new GameObject("Outfit" + step, model);
-            outfit.SetActive(false);
             looks.LevelClothData.Add(new LevelClothesData
             {
-                Clothes = [outfit],
-                MinMaxLevel = new Vector2(OutfitSteps[step], step + 1 < OutfitSteps.Length ? OutfitSteps[step + 1] : int.MaxValue),
-                BlendWeight = step * 25f,
-                ClothLevel = step,
+                Clothes = [.. step.Pieces],
+                MinMaxLevel = new Vector2(step.MinLevel, step.MaxLevel),
+                BlendWeight = step.BlendWeight,
+                ClothLevel = step.ClothLevel,
             });
         }
-        GameObject burst = ItemLooks.Burst("LevelUp", character.transform, new Color(0.4f, 0.9f, 1f), 40);
-        burst.transform.localPosition = new Vector3(0f, 1f, 0f);
-        burst.SetActive(true);
-        ParticleSystem particles = burst.GetComponent<ParticleSystem>()!;
-        particles.playOnAwake = false;
-        looks.LevelUpParticle = particles;
-    }
-
-    private static GameObject Trail(Transform character, int side)
-    {
-        var go = new GameObject(side < 0 ? "TrailLeft" : "TrailRight", character);
-        go.transform.localPosition = new Vector3(side * 0.35f, 0.9f, -0.2f);
-        TrailRenderer trail = go.AddComponent<TrailRenderer>();
-        trail.time = 0.5f;
-        trail.startWidth = 0.25f;
-        trail.endWidth = 0f;
-        trail.startColor = new Color(1f, 1f, 1f, 0.8f);
-        trail.endColor = new Color(0.6f, 0.85f, 1f, 0f);
-        go.SetActive(false);
-        return go;
-    }
-
-    private static (RectTransform Root, Image Badge, TextLabel Text) LevelBadge(Transform character, string name, Color badge)
-    {
-        var canvasGo = new GameObject(name, character, typeof(RectTransform), typeof(Canvas));
-        canvasGo.GetComponent<Canvas>()!.renderMode = RenderMode.WorldSpace;
-        canvasGo.AddComponent<BillboardHelper>();
-        var rt = (RectTransform)canvasGo.transform;
-        rt.localPosition = new Vector3(0f, 2.55f, 0f);
-        rt.sizeDelta = new Vector2(150f, 72f);
-        rt.localScale = new Vector3(0.01f, 0.01f, 0.01f);
-        var badgeGo = new GameObject("Badge", canvasGo.transform, typeof(RectTransform), typeof(Image));
-        Stretch((RectTransform)badgeGo.transform);
-        Image image = badgeGo.GetComponent<Image>()!;
-        image.color = badge;
-        var textGo = new GameObject("Level", badgeGo.transform, typeof(RectTransform), typeof(TextLabel));
-        Stretch((RectTransform)textGo.transform);
-        TextLabel label = textGo.GetComponent<TextLabel>()!;
-        label.fontSize = 40f;
-        label.alignment = TextAlignment.Center;
-        label.color = Color.white;
-        return (rt, image, label);
-    }
-
-    private static void Stretch(RectTransform rt)
-    {
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.sizeDelta = Vector2.zero;
-    }
-
-    private static void PlayerLevelCanvas(Transform character)
-    {
-        (RectTransform root, _, TextLabel text) = LevelBadge(character, "PlayerLevelCanvas", new Color(0.1f, 0.3f, 0.8f, 0.85f));
-        root.gameObject.AddComponent<UIPlayerLevelCanvas>().Text = text;
-    }
-
-    private static void OpponentLevelCanvas(Transform character)
-    {
-        (RectTransform root, Image badge, TextLabel text) = LevelBadge(character, "OpponentLevelCanvas", Color.green);
-        UIOpponentLevelCanvas canvas = root.gameObject.AddComponent<UIOpponentLevelCanvas>();
-        canvas.Parent = badge.transform;
-        canvas.Background = badge;
-        canvas.Text = text;
     }
 }

@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Art;
 using Game.Scripts.Interactables;
 
 namespace Game.Scripts.Levels;
@@ -7,17 +8,18 @@ namespace Game.Scripts.Levels;
 internal static class TrackItemFactories
 {
     public const float BallHeight = 0.62f;
-    public const float BallDiameter = 0.7f;
     public const float ConeMass = 4f;
 
     public static void Ball(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
     {
+        // The ball's own z axis points up, so its spin turns it about the vertical.
         var go = new GameObject("Ball", anchor.transform);
-        go.transform.localPosition = new Vector3(0f, BallHeight, 0f);
-        Trigger<SphereCollider>(go).radius = 0.55f;
-        ItemLooks.Ball(go.transform, BallDiameter);
-        GameObject effect = ItemLooks.Burst("BallEffect", anchor.transform, ItemLooks.BallOrange, 18);
-        effect.transform.localPosition = go.transform.localPosition;
+        go.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
+        Trigger<SphereCollider>(go).center = new Vector3(0f, 0f, BallHeight);
+        go.GetComponent<SphereCollider>()!.radius = 0.55f;
+        GameObject pickup = Props.PickupBall(Kit(layout), go.transform, Vector3.zero, item.Index * 0.37f);
+        pickup.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
+        GameObject effect = Props.SlamEffect(anchor.transform, new Vector3(0f, BallHeight, 0f));
         go.AddComponent<BallCollectable>().EffectPrefab = effect;
     }
 
@@ -27,8 +29,9 @@ internal static class TrackItemFactories
         go.transform.localPosition = new Vector3(0f, 0.75f, 0f);
         Trigger<BoxCollider>(go).size = new Vector3(1.6f, 1.4f, 0.8f);
         var spinner = new GameObject("Coins", go.transform);
-        ItemLooks.Coins(spinner.transform, item.Amount);
-        GameObject fx = ItemLooks.Burst("MoneyFX", go.transform, ItemLooks.Gold, 24);
+        spinner.transform.localPosition = new Vector3(0f, -0.75f, 0f);
+        Props.Money(Kit(layout), spinner.transform, Vector3.zero, item.Amount, item.Index * 0.29f);
+        GameObject fx = Props.SlamEffect(go.transform, Vector3.zero);
         MoneyCollectable money = go.AddComponent<MoneyCollectable>();
         money.MoneyAmount = item.Amount;
         money.Parent = spinner.transform;
@@ -45,7 +48,7 @@ internal static class TrackItemFactories
         body.isKinematic = true;
         body.useGravity = false;
         body.mass = ConeMass;
-        ItemLooks.Cone(go.transform);
+        Props.Cone(Kit(layout), go.transform, Vector3.zero);
         ConeObstacle cone = go.AddComponent<ConeObstacle>();
         cone.ConeRb = body;
         cone.TriggerOneTime = true;
@@ -57,11 +60,11 @@ internal static class TrackItemFactories
         BoxCollider box = Trigger<BoxCollider>(go);
         box.size = new Vector3(0.9f, 1.9f, 0.6f);
         box.center = new Vector3(0f, 0.95f, 0f);
-        GameObject model = ItemLooks.Runner(go.transform, new Color(0.45f, 0.45f, 0.55f));
-        // A defender faces the runner coming at it, arms out.
-        model.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
-        model.transform.Find("LeftArm")!.localRotation = Quaternion.Euler(0f, 0f, -70f);
-        model.transform.Find("RightArm")!.localRotation = Quaternion.Euler(0f, 0f, 70f);
+        // A defender facing the runner coming at it, with no level to show.
+        var defender = new GameObject("Defender", go.transform);
+        defender.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
+        CharacterParts parts = CharacterRig.Build(Kit(layout), defender, CharacterLook.Opponent(item.Index + 3), item.Index + 3);
+        parts.Badge.Canvas.SetActive(false);
         go.AddComponent<OpponentObstacle>();
     }
 
@@ -69,6 +72,7 @@ internal static class TrackItemFactories
     {
         var go = new GameObject("Landing", anchor.transform);
         Across(go, layout, item.Section, 2f);
+        Props.LandingMark(Kit(layout), go.transform, new Vector3(0f, 0.01f, 0f), layout.Definition?.Section(item.Section).Width ?? 5f);
         go.AddComponent<JumpEndInteractable>().TriggerOneTime = true;
     }
 
@@ -77,7 +81,7 @@ internal static class TrackItemFactories
         var go = new GameObject("SlamDunk", anchor.transform);
         go.transform.localPosition = new Vector3(0f, 1f, 0f);
         Trigger<SphereCollider>(go).radius = 1.5f;
-        GameObject effect = ItemLooks.Burst("SlamEffect", go.transform, new Color(1f, 0.9f, 0.3f), 60);
+        GameObject effect = Props.SlamEffect(go.transform, Vector3.zero);
         SlamDunkInteractable dunk = go.AddComponent<SlamDunkInteractable>();
         dunk.SlamEffect = effect;
         dunk.TriggerOneTime = true;
@@ -91,6 +95,8 @@ internal static class TrackItemFactories
         finish.Spline = item.To is null ? null : layout.SplineOf(item.To);
         finish.TriggerOneTime = true;
     }
+
+    public static ArtKit Kit(LevelLayout layout) => layout.Kit ??= new ArtKit();
 
     /// <summary>A trigger collider of type <typeparamref name="T"/> on <paramref name="go"/>.</summary>
     public static T Trigger<T>(GameObject go) where T : Collider, new()
