@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 
 namespace Game.Scripts.Levels;
@@ -37,7 +38,14 @@ public static class LevelBuilder
             layout.Splines.Add(spline);
         }
 
+        float groundY = LowestRoad(layout) - GroundDrop;
         if (level.Ground is Color ground) AddGround(root.transform, layout, ground);
+        if (level.Scenery != SceneryTheme.None)
+        {
+            var scenery = new GameObject(SceneryName, root.transform);
+            for (int i = 0; i < level.Sections.Count; i++)
+                Scenery.Along(layout.Kit ??= new ArtKit(), scenery.transform, layout.Splines[i], level.Scenery, level.Sections[i].Width, groundY, seed: i + 1);
+        }
 
         foreach (LevelItemDefinition item in level.Items) Place(item, layout);
         for (int i = 0; i < level.Opponents.Count; i++)
@@ -84,6 +92,17 @@ public static class LevelBuilder
     }
 
     public const string GroundName = "Ground";
+    public const string SceneryName = "Scenery";
+
+    private static float LowestRoad(LevelLayout layout)
+    {
+        float lowest = float.MaxValue;
+        foreach (Spline spline in layout.Splines)
+        {
+            for (int i = 0; i <= 16; i++) lowest = MathF.Min(lowest, spline.EvaluatePosition(i / 16f).y);
+        }
+        return lowest;
+    }
 
     /// <summary>How far below the lowest road the ground lies, and how far past the track it reaches on every side.</summary>
     public const float GroundDrop = 9f;

@@ -18,7 +18,7 @@ public sealed class LevelFileReader
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly string[] RootFields = ["name", "sky", "ground", "track", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
+    private static readonly string[] RootFields = ["name", "sky", "ground", "track", "scenery", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
     private static readonly string[] SkyFields = ["top", "bottom", "exponent"];
     private static readonly string[] TrackFields = ["surface", "stripe", "side", "rail"];
     private static readonly string[] SectionFields = ["id", "width", "points"];
@@ -63,6 +63,13 @@ public sealed class LevelFileReader
         SkyDefinition sky = ReadSky(Required(root, "sky", at), "sky");
         Color? ground = root.TryGetProperty("ground", out _) ? Colour(root, "ground", at) : null;
         TrackStyle style = root.TryGetProperty("track", out JsonElement track) ? ReadStyle(track, "track") : TrackStyle.Default;
+        Game.Scripts.Art.SceneryTheme scenery = Game.Scripts.Art.SceneryTheme.None;
+        if (root.TryGetProperty("scenery", out _))
+        {
+            string theme = String(root, "scenery", at);
+            if (!Game.Scripts.Art.Scenery.TryParse(theme, out scenery))
+                throw Fail("scenery", $"unknown scenery \"{theme}\" (known: {string.Join(", ", Enum.GetNames<Game.Scripts.Art.SceneryTheme>().Select(n => n.ToLowerInvariant()))})");
+        }
 
         var sections = new List<TrackSectionDefinition>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
@@ -91,7 +98,7 @@ public sealed class LevelFileReader
                 items[i] = items[i] with { To = finish.Section };
             }
         }
-        return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish);
+        return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish, scenery);
     }
 
     /// <summary>
