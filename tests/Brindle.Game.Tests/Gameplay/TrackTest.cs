@@ -4,6 +4,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Levels;
+using Game.Scripts.Scene;
 using Plugins.HalStats;
 
 namespace Brindle.Game.Tests.Gameplay;
@@ -24,9 +25,11 @@ public abstract class TrackTest : GameTest
         PlayerPrefs.UseStore(new MemoryKeyValueStore());
         PlayerStats.Initialize(PlayerData.Stats);
         LevelLoader.Register();
-        GameplayFactories.RegisterAll();
         Resources.assetsFolder = _folder.Root;
-        new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>().gameObject.AddComponent<CameraBrain>();
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camera.AddComponent<CameraBrain>();
+        // The factories and the camera rig, as the main scene has them.
+        GameplayScene.Compose(camera.AddComponent<Camera>());
     }
 
     protected LevelBehaviour Level { get; private set; } = null!;
