@@ -133,7 +133,7 @@ public sealed class HostTests : GameTest
     {
         HostOptions? seen = null;
         string[] args = ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "d", "--width", "720", "--height", "1280",
-            "--fullscreen", "--scene", "Main", "--debug"];
+            "--fullscreen", "--scene", "Main", "--debug", "--autoplay", "--levels", "15", "--report", "r.json"];
         int code = new HostCommandLine().Run(args, _out, _err, options =>
         {
             seen = options;
@@ -144,7 +144,7 @@ public sealed class HostTests : GameTest
         Assert.Equal(new HostOptions
         {
             Headless = true, Frames = 600, Seed = -7, DataDir = "d", Width = 720, Height = 1280, FullScreen = true,
-            Scene = "Main", Debug = true,
+            Scene = "Main", Debug = true, Autoplay = true, Levels = 15, Report = "r.json",
         }, seen);
 
         // A screenshot needs a window, so it is checked without --headless.
