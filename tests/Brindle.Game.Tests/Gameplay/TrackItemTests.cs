@@ -76,6 +76,23 @@ public sealed class TrackItemTests : TrackTest
     }
 
     [Fact]
+    public void A_level_or_a_balance_at_the_top_stays_there_instead_of_wrapping()
+    {
+        Build("""
+            "items": [ { "kind": "ball", "section": "a", "at": 0.2 }, { "kind": "money", "section": "a", "at": 0.3, "amount": 7 } ],
+            """);
+        Character.Level = int.MaxValue;
+        PlayerData.CurrencyAmount = int.MaxValue - 3;
+        Run();
+
+        FramesUntil(() => Follower.percent > 0.35f, 600);
+
+        Assert.Equal(int.MaxValue, Character.Level);
+        Assert.Equal(int.MaxValue, PlayerData.CurrencyAmount);
+        Assert.Equal(1, RunTally.BallsCollected);
+    }
+
+    [Fact]
     public void A_one_time_volume_ignores_a_second_entry_but_still_reports_every_exit()
     {
         Build("");
