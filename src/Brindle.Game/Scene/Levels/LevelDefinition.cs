@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Art;
 
 namespace Game.Scripts.Levels;
 
@@ -15,6 +16,9 @@ public sealed record LevelDefinition(
     IReadOnlyList<CameraZoneDefinition> CameraZones,
     FinishDefinition? Finish)
 {
+    /// <summary>The surroundings standing on the ground along the track (none when the file names none).</summary>
+    public SceneryTheme Scenery { get; init; }
+
     /// <summary>The section with that id; the reader guarantees every reference in the file names one.</summary>
     public TrackSectionDefinition Section(string id)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Brindle.Engine;
+using Game.Scripts.Art;
 
 namespace Game.Scripts.Levels;
 
@@ -18,7 +19,7 @@ public sealed class LevelFileReader
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly string[] RootFields = ["name", "sky", "ground", "track", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
+    private static readonly string[] RootFields = ["name", "sky", "ground", "scenery", "track", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
     private static readonly string[] SkyFields = ["top", "bottom", "exponent"];
     private static readonly string[] TrackFields = ["surface", "stripe", "side", "rail"];
     private static readonly string[] SectionFields = ["id", "width", "points"];
@@ -63,6 +64,7 @@ public sealed class LevelFileReader
         SkyDefinition sky = ReadSky(Required(root, "sky", at), "sky");
         Color? ground = root.TryGetProperty("ground", out _) ? Colour(root, "ground", at) : null;
         TrackStyle style = root.TryGetProperty("track", out JsonElement track) ? ReadStyle(track, "track") : TrackStyle.Default;
+        SceneryTheme scenery = root.TryGetProperty("scenery", out _) ? ReadScenery(String(root, "scenery", at)) : SceneryTheme.None;
 
         var sections = new List<TrackSectionDefinition>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
@@ -91,7 +93,14 @@ public sealed class LevelFileReader
                 items[i] = items[i] with { To = finish.Section };
             }
         }
-        return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish);
+        return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish) { Scenery = scenery };
+    }
+
+    private SceneryTheme ReadScenery(string text)
+    {
+        if (Scenery.TryParse(text, out SceneryTheme theme) && theme != SceneryTheme.None) return theme;
+        string known = string.Join(", ", Enum.GetNames<SceneryTheme>().Where(n => n != nameof(SceneryTheme.None)).Select(n => n.ToLowerInvariant()));
+        throw Fail("scenery", $"unknown scenery \"{text}\" (known: {known})");
     }
 
     /// <summary>
