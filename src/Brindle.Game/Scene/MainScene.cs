@@ -58,6 +58,7 @@ public static class MainScene
 
         InGameController inGame = new GameObject("InGameController").AddComponent<InGameController>();
         inGame.SetLevels(Levels);
+        GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics);
     }

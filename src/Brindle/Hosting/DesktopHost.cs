@@ -12,6 +12,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
     public int Run()
     {
         using var environment = new HostEnvironment(options, output);
+        using var run = new RunSession(options);
         var settings = new DesktopSettings
         {
             Width = options.Width ?? Screen.DefaultWidth,
@@ -27,9 +28,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         try
         {
             HostScenes.Compose(options.Scene);
+            run.Attach();
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {
-                if (environment.ShouldStop || !session.BeginFrame()) break;
+                if (environment.ShouldStop || run.IsDone || !session.BeginFrame()) break;
                 if (options.Screenshot is string path && options.Frames is int last && frame == last - 1)
                 {
                     session.CaptureNextFrame(path);
@@ -43,7 +45,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
                 session.Redraw();
             }
             if (session.CaptureError is string problem) throw new HostException(problem);
-            return 0;
+            return run.Finish(0, error);
         }
         catch (Exception e) when (e is not HostException)
         {

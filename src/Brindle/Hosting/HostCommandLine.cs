@@ -30,6 +30,9 @@ public sealed class HostCommandLine
         HelpName = "NAME",
     };
     private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available." };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play, through the same input as a finger." };
+    private readonly Option<int?> _levels = WholeNumber("--levels", "Exit once this many levels have ended.", "N", 1);
+    private readonly Option<string?> _report = new("--report") { Description = "Write a JSON report of the run to this file when the game stops.", HelpName = "FILE" };
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
     public HostCommandLine()
@@ -49,7 +52,11 @@ public sealed class HostCommandLine
             if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
         });
-        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug })
+        _report.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValue(_report))) r.AddError("--report needs a file.");
+        });
+        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _autoplay, _levels, _report })
             _root.Options.Add(option);
     }
 
@@ -79,6 +86,9 @@ public sealed class HostCommandLine
         Screenshot = result.GetValue(_screenshot),
         Scene = result.GetValue(_scene),
         Debug = result.GetValue(_debug),
+        Autoplay = result.GetValue(_autoplay),
+        Levels = result.GetValue(_levels),
+        Report = result.GetValue(_report),
     };
 
     /// <summary>An integer option with a lower bound, parsed with the invariant culture.</summary>

@@ -13,7 +13,7 @@ public static class HostLauncher
     {
         try
         {
-            if (options.Headless) return new HeadlessHost(options, output).Run();
+            if (options.Headless) return new HeadlessHost(options, output, error).Run();
             return new DesktopHost(options, output, error).Run();
         }
         catch (HostException e)

@@ -116,6 +116,8 @@ public sealed class LevelFileTests : GameTest
         "Level_Bad.json: cameraZones[0].camera: unknown camera \"drone\" (known cameras: high, low, side, wide, finish)")]
     [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", \"opponents\": [ { \"section\": \"b\", \"at\": 0.5, \"levelRange\": [4, 4] } ] }",
         "Level_Bad.json: opponents[0].levelRange: the maximum (4, not included) must be above the minimum (4)")]
+    [InlineData("{ \"name\": \"X\", " + Sky + ", \"scenery\": \"moon\", " + TwoSections + " }",
+        "Level_Bad.json: scenery: unknown scenery \"moon\" (known: none, meadow, forest, beach, candy, city, desert, snow, autumn, neon)")]
     [InlineData("[1, 2, 3]", "Level_Bad.json: (root): expected an object, found a list")]
     public void A_bad_level_file_gives_an_error_naming_the_file_and_the_entry_and_no_level(string json, string error)
     {

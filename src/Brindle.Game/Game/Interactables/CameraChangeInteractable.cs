@@ -33,6 +33,11 @@ public sealed class CameraChangeInteractable : InteractableBase<PlayerBehaviour>
             cam.gameObject.SetActive(false);
         }
         _vCamDatas = saved;
+        if (_vCam.Follow == null && t.MovementControllerBase is { } runner)
+        {
+            _vCam.Follow = runner.transform;
+            _vCam.LookAt = runner.transform;
+        }
         SetBlend(EnterBlend);
         _vCam.gameObject.SetActive(true);
         _vCam.Priority = ZonePriority;

@@ -38,8 +38,14 @@ public static class LevelBuilder
             layout.Splines.Add(spline);
         }
 
+        float groundY = LowestRoad(layout) - GroundDrop;
         if (level.Ground is Color ground) AddGround(root.transform, layout, ground);
-        if (level.Scenery != SceneryTheme.None) AddScenery(root.transform, layout, level);
+        if (level.Scenery != SceneryTheme.None)
+        {
+            var scenery = new GameObject(SceneryName, root.transform);
+            for (int i = 0; i < level.Sections.Count; i++)
+                Scenery.Along(layout.Kit ??= new ArtKit(), scenery.transform, layout.Splines[i], level.Scenery, level.Sections[i].Width, groundY, seed: i + 1);
+        }
 
         foreach (LevelItemDefinition item in level.Items) Place(item, layout);
         for (int i = 0; i < level.Opponents.Count; i++)
@@ -88,32 +94,14 @@ public static class LevelBuilder
     public const string GroundName = "Ground";
     public const string SceneryName = "Scenery";
 
-    /// <summary>The theme's pieces along every section, standing where the ground lies.</summary>
-    private static void AddScenery(Transform root, LevelLayout layout, LevelDefinition level)
-    {
-        var go = new GameObject(SceneryName, root);
-        var kit = new ArtKit();
-        float groundY = LowestRoad(layout) - GroundDrop;
-        for (int i = 0; i < layout.Splines.Count; i++)
-            Scenery.Along(kit, go.transform, layout.Splines[i], level.Scenery, level.Sections[i].Width, groundY, seed: i * 7919 + StableHash(level.Name));
-    }
-
-    /// <summary>A hash of the level's name that is the same in every process (string hashes are not).</summary>
-    private static int StableHash(string text)
-    {
-        int h = 17;
-        foreach (char c in text) h = h * 31 + c;
-        return h;
-    }
-
     private static float LowestRoad(LevelLayout layout)
     {
-        float min = float.MaxValue;
+        float lowest = float.MaxValue;
         foreach (Spline spline in layout.Splines)
         {
-            for (int i = 0; i <= 16; i++) min = MathF.Min(min, spline.EvaluatePosition(i / 16f).y);
+            for (int i = 0; i <= 16; i++) lowest = MathF.Min(lowest, spline.EvaluatePosition(i / 16f).y);
         }
-        return min;
+        return lowest;
     }
 
     /// <summary>How far below the lowest road the ground lies, and how far past the track it reaches on every side.</summary>

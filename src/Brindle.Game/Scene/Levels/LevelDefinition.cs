@@ -1,9 +1,8 @@
 using Brindle.Engine;
-using Game.Scripts.Art;
 
 namespace Game.Scripts.Levels;
 
-/// <summary>One level file as read: its sky, the ground far below (if any), its track sections and everything placed along them.</summary>
+/// <summary>One level file as read: its sky, the ground far below (if any), its track sections, everything placed along them and the scenery beside them.</summary>
 public sealed record LevelDefinition(
     string Name,
     SkyDefinition Sky,
@@ -14,11 +13,9 @@ public sealed record LevelDefinition(
     IReadOnlyList<PathEndDefinition> PathEnds,
     IReadOnlyList<OpponentDefinition> Opponents,
     IReadOnlyList<CameraZoneDefinition> CameraZones,
-    FinishDefinition? Finish)
+    FinishDefinition? Finish,
+    Game.Scripts.Art.SceneryTheme Scenery = Game.Scripts.Art.SceneryTheme.None)
 {
-    /// <summary>The surroundings standing on the ground along the track (none when the file names none).</summary>
-    public SceneryTheme Scenery { get; init; }
-
     /// <summary>The section with that id; the reader guarantees every reference in the file names one.</summary>
     public TrackSectionDefinition Section(string id)
     {

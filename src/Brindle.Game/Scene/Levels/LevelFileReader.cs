@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Brindle.Engine;
-using Game.Scripts.Art;
 
 namespace Game.Scripts.Levels;
 
@@ -19,7 +18,7 @@ public sealed class LevelFileReader
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly string[] RootFields = ["name", "sky", "ground", "scenery", "track", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
+    private static readonly string[] RootFields = ["name", "sky", "ground", "track", "scenery", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
     private static readonly string[] SkyFields = ["top", "bottom", "exponent"];
     private static readonly string[] TrackFields = ["surface", "stripe", "side", "rail"];
     private static readonly string[] SectionFields = ["id", "width", "points"];
@@ -64,7 +63,13 @@ public sealed class LevelFileReader
         SkyDefinition sky = ReadSky(Required(root, "sky", at), "sky");
         Color? ground = root.TryGetProperty("ground", out _) ? Colour(root, "ground", at) : null;
         TrackStyle style = root.TryGetProperty("track", out JsonElement track) ? ReadStyle(track, "track") : TrackStyle.Default;
-        SceneryTheme scenery = root.TryGetProperty("scenery", out _) ? ReadScenery(String(root, "scenery", at)) : SceneryTheme.None;
+        Game.Scripts.Art.SceneryTheme scenery = Game.Scripts.Art.SceneryTheme.None;
+        if (root.TryGetProperty("scenery", out _))
+        {
+            string theme = String(root, "scenery", at);
+            if (!Game.Scripts.Art.Scenery.TryParse(theme, out scenery))
+                throw Fail("scenery", $"unknown scenery \"{theme}\" (known: {string.Join(", ", Enum.GetNames<Game.Scripts.Art.SceneryTheme>().Select(n => n.ToLowerInvariant()))})");
+        }
 
         var sections = new List<TrackSectionDefinition>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
@@ -93,14 +98,7 @@ public sealed class LevelFileReader
                 items[i] = items[i] with { To = finish.Section };
             }
         }
-        return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish) { Scenery = scenery };
-    }
-
-    private SceneryTheme ReadScenery(string text)
-    {
-        if (Scenery.TryParse(text, out SceneryTheme theme) && theme != SceneryTheme.None) return theme;
-        string known = string.Join(", ", Enum.GetNames<SceneryTheme>().Where(n => n != nameof(SceneryTheme.None)).Select(n => n.ToLowerInvariant()));
-        throw Fail("scenery", $"unknown scenery \"{text}\" (known: {known})");
+        return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish, scenery);
     }
 
     /// <summary>

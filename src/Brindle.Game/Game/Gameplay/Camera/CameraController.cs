@@ -17,6 +17,7 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
 
     private Action? _levelStarted;
     private Action? _reachedFinish;
+    private Action<bool>? _gameEnded;
 
     public VirtualCamera? PlayerCam { get => _playerCam; set => _playerCam = value; }
     public VirtualCamera? FinishCam { get => _finishCam; set => _finishCam = value; }
@@ -26,13 +27,16 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
     {
         _levelStarted = OnLevelStarted;
         _reachedFinish = OnPlayerReachedFinish;
+        _gameEnded = OnGameEnded;
         LevelBehaviour.LevelStarted += _levelStarted;
+        InGameController.GameEnded += _gameEnded;
         GameEndInteractable.OnPlayerReachedFinish += _reachedFinish;
     }
 
     protected override void OnDestroy()
     {
         if (_levelStarted is not null) LevelBehaviour.LevelStarted -= _levelStarted;
+        if (_gameEnded is not null) InGameController.GameEnded -= _gameEnded;
         if (_reachedFinish is not null) GameEndInteractable.OnPlayerReachedFinish -= _reachedFinish;
     }
 
@@ -63,6 +67,17 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
         LevelBehaviour? level = FindObjectOfType<InGameController>()?.CurrentLevel;
         PlayerMovementController? player = level != null ? level.GetComponentInChildren<PlayerMovementController>() : FindObjectOfType<PlayerMovementController>();
         Follow(player?.transform);
+    }
+
+    /// <summary>The level goes next: the cameras stay where they are until the next level's player arrives.</summary>
+    private void OnGameEnded(bool success)
+    {
+        foreach (VirtualCamera? cam in (ReadOnlySpan<VirtualCamera?>)[_playerCam, _finishCam, _danceCam])
+        {
+            if (cam is null) continue;
+            cam.Follow = null;
+            cam.LookAt = null;
+        }
     }
 
     private void OnPlayerReachedFinish()
