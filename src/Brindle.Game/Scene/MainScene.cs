@@ -18,7 +18,7 @@ namespace Game.Scripts.Scene;
 public static class MainScene
 {
     /// <summary>The levels in play order; the player's level picks one, repeating from the start.</summary>
-    public static readonly string[] Levels = ["Meadow", "Beach", "Sunset", "Candy"];
+    public static readonly string[] Levels = ["Meadow", "Beach", "Candy", "Autumn", "Sunset", "Forest", "Snow", "City", "Desert", "Lagoon", "Neon", "Canyon"];
 
     public const int TouchCanvasOrder = 0;
     public const int GameCanvasOrder = 10;

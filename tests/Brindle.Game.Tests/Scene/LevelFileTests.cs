@@ -74,7 +74,7 @@ public sealed class LevelFileTests : GameTest
         string[] files = Directory.GetFiles(Path.Combine(Resources.assetsFolder, "Levels"), "Level_*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)["Level_".Length..]).Order().ToArray();
         Assert.Equal(MainScene.Levels.Order(), files);
-        Assert.InRange(files.Length, 3, 5);
+        Assert.True(files.Length >= 12, $"only {files.Length} levels ship");
     }
 
     [Theory]

@@ -12,10 +12,10 @@ namespace Game.Scripts.Art;
 public static class Scenery
 {
     /// <summary>Distance between pieces along a side of the track, in metres.</summary>
-    public const float Spacing = 7f;
+    public const float Spacing = 9f;
 
     /// <summary>Clear distance from the road's edge to the nearest piece.</summary>
-    public const float Margin = 2.5f;
+    public const float Margin = 3f;
 
     public static bool TryParse(string text, out SceneryTheme theme) =>
         Enum.TryParse(text, ignoreCase: true, out theme) && Enum.IsDefined(theme);
@@ -43,11 +43,11 @@ public static class Scenery
                 int index = count;
                 float r = Hash(seed, index);
                 // Leave gaps now and then so the rows do not read as fences.
-                if (r < 0.18f) { count++; continue; }
-                float away = roadWidth * 0.5f + Margin + 5f * Hash(seed + 17, index);
+                if (r < 0.25f) { count++; continue; }
+                float height = s.position.y - groundY;
+                float away = roadWidth * 0.5f + Margin + 2f * PieceScale(height, seed, index) + 9f * Hash(seed + 17, index);
                 Vector3 at = s.position + right * (side * away) + s.forward * (Spacing * 0.4f * (Hash(seed + 5, index) - 0.5f));
                 at.y = groundY;
-                float height = s.position.y - groundY;
                 GameObject piece = Piece(kit, parent, theme, index, seed, height);
                 piece.transform.position = at;
                 piece.transform.rotation = Quaternion.Euler(0f, 360f * Hash(seed + 3, index), 0f);
@@ -61,8 +61,7 @@ public static class Scenery
     public static GameObject Piece(ArtKit kit, Transform? parent, SceneryTheme theme, int index, int seed, float rise)
     {
         ArgumentNullException.ThrowIfNull(kit);
-        float r = Hash(seed + 11, index);
-        float scale = MathF.Max(1f, (rise + 3f) / 5f) * (0.8f + 0.5f * r);
+        float scale = PieceScale(rise, seed, index);
         GameObject go = theme switch
         {
             SceneryTheme.Meadow => RoundTree(kit, parent, scale, ArtPalette.Leaves[index % ArtPalette.Leaves.Length]),
@@ -78,6 +77,10 @@ public static class Scenery
         };
         return go;
     }
+
+    /// <summary>Pieces are about 8 m tall at scale 1; scaled so their tops stand a few metres over the road, give or take.</summary>
+    private static float PieceScale(float rise, int seed, int index) =>
+        MathF.Max(0.8f, (rise + 4f) / 8f) * (0.8f + 0.45f * Hash(seed + 11, index));
 
     private static readonly Color[] Candies = [new(1f, 0.45f, 0.7f), new(0.55f, 0.85f, 1f), new(1f, 0.9f, 0.4f), new(0.7f, 0.5f, 1f), new(0.5f, 1f, 0.7f)];
     private static readonly Color[] Towers = [new(0.55f, 0.68f, 0.9f), new(0.9f, 0.72f, 0.6f), new(0.7f, 0.75f, 0.82f), new(0.95f, 0.86f, 0.7f)];
