@@ -166,8 +166,8 @@ public sealed class AutoplayPlayer : MonoBehaviour
                 break;
             case AutoplayTargetKind.Cone:
                 if (((ConeObstacle)target.Item).IsTriggered) return 0f;
-                value = -6f;
-                width = 1f;
+                value = -9f;
+                width = 1.25f;
                 break;
             case AutoplayTargetKind.Obstacle:
                 value = -1f;
