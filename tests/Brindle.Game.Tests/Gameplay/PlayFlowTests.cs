@@ -71,6 +71,37 @@ public sealed class PlayFlowTests : GameTest
         Assert.Empty(Problems);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void However_far_the_finger_sweeps_the_player_stays_within_two_metres_of_the_centre_line(float direction)
+    {
+        MainSceneRoots scene = MainScene.Compose();
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 300);
+        LevelBehaviour level = scene.InGame.CurrentLevel!;
+        PlayerMovementController player = level.GetComponentInChildren<PlayerMovementController>()!;
+        float y = Screen.height * 0.3f, from = Screen.width * (0.5f - 0.45f * direction), to = Screen.width * (0.5f + 0.45f * direction);
+        float furthest = 0f;
+
+        for (int sweep = 0; sweep < 4; sweep++)
+        {
+            InputFeed.PointerDown(0, new Vector2(from, y));
+            Frames(1);
+            for (int step = 1; step <= 10; step++)
+            {
+                InputFeed.PointerMove(0, new Vector2(from + (to - from) * step / 10f, y));
+                Frames(1);
+                furthest = MathF.Max(furthest, MathF.Abs(player.MoveObject!.localPosition.x));
+            }
+            InputFeed.PointerUp(0, new Vector2(to, y));
+            Frames(1);
+        }
+
+        Assert.True(level.IsGameStarted);
+        Assert.Equal(2f * direction, player.MoveObject!.localPosition.x);
+        Assert.Equal(2f, furthest);
+    }
+
     [Fact]
     public void Autoplay_plays_level_after_level_through_the_finger_input_and_claims_each_reward()
     {
