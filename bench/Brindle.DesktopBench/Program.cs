@@ -8,6 +8,19 @@ using Raylib_cs;
 // Whole-process benchmark of the desktop renderer (run under a display, e.g. xvfb-run): frames per
 // second of the showcase scene against an empty raylib frame of the same size in the same process,
 // vsync and frame cap off, and the bytes allocated per frame in steady state.
+// With --bare-window: a plain raylib window of the game's size drawing one frame, the floor that
+// bench/startup-pairs.sh measures the game's start-up against.
+if (args.Contains("--bare-window"))
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.InitWindow(540, 960, "bare");
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+    Raylib.EndDrawing();
+    Raylib.CloseWindow();
+    return 0;
+}
+
 int frames = Argument("--frames", 600);
 int warmup = Argument("--warmup", 120);
 int width = Argument("--width", 540);
