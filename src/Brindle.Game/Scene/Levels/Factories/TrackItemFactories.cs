@@ -19,7 +19,7 @@ internal static class TrackItemFactories
         go.GetComponent<SphereCollider>()!.radius = 0.55f;
         GameObject pickup = Props.PickupBall(Kit(layout), go.transform, Vector3.zero, item.Index * 0.37f);
         pickup.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
-        GameObject effect = Props.SlamEffect(anchor.transform, new Vector3(0f, BallHeight, 0f));
+        GameObject effect = Props.PickupSparkle(anchor.transform, new Vector3(0f, BallHeight, 0f), ArtPalette.Ball);
         go.AddComponent<BallCollectable>().EffectPrefab = effect;
     }
 
@@ -31,7 +31,7 @@ internal static class TrackItemFactories
         var spinner = new GameObject("Coins", go.transform);
         spinner.transform.localPosition = new Vector3(0f, -0.75f, 0f);
         Props.Money(Kit(layout), spinner.transform, Vector3.zero, item.Amount, item.Index * 0.29f);
-        GameObject fx = Props.SlamEffect(go.transform, Vector3.zero);
+        GameObject fx = Props.PickupSparkle(go.transform, Vector3.zero, ArtPalette.Gold);
         MoneyCollectable money = go.AddComponent<MoneyCollectable>();
         money.MoneyAmount = item.Amount;
         money.Parent = spinner.transform;
