@@ -170,6 +170,34 @@ public static class Props
         return go;
     }
 
+    /// <summary>
+    /// The pop of a pickup taken: a dozen small sparks of its colour, gone in half a second
+    /// (inactive until shown). Small and few on purpose: the runner passes through it right in
+    /// front of the camera, where big particles would fill the screen.
+    /// </summary>
+    public static GameObject PickupSparkle(Transform? parent, Vector3 localPosition, Color colour)
+    {
+        var go = new GameObject("PickupSparkle", parent);
+        go.transform.localPosition = localPosition;
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.loop = false;
+        ps.duration = 0.3f;
+        ps.emissionRate = 0f;
+        ps.bursts = [new ParticleBurst(0f, 12)];
+        ps.maxParticles = 12;
+        ps.startLifetime = new ParticleRange(0.25f, 0.45f);
+        ps.startSpeed = new ParticleRange(2.5f, 4f);
+        ps.startSize = new ParticleRange(0.08f, 0.16f);
+        ps.startColor = new ParticleColorRange(colour, ArtPalette.White);
+        ps.gravityModifier = 0.4f;
+        ps.shape = ParticleSystemShapeType.Sphere;
+        ps.shapeRadius = 0.25f;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.material = new Material(Shader.Find(Shader.ParticleName)!) { name = "PickupSparkle" };
+        go.SetActive(false);
+        return go;
+    }
+
     /// <summary>A steady fountain of confetti, pointing up.</summary>
     public static ParticleSystem Confetti(Transform? parent, Vector3 localPosition)
     {

@@ -19,7 +19,7 @@ internal static class TrackItemFactories
         go.GetComponent<SphereCollider>()!.radius = 0.55f;
         GameObject pickup = Props.PickupBall(Kit(layout), go.transform, Vector3.zero, item.Index * 0.37f);
         pickup.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
-        GameObject effect = Pop(Props.SlamEffect(anchor.transform, new Vector3(0f, BallHeight, 0f)));
+        GameObject effect = Props.PickupSparkle(anchor.transform, new Vector3(0f, BallHeight, 0f), ArtPalette.Ball);
         go.AddComponent<BallCollectable>().EffectPrefab = effect;
     }
 
@@ -31,7 +31,7 @@ internal static class TrackItemFactories
         var spinner = new GameObject("Coins", go.transform);
         spinner.transform.localPosition = new Vector3(0f, -0.75f, 0f);
         Props.Money(Kit(layout), spinner.transform, Vector3.zero, item.Amount, item.Index * 0.29f);
-        GameObject fx = Pop(Props.SlamEffect(go.transform, Vector3.zero));
+        GameObject fx = Props.PickupSparkle(go.transform, Vector3.zero, ArtPalette.Gold);
         MoneyCollectable money = go.AddComponent<MoneyCollectable>();
         money.MoneyAmount = item.Amount;
         money.Parent = spinner.transform;
@@ -94,18 +94,6 @@ internal static class TrackItemFactories
         GameEndInteractable finish = go.AddComponent<GameEndInteractable>();
         finish.Spline = item.To is null ? null : layout.SplineOf(item.To);
         finish.TriggerOneTime = true;
-    }
-
-    /// <summary>The slam-dunk sparks cut down to a pickup's small pop, so a row of pickups does not fill the screen.</summary>
-    private static GameObject Pop(GameObject effect)
-    {
-        ParticleSystem sparks = effect.GetComponent<ParticleSystem>()!;
-        sparks.bursts = [new ParticleBurst(0f, 12)];
-        sparks.maxParticles = 12;
-        sparks.startSize = new ParticleRange(0.07f, 0.14f);
-        sparks.startSpeed = new ParticleRange(1.5f, 3f);
-        sparks.startLifetime = new ParticleRange(0.25f, 0.45f);
-        return effect;
     }
 
     public static ArtKit Kit(LevelLayout layout) => layout.Kit ??= new ArtKit();
