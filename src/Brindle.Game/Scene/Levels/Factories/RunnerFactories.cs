@@ -1,6 +1,6 @@
 using Brindle.Engine;
-using Game.Scripts.Gameplay;
 using Game.Scripts.Art;
+using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
 
 namespace Game.Scripts.Levels;
