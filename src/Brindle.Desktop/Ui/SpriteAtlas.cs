@@ -9,14 +9,14 @@ namespace Brindle.Desktop.Ui;
 /// mip-maps) takes a good part of start-up, so the finished image can be kept in a cache folder,
 /// named after the build that drew it, and read back at the next start.
 /// </summary>
-internal sealed class SpriteAtlas : IDisposable
+internal sealed partial class SpriteAtlas : IDisposable
 {
     private const string CachePrefix = "sprite-atlas-";
     private const string CacheExtension = ".rgba";
     private const int Cell = 256;
     private const int DiscRadius = 124;
     private const int Columns = 8;
-    private const int Rows = 4;
+    private const int Rows = 5;
     private readonly Dictionary<string, Rectangle> _cells = new(StringComparer.OrdinalIgnoreCase);
     private int _next;
     private bool _layoutOnly;
@@ -140,6 +140,7 @@ internal sealed class SpriteAtlas : IDisposable
         Sprite("flag_jp", DrawFlagJp);
         Sprite("flag_br", DrawFlagBr);
         Sprite("flag_row", DrawFlagWorld);
+        DrawScreenSprites();
     }
 
     private static readonly Vector2 Center = new(Cell / 2f, Cell / 2f);

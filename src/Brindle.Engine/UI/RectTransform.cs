@@ -181,9 +181,12 @@ public sealed class RectTransform : Transform, ISerializationCallbackReceiver
         }
     }
 
-    /// <summary>True when the world point, projected onto the rectangle's plane, lies inside the rectangle.</summary>
+    /// <summary>True when the world point, projected onto the rectangle's plane, lies inside the rectangle; never for a rectangle scaled to nothing.</summary>
     public bool ContainsWorldPoint(Vector2 worldPoint)
     {
+        // A rectangle scaled flat (an element waiting to pop in) covers no point at all.
+        Vector3 scale = lossyScale;
+        if (scale.x == 0f || scale.y == 0f) return false;
         Vector3 local = InverseTransformPoint(new Vector3(worldPoint.x, worldPoint.y, 0f));
         Rect r = rect;
         return local.x >= r.xMin && local.x <= r.xMax && local.y >= r.yMin && local.y <= r.yMax;

@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Ads;
 using Game.Scripts.Controllers;
 using Game.Scripts.Levels;
 using Game.Scripts.Tutorials;
@@ -28,8 +29,9 @@ public static class MainScene
     public const float CrossfadeIn = 0.35f;
     public const float CrossfadeOut = 0.45f;
 
-    public static MainSceneRoots Compose()
+    public static MainSceneRoots Compose(ScreenSettings? settings = null)
     {
+        settings ??= ScreenSettings.Default;
         LevelLoader.Register();
         SceneSprites.EnsureRegistered();
         SetAtmosphere();
@@ -50,7 +52,8 @@ public static class MainScene
         nav.OverlayManager = overlays;
         panels.AddDefinition(GameContentTypes.LoadingPanel, PanelViews.Loading(gameCanvas.transform));
         panels.AddDefinition(GameContentTypes.InGamePanel, PanelViews.InGame(gameCanvas.transform));
-        panels.AddDefinition(GameContentTypes.GameOverPanel, PanelViews.GameOver(gameCanvas.transform));
+        StandInRewardedAd ads = RewardedAdView.Build(settings.RewardedAdSeconds);
+        panels.AddDefinition(GameContentTypes.GameOverPanel, PanelViews.GameOver(gameCanvas.transform, settings, ads));
 
         InputController input = CreateInput();
         TutorialController tutorials = CreateTutorials();

@@ -15,8 +15,27 @@ public static class SceneSprites
     public const string Arrow = "arrow";
     public const string Rays = "rays";
     public const string Basketball = "basketball";
+    public const string Play = "play";
+    public const string EmojiHappy = "emoji_happy";
+    public const string EmojiSad = "emoji_sad";
+    public const string Cup = "cup";
+    public const string FrameGold = "frame_gold";
+    public const string FrameBlue = "frame_blue";
+    public const string FlagPrefix = "flag_";
 
-    public static IReadOnlyList<string> All { get; } = [Coin, Hand, Circle, Star, Arrow, Rays, Basketball];
+    /// <summary>Codes of the drawn country flags (each drawn as <see cref="FlagPrefix"/> + code); "row", the rest of the world, is the player's.</summary>
+    public static IReadOnlyList<string> CountryCodes { get; } = ["us", "gb", "de", "fr", "it", "nl", "tr", "jp", "br", "es", "se", "ch", "pl", "ca", "kr", "mx", "in"];
+
+    public const string PlayerFlagCode = "row";
+
+    /// <summary>The rest of the world: the player's flag, and the flag of any code without one of its own.</summary>
+    public const string DefaultFlag = FlagPrefix + PlayerFlagCode;
+
+    public static IReadOnlyList<string> All { get; } =
+    [
+        Coin, Hand, Circle, Star, Arrow, Rays, Basketball, Play, EmojiHappy, EmojiSad, Cup, FrameGold, FrameBlue, DefaultFlag,
+        .. CountryCodes.Select(code => FlagPrefix + code),
+    ];
 
     private static readonly Vector2 NativeSize = new(128f, 128f);
 

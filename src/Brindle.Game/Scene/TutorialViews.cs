@@ -10,6 +10,9 @@ internal static class TutorialViews
     private static readonly Vector2 HandSize = new(230f, 230f);
     private static readonly Vector2 HandPivot = new(0.35f, 0.9f);
 
+    /// <summary>Height the drag hand sweeps at: above the upgrade buttons of the level's start screen.</summary>
+    public const float DragPathY = -520f;
+
     public static TapTutorial Tap(Transform canvas)
     {
         RectTransform root = Fill("TapTutorial", canvas);
@@ -29,9 +32,9 @@ internal static class TutorialViews
         RectTransform path = Fill("HandPath", root);
         float[] xs = [0f, 330f, -330f, 0f];
         var points = new Transform[xs.Length];
-        for (int i = 0; i < xs.Length; i++) points[i] = Rect("Point" + i, path, Centre, new Vector2(xs[i], -640f), Vector2.zero);
+        for (int i = 0; i < xs.Length; i++) points[i] = Rect("Point" + i, path, Centre, new Vector2(xs[i], DragPathY), Vector2.zero);
         view.PathTransforms = points;
-        view.HandImage = Hand(root, new Vector2(0f, -640f));
+        view.HandImage = Hand(root, new Vector2(0f, DragPathY));
         root.gameObject.SetActive(false);
         return view;
     }

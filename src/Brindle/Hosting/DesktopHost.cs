@@ -46,7 +46,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         bool captured = false;
         try
         {
-            HostScenes.Compose(options.Scene);
+            HostScenes.Compose(options.Scene, options.Screens);
             run.Attach();
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {

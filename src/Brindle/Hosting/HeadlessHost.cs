@@ -22,7 +22,7 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
         environment.Info($"Brindle {Application.version} headless; data in {environment.DataFolder}");
         try
         {
-            HostScenes.Compose(options.Scene);
+            HostScenes.Compose(options.Scene, options.Screens);
             run.Attach();
             for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone; frame++) loop.Step();
             return run.Finish(0, error ?? TextWriter.Null);

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using System.CommandLine.Parsing;
+using Game.Scripts.Scene;
 
 namespace Brindle.Hosting;
 
@@ -39,6 +40,9 @@ public sealed class HostCommandLine
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play, through the same input as a finger." };
     private readonly Option<int?> _levels = WholeNumber("--levels", "Exit once this many levels have ended.", "N", 1);
     private readonly Option<string?> _report = new("--report") { Description = "Write a JSON report of the run to this file when the game stops.", HelpName = "FILE" };
+    private readonly Option<string?> _ads = Switch("--ads", "Game-over panel with the multiplier gauge and a rewarded video (on, the default) or one plain claim button (off).");
+    private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
+    private readonly Option<float?> _adSeconds = Seconds("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).");
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
     public HostCommandLine()
@@ -67,7 +71,7 @@ public sealed class HostCommandLine
         {
             if (string.IsNullOrWhiteSpace(r.GetValue(_report))) r.AddError("--report needs a file.");
         });
-        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _autoplay, _levels, _report })
+        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _ads, _leaderboard, _adSeconds, _autoplay, _levels, _report })
             _root.Options.Add(option);
     }
 
@@ -102,6 +106,44 @@ public sealed class HostCommandLine
         Autoplay = result.GetValue(_autoplay),
         Levels = result.GetValue(_levels),
         Report = result.GetValue(_report),
+        Screens = new ScreenSettings
+        {
+            AdsAvailable = On(result.GetValue(_ads)) ?? ScreenSettings.Default.AdsAvailable,
+            LeaderboardActive = On(result.GetValue(_leaderboard)) ?? ScreenSettings.Default.LeaderboardActive,
+            RewardedAdSeconds = result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
+        },
+    };
+
+    /// <summary>An on/off option.</summary>
+    private static Option<string?> Switch(string name, string description)
+    {
+        var option = new Option<string?>(name) { Description = description, HelpName = "on|off" };
+        option.Validators.Add(result =>
+        {
+            string? text = result.GetValueOrDefault<string?>();
+            if (text is not ("on" or "off")) result.AddError($"{name} takes on or off, not '{text}'.");
+        });
+        return option;
+    }
+
+    private static bool? On(string? value) => value is null ? null : value == "on";
+
+    /// <summary>A number of seconds from 0 to 60, parsed with the invariant culture.</summary>
+    private static Option<float?> Seconds(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "SECONDS",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+                result.AddError($"{name} needs a number of seconds, not '{text}'.");
+            else if (value is < 0f or > 60f)
+                result.AddError($"{name} must be from 0 to 60 seconds, not {text}.");
+            else
+                return value;
+            return null;
+        },
     };
 
     /// <summary>An integer option with a lower bound, parsed with the invariant culture.</summary>

@@ -1,3 +1,5 @@
+using Game.Scripts.Scene;
+
 namespace Brindle.Hosting;
 
 /// <summary>What the command line asked for. Null means "not given": the host picks its default.</summary>
@@ -39,4 +41,7 @@ public sealed record HostOptions
 
     /// <summary>Where to write the run's JSON report when the host stops.</summary>
     public string? Report { get; init; }
+
+    /// <summary>The game-over panel's layout switches and the stand-in video's length.</summary>
+    public ScreenSettings Screens { get; init; } = ScreenSettings.Default;
 }

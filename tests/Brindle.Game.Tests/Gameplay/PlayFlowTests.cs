@@ -20,6 +20,11 @@ public sealed class PlayFlowTests : GameTest
 
     private IEnumerable<LogEntry> Problems => Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Assert);
 
+    /// <summary>Whether the named button is on screen, grown to its size and ready to be tapped.</summary>
+    private static bool Shown(string buttonName) =>
+        GameObject.Find(buttonName) is { } go && go.GetComponent<Button>() is { } button && button.IsInteractable()
+        && go.GetComponent<RectTransform>()!.worldRect.width > 20f && !Tween.IsTweening(go.transform);
+
     private static Vector2 Centre(string buttonName) => GameObject.Find(buttonName)!.GetComponent<RectTransform>()!.worldRect.center;
 
     private void Tap(Vector2 at)
@@ -60,8 +65,10 @@ public sealed class PlayFlowTests : GameTest
 
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.GameOverPanel, 600);
         int coinsBefore = PlayerData.CurrencyAmount;
-        FramesUntil(() => GameObject.Find("ClaimButton") is { } b && b.GetComponent<Button>()!.IsInteractable(), 600);
-        Tap(Centre("ClaimButton"));
+        // The plain amount: the plain layout's claim, or the ad layout's "no, thanks".
+        string? claim = null;
+        FramesUntil(() => (claim = new[] { "ClaimButton", "RejectButton" }.FirstOrDefault(Shown)) is not null, 1200);
+        Tap(Centre(claim!));
 
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && scene.InGame.CurrentLevel != first, 600);
         Assert.Equal(2, PlayerData.PlayerLevel);

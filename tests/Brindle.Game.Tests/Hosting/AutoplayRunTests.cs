@@ -32,7 +32,8 @@ public sealed class AutoplayRunTests : GameTest
             GameRuntime.Reset();
             Debug.SetSinks();
             string report = _folder.File(name + ".json");
-            Assert.Equal(0, Run("--headless", "--autoplay", "--levels", "2", "--seed", "7", "--data-dir", _folder.File(name), "--report", report));
+            // A frame limit far past two levels, so that a run that cannot finish fails rather than hangs.
+            Assert.Equal(0, Run("--headless", "--autoplay", "--levels", "2", "--frames", "30000", "--seed", "7", "--data-dir", _folder.File(name), "--report", report));
             return File.ReadAllText(report);
         }
 

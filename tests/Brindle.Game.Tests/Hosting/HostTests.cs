@@ -33,7 +33,7 @@ public sealed class HostTests : GameTest
     [InlineData("--msaa 4x", "--msaa needs on or off, not '4x'.")]
     [InlineData("--frames 99999999999", "--frames needs a whole number from 0 to 2147483647, not 99999999999.")]
     [InlineData("--seed -99999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
-    [InlineData("--scene arcade", "--scene knows no scene 'arcade'; the scenes are: main, showcase.")]
+    [InlineData("--scene arcade", "--scene knows no scene 'arcade'; the scenes are: main, showcase, gameover.")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window, so it cannot be used with --headless.")]
     public void A_command_line_mistake_is_reported_on_stderr_with_exit_code_2_and_nothing_runs(string line, string named)
     {

@@ -46,7 +46,7 @@ public sealed class HostedSceneTests : GameTest
     {
         Assert.Equal(2, Run("--headless", "--frames", "5", "--scene", "arcade", "--data-dir", _data));
 
-        Assert.Contains("--scene knows no scene 'arcade'; the scenes are: main, showcase.", _err.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--scene knows no scene 'arcade'; the scenes are: main, showcase, gameover.", _err.ToString(), StringComparison.Ordinal);
         Assert.False(Directory.Exists(_data));
     }
 }

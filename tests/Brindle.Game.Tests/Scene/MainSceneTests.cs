@@ -3,6 +3,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Scene;
 using Game.Scripts.Tutorials;
+using Game.Scripts.Views.Elements;
 using Game.Scripts.Views.Panels;
 using LumoNavigation.Models;
 
@@ -67,37 +68,94 @@ public sealed class MainSceneTests : GameTest
         Assert.Empty(Problems);
     }
 
-    [Fact]
-    public void A_won_level_opens_the_game_over_panel_whose_claim_button_pays_and_loads_the_next_level()
+    public static TheoryData<string, bool> PayoutButtons => new()
     {
-        MainSceneRoots scene = MainScene.Compose();
+        { GameOverView.RejectButtonName, true },
+        { GameOverView.RewardedClaimButtonName, true },
+        { GameOverView.ClaimButtonName, false },
+    };
+
+    private void Tap(Rect button)
+    {
+        InputFeed.PointerDown(0, button.center);
+        Frames(1);
+        InputFeed.PointerUp(0, button.center);
+        Frames(1);
+    }
+
+    /// <summary>The whole level: a drag starts it, the test completes it, and the game-over panel pays once and loads one next level.</summary>
+    [Theory]
+    [MemberData(nameof(PayoutButtons))]
+    public void A_won_level_opens_the_game_over_panel_which_pays_once_and_loads_exactly_one_next_level(string buttonName, bool adLayout)
+    {
+        MainSceneRoots scene = MainScene.Compose(new ScreenSettings { AdsAvailable = adLayout, RewardedAdSeconds = 1f });
+        int levelsStarted = 0, gamesEnded = 0;
+        LevelBehaviour.LevelStarted += () => levelsStarted++;
+        InGameController.GameEnded += _ => gamesEnded++;
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 240);
         Drag(120f);
         LevelBehaviour first = scene.InGame.CurrentLevel!;
+        Assert.True(first.IsGameStarted);
         Material firstSky = first.Skybox!;
 
         first.Complete(true, 1f);
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.GameOverPanel, 240);
         var panel = (GameOverPanel)scene.Panels.ActiveView!;
-        Assert.Equal("LEVEL COMPLETED!", panel.LevelCompleteMessage!.displayText);
+        Assert.Equal("LEVEL 1\nCOMPLETED!", panel.LevelCompleteMessage!.text);
         int earned = int.Parse(panel.EarnedAmountText!.text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(earned, 25, 29);
+        Assert.Equal(0, PlayerData.LeaderboardLeagueIndex);
 
-        // A real tap on the button: nothing in front of it (touch catcher, tutorial, curtain) may swallow it.
-        Rect button = panel.ClaimButton!.GetComponent<RectTransform>()!.worldRect;
-        InputFeed.PointerDown(0, button.center);
-        Frames(1);
-        InputFeed.PointerUp(0, button.center);
-        Frames(1);
+        // Found by name and pressed as a finger would: nothing in front of it (touch catcher, tutorial, curtain) may swallow it.
+        FramesUntil(() => GameObject.Find(buttonName) is { } b && b.transform.localScale.x >= 1f && b.GetComponent<Button>()!.interactable, 600);
+        Rect button = ((RectTransform)GameObject.Find(buttonName)!.transform).worldRect;
+        int promised = buttonName == GameOverView.RewardedClaimButtonName ? -1 : earned;
+        Tap(button);
+        Tap(button);
+        if (promised < 0)
+        {
+            promised = panel.ResultEarnedAmount;
+            Assert.True(promised >= 2 * earned, "a watched video pays the multiplied amount");
+            Assert.True(GameObject.Find(RewardedAdView.CloseButtonName)!.activeInHierarchy, "the sponsor card shows");
+        }
+        Assert.Equal(0, PlayerData.CurrencyAmount);
 
-        Assert.Equal(earned, PlayerData.CurrencyAmount);
+        FramesUntil(() => PlayerData.CurrencyAmount != 0, 600);
+        Assert.Equal(promised, PlayerData.CurrencyAmount);
+        Assert.Equal(1, PlayerData.PlayerLevel);
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && scene.InGame.CurrentLevel != first, 600);
+        Frames(300);
+
+        Assert.Equal(promised, PlayerData.CurrencyAmount);
+        Assert.Equal((2, 1), (levelsStarted, gamesEnded));
         Assert.Equal(2, PlayerData.PlayerLevel);
-        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && scene.InGame.CurrentLevel != first, 240);
         Assert.Equal("Level_Beach", scene.InGame.CurrentLevel!.name);
         Assert.Equal("LEVEL 2", ((InGamePanel)scene.Panels.ActiveView!).LevelText!.displayText);
         Assert.True(first == null, "the finished level is destroyed");
         Assert.True(scene.Tutorials.Tutorials[TutorialType.Drag].gameObject.activeInHierarchy, "the next level waits for its own first drag");
         Assert.NotSame(firstSky, RenderSettings.skybox);
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void The_start_screen_shows_the_balance_and_the_upgrade_buttons_until_the_run_starts_and_a_tap_buys_an_upgrade()
+    {
+        PlayerPrefs.SetInt(StatKeys.CurrencyAmount, 100);
+        MainSceneRoots scene = MainScene.Compose();
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 240);
+        GameObject character = GameObject.Find(PanelViews.CharacterUpgradeButton)!;
+        Assert.True(GameObject.Find(PanelViews.IncomeUpgradeButton)!.activeInHierarchy);
+        var counter = ((InGamePanel)scene.Panels.ActiveView!).GetComponentInChildren<CurrencyElement>()!;
+        Assert.Equal("100", counter.CurrencyText!.text);
+
+        Tap(((RectTransform)character.transform).worldRect);
+        Assert.Equal((40, 2), (PlayerData.CurrencyAmount, PlayerData.PlayerCharacterLevel));
+        Assert.False(scene.InGame.CurrentLevel!.IsGameStarted, "a tap on a button does not start the run");
+        Frames(70);
+        Assert.Equal("40", counter.CurrencyText.text);
+
+        Drag(120f);
+        Assert.False(character.activeInHierarchy);
         Assert.Empty(Problems);
     }
 

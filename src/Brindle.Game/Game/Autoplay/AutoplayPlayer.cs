@@ -1,7 +1,9 @@
 using Brindle.Engine;
 using Game.Scripts.Controllers;
+using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
+using Game.Scripts.Views.Elements;
 
 namespace Game.Scripts.Autoplay;
 
@@ -16,8 +18,11 @@ public sealed class AutoplayPlayer : MonoBehaviour
 {
     public const int FingerId = 0;
 
-    /// <summary>Game-over and ad buttons, in the order they are preferred (the rewarded video pays more).</summary>
-    public static readonly string[] PanelButtons = ["RewardedClaimButton", "ClaimButton", "RejectButton", "CloseAdButton"];
+    /// <summary>
+    /// The game-over panel's buttons, in the order they are preferred: the rewarded video pays more
+    /// (its stand-in is watched to the end; closing it early would pay nothing).
+    /// </summary>
+    public static readonly string[] PanelButtons = ["RewardedClaimButton", "ClaimButton", "RejectButton"];
 
     public static readonly string[] UpgradeButtons = ["CharacterUpgradeButton", "IncomeUpgradeButton"];
 
@@ -238,7 +243,10 @@ public sealed class AutoplayPlayer : MonoBehaviour
     {
         GameObject? go = GameObject.Find(name);
         if (go == null || go.GetComponent<Button>() is not { } button || !button.IsInteractable()) return false;
-        if (go.GetComponent<RectTransform>() is not { } rect) return false;
+        // An upgrade is bought only when the price on its button is within the balance on the screen.
+        if (go.GetComponent<UIUpgrade>() is { } upgrade && upgrade.GetUpgradePrice() > PlayerData.CurrencyAmount) return false;
+        // Only what a player could tap: on screen at its full size, not still growing in.
+        if (go.GetComponent<RectTransform>() is not { } rect || rect.worldRect.width < 20f || rect.worldRect.height < 20f || Tween.IsTweening(go.transform)) return false;
         if (_fingerDown) Lift();
         _finger = rect.worldRect.center;
         InputFeed.PointerDown(FingerId, _finger);

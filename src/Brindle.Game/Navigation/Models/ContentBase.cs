@@ -25,8 +25,12 @@ public abstract class ContentBase : MonoBehaviour
     /// <summary>The success flag the view closes with.</summary>
     protected bool IsSuccess { get; set; }
 
+    /// <summary>Opened and its close not yet reported: each opening reports one close, however many paths close it.</summary>
+    protected bool IsCloseUnreported { get; private set; }
+
     protected void Initialize(ContentParams parameters)
     {
+        IsCloseUnreported = true;
         Params = parameters;
         OpenCallback = parameters.OpenCallback;
         CloseCallback = parameters.CloseCallback;
@@ -57,6 +61,8 @@ public abstract class ContentBase : MonoBehaviour
 
     public virtual void OnClosed()
     {
+        if (!IsCloseUnreported) return;
+        IsCloseUnreported = false;
         bool success = IsSuccess;
         EventRaiser.Raise(Closed, success);
         CloseCallback?.Invoke(success);
