@@ -125,6 +125,24 @@ public sealed class PlayFlowTests : GameTest
         Assert.Empty(Problems);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5000, true)]
+    public void Autoplay_buys_each_upgrade_once_before_a_run_only_when_the_balance_covers_its_price(int coins, bool buys)
+    {
+        PlayerPrefs.SetInt(StatKeys.CurrencyAmount, coins);
+        MainSceneRoots scene = MainScene.Compose();
+        new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
+
+        FramesUntil(() => scene.InGame.CurrentLevel is { IsGameStarted: true }, 1200);
+
+        int upgrades = PlayerData.PlayerCharacterLevel - 1 + PlayerData.IncomeUpgradeLevel - 1;
+        Assert.Equal(buys ? 2 : 0, upgrades);
+        Assert.Equal(buys, PlayerData.CurrencyAmount < coins);
+        Assert.DoesNotContain("Currency is insufficient", Log.Messages(LogType.Log));
+        Assert.Equal(PlayerData.PlayerCharacterLevel, scene.InGame.CurrentLevel!.GetComponentInChildren<PlayerBehaviour>()!.Level);
+    }
+
     [Fact]
     public void Autoplay_steers_to_the_balls_round_the_cones_and_away_from_a_stronger_opponent()
     {
