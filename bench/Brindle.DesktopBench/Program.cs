@@ -9,6 +9,19 @@ using Raylib_cs;
 // second of the showcase scene against an empty raylib frame of the same size in the same process,
 // vsync and frame cap off, and the bytes allocated per frame in steady state. With --scene main it
 // plays the main scene's levels with the built-in player instead (see LevelPlayBench).
+// With --bare-window: a plain raylib window of the game's size drawing one frame, the floor that
+// bench/startup-pairs.sh measures the game's start-up against.
+if (args.Contains("--bare-window"))
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.InitWindow(540, 960, "bare");
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+    Raylib.EndDrawing();
+    Raylib.CloseWindow();
+    return 0;
+}
+
 if (args.Contains("--scene") && args[Array.IndexOf(args, "--scene") + 1] == "main") return LevelPlayBench.Run(args);
 int frames = Argument("--frames", 600);
 int warmup = Argument("--warmup", 120);

@@ -22,24 +22,28 @@ public sealed class DesktopSession : IDisposable
     private readonly PauseOverlay _pause = new();
     private readonly FrameRenderer _renderer;
     private readonly DesktopInput _input = new();
+    private readonly int _displayRate;
 
     public DesktopSession(DesktopSettings settings)
     {
         _settings = settings;
         bool vsync = !settings.Unthrottled && QualitySettings.vSyncCount > 0;
-        _window = new DesktopWindow(settings.Width, settings.Height, settings.FullScreen, vsync, settings.Hidden);
+        // The atlas's cache file is read while the window opens.
+        Task<SpriteAtlasCache.Entry?> atlasFile = SpriteAtlas.Prefetch(settings.CacheFolder);
+        _window = new DesktopWindow(settings.Width, settings.Height, settings.FullScreen, vsync, settings.Hidden, settings.Multisampling);
         try
         {
             _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont());
-            _atlas = new SpriteAtlas();
+            _atlas = new SpriteAtlas(settings.CacheFolder, atlasFile);
             _metrics = new FontMetrics(_fonts);
-            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts), _metrics, _pause);
+            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts) { SmoothCorners = !_window.IsMultisampled }, _metrics, _pause, smoothEdges: !_window.IsMultisampled);
         }
         catch
         {
             _window.Dispose();
             throw;
         }
+        _displayRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         ReportScreen();
         InstallEngineHooks();
     }
@@ -61,7 +65,7 @@ public sealed class DesktopSession : IDisposable
     {
         if (_window.CloseRequested) return false;
         ApplyResolutionRequest();
-        int frameRate = _settings.Unthrottled ? 0 : Application.targetFrameRate;
+        int frameRate = _settings.Unthrottled ? 0 : FramePacing.TargetFrameRate(_settings.FrameRateCap, Application.targetFrameRate, _displayRate);
         bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
         _window.Update(frameRate, vsync);
         ReportScreen();
@@ -90,6 +94,12 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>Draws the current state again without advancing the game (a screenshot after the last frame).</summary>
     public void Redraw() => _renderer.Draw();
+
+    /// <summary>True when the window has 4× multisampling; false when edges are smoothed the cheaper way.</summary>
+    public bool IsMultisampled => _window.IsMultisampled;
+
+    /// <summary>The driver's name for what draws the window.</summary>
+    public string RendererName => _window.Renderer;
 
     /// <summary>What the last frame drew (benchmarks and diagnostics).</summary>
     public FrameStats Stats => new(_renderer.Scene.DrawnLastFrame, _renderer.Scene.DrawCallsLastFrame, _renderer.Scene.ParticlesLastFrame, _renderer.Scene.TrailsLastFrame, _renderer.Ui.DrawnLastFrame);

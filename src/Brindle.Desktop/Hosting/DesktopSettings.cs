@@ -15,6 +15,18 @@ public sealed record DesktopSettings
     /// <summary>Overrides the game's vertical-sync and frame-rate settings: draw as fast as possible (benchmarks).</summary>
     public bool Unthrottled { get; init; }
 
+    /// <summary>Frames a second to cap at (0 for none); null lets <see cref="FramePacing"/> choose.</summary>
+    public int? FrameRateCap { get; init; }
+
+    /// <summary>
+    /// 4× multisampling on or off; null (the default) keeps it for graphics cards and, on a software
+    /// renderer, smooths edges a cheaper way instead.
+    /// </summary>
+    public bool? Multisampling { get; init; }
+
+    /// <summary>Where start-up work is kept between runs (the drawn sprite atlas); null keeps nothing.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>The TTF to draw text with; null finds the shipped one.</summary>
     public string? FontPath { get; init; }
 }

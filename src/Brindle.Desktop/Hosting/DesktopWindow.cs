@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Brindle.Desktop.Rendering;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -16,23 +17,49 @@ internal sealed class DesktopWindow : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
 
-    public DesktopWindow(int width, int height, bool fullscreen, bool vsync, bool hidden = false)
+    /// <param name="multisampling">True asks for 4× multisampling, false for none; null (the default) decides by the renderer.</param>
+    public DesktopWindow(int width, int height, bool fullscreen, bool vsync, bool hidden = false, bool? multisampling = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"The window size {width}×{height} must be positive.");
         // Without a display server raylib's start-up crashes the process; say why instead.
         if (!HasDisplay) throw new InvalidOperationException("There is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); run under a display server or with --headless.");
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Application.productName);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        // Multisampling is cheap on a graphics card, but on a software renderer four samples a pixel
+        // cost most of a frame (and of opening the window). Undecided, the window first opens hidden
+        // without it and learns what draws it; on a graphics card it opens again with it.
+        bool decide = multisampling is null;
+        Open(width, height, flags | (multisampling == true ? ConfigFlags.Msaa4xHint : 0) | (hidden || decide ? ConfigFlags.HiddenWindow : 0));
+        Renderer = OpenGl.RendererName;
+        if (decide && !OpenGl.IsSoftwareRenderer(Renderer))
+        {
+            Raylib.CloseWindow();
+            Open(width, height, flags | ConfigFlags.Msaa4xHint | (hidden ? ConfigFlags.HiddenWindow : 0));
+        }
+        else if (decide && !hidden)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        IsMultisampled = OpenGl.SampleCount > 1;
         // Esc pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         _appliedVSync = vsync;
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The driver's name for what draws the window ("llvmpipe …" for Mesa's software renderer); empty when unknown.</summary>
+    public string Renderer { get; }
+
+    /// <summary>True when the window's framebuffer has more than one sample per pixel.</summary>
+    public bool IsMultisampled { get; }
+
+    private static void Open(int width, int height, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Application.productName);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
     }
 
     /// <summary>False on Linux when neither an X nor a Wayland display is set.</summary>

@@ -14,10 +14,14 @@ internal sealed class FrameRenderer : IDisposable
     private readonly PauseOverlay _pause;
     private string? _capturePath;
 
-    public FrameRenderer(UiPainter painter, FontMetrics metrics, PauseOverlay pause)
+    private readonly EdgeSmoothing? _smoothing;
+
+    /// <param name="smoothEdges">Smooth the 3D image's edges with a light filter (for a window without multisampling).</param>
+    public FrameRenderer(UiPainter painter, FontMetrics metrics, PauseOverlay pause, bool smoothEdges = false)
     {
         _painter = painter;
         _pause = pause;
+        if (smoothEdges) _smoothing = new EdgeSmoothing();
         Scene = new ScenePass(painter.Atlas.SoftDisc);
         Ui = new UiPass(painter, metrics);
     }
@@ -45,10 +49,13 @@ internal sealed class FrameRenderer : IDisposable
     {
         Raylib.BeginDrawing();
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.ClearBackground(BarBottom);
+        // Raylib's clear leaves the stencil alone, which turns the packed depth-stencil clear into a masked write.
+        if (!OpenGl.ClearAll(BarBottom)) Raylib.ClearBackground(BarBottom);
         if (Viewport.X > 0) Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), BarTop, BarBottom);
+        _smoothing?.Begin();
         SkyPainter.Draw(Viewport.Rectangle, ScenePass.FindCamera());
         Scene.Draw(Viewport);
+        _smoothing?.End(Viewport);
         Ui.Draw(Viewport, Scene);
         _pause.Draw(_painter, Viewport);
         if (_capturePath is not null)
@@ -68,5 +75,9 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
-    public void Dispose() => Scene.Dispose();
+    public void Dispose()
+    {
+        _smoothing?.Dispose();
+        Scene.Dispose();
+    }
 }

@@ -43,11 +43,11 @@ internal sealed class PauseOverlay
         Raylib.DrawRectangleRec(viewport.Rectangle, new Color(20, 24, 48, 150));
         float unit = viewport.Width / 1080f;
         var card = new Rectangle(viewport.X + viewport.Width * 0.12f, viewport.Y + viewport.Height * 0.38f, viewport.Width * 0.76f, 420f * unit);
-        UiPainter.RaisedRect(card, 60f * unit, new Color(255, 255, 255, 255), 14f * unit);
+        painter.RaisedRect(card, 60f * unit, new Color(255, 255, 255, 255), 14f * unit);
         var title = new Rectangle(card.X, card.Y + 50f * unit, card.Width, 130f * unit);
         painter.CentredText("Paused", title, 120f * unit, new Color(255, 120, 60, 255));
         var button = new Rectangle(card.X + card.Width * 0.18f, card.Y + 230f * unit, card.Width * 0.64f, 130f * unit);
-        UiPainter.RaisedRect(button, 65f * unit, new Color(70, 200, 90, 255), 12f * unit);
+        painter.RaisedRect(button, 65f * unit, new Color(70, 200, 90, 255), 12f * unit);
         painter.CentredText("Esc or click to resume", button, 46f * unit, new Color(255, 255, 255, 255));
     }
 }

@@ -4,18 +4,62 @@ using Raylib_cs;
 namespace Brindle.Desktop.Ui;
 
 /// <summary>
-/// The game's sprites, drawn as vector shapes into one texture at start-up (no image files to
-/// ship). Cells are large and the texture is mip-mapped, so icons stay smooth when scaled down.
+/// The game's sprites, drawn as vector shapes into one texture (no image files to ship). Cells are
+/// large and the texture is mip-mapped, so icons stay smooth when scaled down. Drawing it (and its
+/// mip-maps) takes a good part of start-up, so the finished image can be kept in a cache folder,
+/// named after the build that drew it, and read back at the next start.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
+    private const string CachePrefix = "sprite-atlas-";
+    private const string CacheExtension = ".rgba";
     private const int Cell = 256;
+    private const int DiscRadius = 124;
     private const int Columns = 8;
     private const int Rows = 4;
     private readonly Dictionary<string, Rectangle> _cells = new(StringComparer.OrdinalIgnoreCase);
     private int _next;
+    private bool _layoutOnly;
 
-    public SpriteAtlas()
+    /// <param name="cacheFolder">Where the finished image is kept between runs; null draws it every time.</param>
+    /// <param name="prefetched">The cache file as <see cref="Prefetch"/> read it, when it was started earlier.</param>
+    public SpriteAtlas(string? cacheFolder = null, Task<SpriteAtlasCache.Entry?>? prefetched = null)
+    {
+        string? cacheFile = CacheFile(cacheFolder);
+        SpriteAtlasCache.Entry? cached = prefetched is not null ? prefetched.GetAwaiter().GetResult()
+            : cacheFile is null ? null : SpriteAtlasCache.TryRead(cacheFile, Cell * Columns, Cell * Rows);
+        if (cached is not null)
+        {
+            _layoutOnly = true;
+            DrawAll();
+            _layoutOnly = false;
+            Texture = Upload(cached);
+        }
+        else
+        {
+            Texture = Draw(cacheFile);
+        }
+        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
+
+        Image disc = Raylib.GenImageGradientRadial(128, 128, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        SoftDisc = Raylib.LoadTextureFromImage(disc);
+        Raylib.UnloadImage(disc);
+        Raylib.SetTextureFilter(SoftDisc, TextureFilter.Bilinear);
+    }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>Starts reading the cache file on a worker thread (it needs no window), to hand to the constructor later.</summary>
+    public static Task<SpriteAtlasCache.Entry?> Prefetch(string? cacheFolder) =>
+        CacheFile(cacheFolder) is string file ? Task.Run(() => SpriteAtlasCache.TryRead(file, Cell * Columns, Cell * Rows)) : Task.FromResult<SpriteAtlasCache.Entry?>(null);
+
+    private static string? CacheFile(string? cacheFolder) => cacheFolder is null ? null : Path.Combine(cacheFolder, CachePrefix + BuildKey() + CacheExtension);
+
+    /// <summary>True when the image came from the cache folder rather than being drawn.</summary>
+    public bool CameFromCache { get; private set; }
+
+    /// <summary>Draws every sprite, bleeds the edges and makes the mip-maps on the CPU (the software renderer's own are slow).</summary>
+    private Texture2D Draw(string? cacheFile)
     {
         RenderTexture2D target = Raylib.LoadRenderTexture(Cell * Columns, Cell * Rows);
         Raylib.BeginTextureMode(target);
@@ -27,20 +71,26 @@ internal sealed class SpriteAtlas : IDisposable
         Raylib.ImageFlipVertical(ref image);
         Raylib.UnloadRenderTexture(target);
         BleedEdges(image);
-        Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.ImageMipmaps(ref image);
+        if (cacheFile is not null) SpriteAtlasCache.Write(cacheFile, image, CachePrefix + "*" + CacheExtension);
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Texture2D texture = Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Texture = texture;
-        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
-
-        Image disc = Raylib.GenImageGradientRadial(128, 128, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
-        SoftDisc = Raylib.LoadTextureFromImage(disc);
-        Raylib.UnloadImage(disc);
-        Raylib.SetTextureFilter(SoftDisc, TextureFilter.Bilinear);
+        return texture;
     }
 
-    public Texture2D Texture { get; }
+    private unsafe Texture2D Upload(SpriteAtlasCache.Entry cached)
+    {
+        CameFromCache = true;
+        fixed (byte* file = cached.File)
+        {
+            var image = new Image { Data = file + cached.PixelOffset, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    /// <summary>Names the build that draws the atlas: a changed drawing (a new build) or layout never reads an old image.</summary>
+    private static string BuildKey() =>
+        FormattableString.Invariant($"{typeof(SpriteAtlas).Assembly.ManifestModule.ModuleVersionId:N}-{Cell}x{Columns}x{Rows}");
 
     /// <summary>A white disc fading to transparent at its rim: blob shadows and soft particles.</summary>
     public Texture2D SoftDisc { get; }
@@ -49,6 +99,17 @@ internal sealed class SpriteAtlas : IDisposable
 
     public bool TryGet(string name, out Rectangle source) => _cells.TryGetValue(name, out source);
 
+    /// <summary>The top-left quarter of the "circle" sprite's disc, from its bounding corner to its centre.</summary>
+    public Rectangle DiscQuarter
+    {
+        get
+        {
+            Rectangle cell = _cells["circle"];
+            float left = cell.X - 1 + Center.X - DiscRadius, top = cell.Y - 1 + Center.Y - DiscRadius;
+            return new Rectangle(left, top, DiscRadius, DiscRadius);
+        }
+    }
+
     /// <summary>A sprite's size in canvas units when shown at its native size: flags are 3:2, the rest square.</summary>
     public Engine.Vector2 NativeSize(string name) =>
         name.StartsWith("flag_", StringComparison.Ordinal) ? new Engine.Vector2(120f, 80f) : new Engine.Vector2(128f, 128f);
@@ -56,7 +117,7 @@ internal sealed class SpriteAtlas : IDisposable
     private void DrawAll()
     {
         Sprite("white", _ => Raylib.DrawRectangle(0, 0, Cell, Cell, Color.White));
-        Sprite("circle", o => Raylib.DrawCircleV(o + Center, 124, Color.White));
+        Sprite("circle", o => Raylib.DrawCircleV(o + Center, DiscRadius, Color.White));
         Sprite("coin", DrawCoin);
         Sprite("star", o => DrawStar(o + Center, 120, 52, Gold, Outline));
         Sprite("play", DrawPlay);
@@ -91,7 +152,7 @@ internal sealed class SpriteAtlas : IDisposable
         _next++;
         if (row >= Rows) throw new InvalidOperationException("The sprite atlas is full.");
         var origin = new Vector2(col * Cell, row * Cell);
-        draw(origin);
+        if (!_layoutOnly) draw(origin);
         // Inset by a pixel so bilinear filtering never reaches into the neighbouring cell.
         _cells.Add(name, new Rectangle(origin.X + 1, origin.Y + 1, Cell - 2, Cell - 2));
     }

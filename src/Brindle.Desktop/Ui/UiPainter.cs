@@ -17,8 +17,14 @@ internal sealed class UiPainter
 
     public FontLibrary Fonts { get; }
 
+    /// <summary>
+    /// Draws rounded corners from the atlas's smooth disc instead of as polygons, whose edges show
+    /// every step where the window has no multisampling.
+    /// </summary>
+    public bool SmoothCorners { get; set; }
+
     /// <summary>A filled rectangle with corners of <paramref name="radius"/> pixels (0 for square corners).</summary>
-    public static void RoundedRect(Rectangle rect, float radius, Color color)
+    public void RoundedRect(Rectangle rect, float radius, Color color)
     {
         if (rect.Width <= 0f || rect.Height <= 0f || color.A == 0) return;
         float shortest = MathF.Min(rect.Width, rect.Height);
@@ -27,12 +33,36 @@ internal sealed class UiPainter
             Raylib.DrawRectangleRec(rect, color);
             return;
         }
+        if (SmoothCorners)
+        {
+            DiscCornerRect(rect, MathF.Min(radius, shortest / 2f), color);
+            return;
+        }
         float roundness = MathF.Min(1f, 2f * radius / shortest);
         Raylib.DrawRectangleRounded(rect, roundness, Segments(radius), color);
     }
 
+    /// <summary>A cross of plain rectangles and four quarter discs, each filtered from the atlas, so the curves blend into what lies behind.</summary>
+    private void DiscCornerRect(Rectangle rect, float r, Color color)
+    {
+        float right = rect.X + rect.Width - r, bottom = rect.Y + rect.Height - r;
+        if (rect.Width > 2f * r) Raylib.DrawRectangleRec(new Rectangle(rect.X + r, rect.Y, rect.Width - 2f * r, rect.Height), color);
+        if (rect.Height > 2f * r)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y + r, r, rect.Height - 2f * r), color);
+            Raylib.DrawRectangleRec(new Rectangle(right, rect.Y + r, r, rect.Height - 2f * r), color);
+        }
+        Rectangle q = Atlas.DiscQuarter;
+        Texture2D texture = Atlas.Texture;
+        // Negative source sizes mirror the top-left quarter into the other three.
+        Raylib.DrawTexturePro(texture, q, new Rectangle(rect.X, rect.Y, r, r), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(texture, q with { Width = -q.Width }, new Rectangle(right, rect.Y, r, r), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(texture, q with { Height = -q.Height }, new Rectangle(rect.X, bottom, r, r), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(texture, q with { Width = -q.Width, Height = -q.Height }, new Rectangle(right, bottom, r, r), Vector2.Zero, 0f, color);
+    }
+
     /// <summary>A rounded panel with a darker lip under it, the raised look of the genre's buttons and cards.</summary>
-    public static void RaisedRect(Rectangle rect, float radius, Color color, float lip)
+    public void RaisedRect(Rectangle rect, float radius, Color color, float lip)
     {
         if (lip > 0f)
         {

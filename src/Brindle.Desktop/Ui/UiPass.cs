@@ -188,7 +188,7 @@ internal sealed class UiPass
             var rect = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
             float scale = placement.ScaleY;
             float px = MathF.Min(radius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
-            UiPainter.RaisedRect(rect, px, tint, lip * scale);
+            _painter.RaisedRect(rect, px, tint, lip * scale);
             return;
         }
         // Rotated panels are rare (spinning decorations): drawn square-cornered as two triangles.

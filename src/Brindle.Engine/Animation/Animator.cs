@@ -3,8 +3,9 @@ namespace Brindle.Engine;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/>: keeps its own parameter values and, per layer, the
 /// playing state and any cross-fade; evaluated once a frame after the updates. The blended result is
-/// <see cref="pose"/>. Like the engine it stands in for, it starts over from the controller's defaults
-/// each time it is enabled again, and an unknown parameter or state is a warning (once per name), not an error.
+/// <see cref="pose"/>. It starts over from the controller's defaults each time it is enabled again, so a
+/// reused character never carries the last run's state; an unknown parameter or state is a warning
+/// (once per name), not an error, so a typo in a trigger name shows in the log without stopping the game.
 /// </summary>
 public sealed class Animator : MonoBehaviour
 {

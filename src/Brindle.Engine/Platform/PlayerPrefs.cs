@@ -44,8 +44,8 @@ public static class PlayerPrefs
     internal static void Reset() => _store = new MemoryKeyValueStore();
 
     /// <summary>
-    /// A value stored as another type reads as the default, as it does in the original store; the
-    /// mismatch is logged so it does not go unnoticed, and the stored value is left as it is.
+    /// A value stored as another type reads as the default, so a caller always gets a value of the type it
+    /// asked for; the mismatch is logged so it does not go unnoticed, and the stored value is left as it is.
     /// </summary>
     private static bool Read(string key, StoredValueKind kind, out StoredValue value)
     {

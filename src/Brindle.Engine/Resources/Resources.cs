@@ -33,7 +33,7 @@ public static class Resources
     {
         ArgumentNullException.ThrowIfNull(type);
         string? key = Normalize(path);
-        if (key is null)
+        if (key is null || LeavesAssets(key))
         {
             Debug.LogError($"Resources.Load<{type.Name}>: refused the path '{path}'; it must be a relative path inside the assets folder.");
             return null;
@@ -43,8 +43,8 @@ public static class Resources
         object? asset;
         if (Loaders.TryGetValue(type, out Func<string, object?>? loader))
         {
-            asset = Run(loader, key, type);
-            if (asset is null) Debug.LogWarning($"Resources.Load<{type.Name}>: no resource at '{key}' (assets folder '{assetsFolder}').");
+            asset = Run(loader, key, type, out bool failed);
+            if (asset is null && !failed) Debug.LogWarning($"Resources.Load<{type.Name}>: no resource at '{key}' (assets folder '{assetsFolder}').");
         }
         else if (typeof(Component).IsAssignableFrom(type) && Loaders.ContainsKey(typeof(GameObject)))
         {
@@ -72,7 +72,7 @@ public static class Resources
     public static string? FindFile(string path, params string[] extensions)
     {
         string? key = Normalize(path);
-        if (key is null) return null;
+        if (key is null || LeavesAssets(key)) return null;
         string root = assetsFolder;
         foreach (string extension in extensions)
         {
@@ -92,18 +92,58 @@ public static class Resources
         _assetsFolder = null;
     }
 
-    private static object? Run(Func<string, object?> loader, string key, Type type)
+    private static object? Run(Func<string, object?> loader, string key, Type type, out bool failed)
     {
+        failed = false;
         try
         {
             return loader(key);
         }
         catch (Exception e)
         {
+            // The resource is there but unusable: this error says so, and no "no resource" warning follows.
+            failed = true;
             Debug.LogError($"Resources.Load<{type.Name}>('{key}') failed: {e.GetType().Name}: {e.Message}");
             return null;
         }
     }
+
+    /// <summary>
+    /// True when a folder on the path, or a file the path could name (any extension), is a link whose
+    /// final target lies outside the assets folder: such a path is refused as "../" would be.
+    /// </summary>
+    private static bool LeavesAssets(string key)
+    {
+        string root = Path.GetFullPath(assetsFolder);
+        if (!Directory.Exists(root)) return false;
+        string realRoot = new DirectoryInfo(root).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? root;
+        string folder = root;
+        string[] segments = key.Split('/');
+        for (int i = 0; i < segments.Length - 1; i++)
+        {
+            folder = Path.Combine(folder, segments[i]);
+            if (!Directory.Exists(folder)) return false;
+            if (LinksOutside(new DirectoryInfo(folder), root, realRoot)) return true;
+        }
+        string name = segments[^1];
+        foreach (string entry in Directory.EnumerateFileSystemEntries(folder, name + "*"))
+        {
+            string entryName = Path.GetFileName(entry);
+            if (entryName != name && !entryName.StartsWith(name + ".", StringComparison.Ordinal)) continue;
+            if (LinksOutside(new FileInfo(entry), root, realRoot)) return true;
+        }
+        return false;
+    }
+
+    private static bool LinksOutside(FileSystemInfo entry, string root, string realRoot)
+    {
+        if (entry.LinkTarget is null) return false;
+        string? target = entry.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+        return target is null || !(IsUnder(target, root) || IsUnder(target, realRoot));
+    }
+
+    private static bool IsUnder(string path, string folder) =>
+        path.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     private static string? Normalize(string? path)
     {

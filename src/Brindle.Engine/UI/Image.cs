@@ -2,7 +2,7 @@ namespace Brindle.Engine;
 
 /// <summary>
 /// Draws a sprite (or a plain colour without one) in its rectangle: stretched, nine-sliced or
-/// partly filled. <see cref="fillOrigin"/> counts as the original engine does: for horizontal fills
+/// partly filled. <see cref="fillOrigin"/> names the edge or corner a fill grows from: for horizontal fills
 /// 0 is left and 1 right; for vertical fills 0 is bottom and 1 top; for radial fills 0 bottom,
 /// 1 right, 2 top, 3 left (radial 90 uses the corners: 0 bottom-left, 1 top-left, 2 top-right, 3 bottom-right).
 /// </summary>

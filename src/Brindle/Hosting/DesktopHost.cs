@@ -11,15 +11,34 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
 {
     public int Run()
     {
-        using var environment = new HostEnvironment(options, output);
-        using var run = new RunSession(options);
+        // Opening the window mostly waits on the display and the GL driver: meanwhile other threads
+        // compile the code and set up the data folder, the log and the settings (none of which the
+        // window touches).
+        _ = JitWarmup.Start(typeof(global::Game.Scripts.Scene.MainScene).Assembly, typeof(EngineLoop).Assembly, typeof(DesktopSession).Assembly);
+        Task<HostEnvironment> preparing = Task.Run(() => new HostEnvironment(options, output));
         var settings = new DesktopSettings
         {
             Width = options.Width ?? Screen.DefaultWidth,
             Height = options.Height ?? Screen.DefaultHeight,
             FullScreen = options.FullScreen,
+            FrameRateCap = options.Fps,
+            Multisampling = options.Msaa,
+            CacheFolder = Path.Combine(HostEnvironment.DataFolderFor(options), "cache"),
         };
-        if (Open(settings) is not DesktopSession opened) return 1;
+        DesktopSession? opened = Open(settings);
+        HostEnvironment prepared;
+        try
+        {
+            prepared = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            opened?.Dispose();
+            throw;
+        }
+        using HostEnvironment environment = prepared;
+        using var run = new RunSession(options);
+        if (opened is null) return 1;
         using DesktopSession session = opened;
         var loop = new EngineLoop(new RealtimeClock());
         session.Attach(loop);

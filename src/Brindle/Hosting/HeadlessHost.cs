@@ -27,7 +27,7 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
             for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone; frame++) loop.Step();
             return run.Finish(0, error ?? TextWriter.Null);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not HostException)
         {
             Debug.LogException(e);
             return 1;

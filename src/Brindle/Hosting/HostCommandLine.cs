@@ -29,6 +29,12 @@ public sealed class HostCommandLine
         Description = $"Scene to start in: {string.Join(" or ", HostScenes.Names)} (default {HostScenes.Main}).",
         HelpName = "NAME",
     };
+    private readonly Option<int?> _fps = WholeNumber("--fps", "Cap the window at this many frames a second; 0 for no cap (default: the display's rate, or 60).", "N", 0);
+    private readonly Option<string?> _msaa = new("--msaa")
+    {
+        Description = "4x multisampling on or off (default: on for graphics cards; on a software renderer off, with a cheaper edge smoothing).",
+        HelpName = "on|off",
+    };
     private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available." };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play, through the same input as a finger." };
     private readonly Option<int?> _levels = WholeNumber("--levels", "Exit once this many levels have ended.", "N", 1);
@@ -47,6 +53,11 @@ public sealed class HostCommandLine
             if (name is not null && HostScenes.Find(name) is null)
                 r.AddError($"--scene knows no scene '{name}'; the scenes are: {string.Join(", ", HostScenes.Names)}.");
         });
+        _msaa.Validators.Add(r =>
+        {
+            string? value = r.GetValue(_msaa);
+            if (value is not ("on" or "off")) r.AddError($"--msaa needs on or off, not '{value}'.");
+        });
         _root.Validators.Add(r =>
         {
             if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
@@ -56,7 +67,7 @@ public sealed class HostCommandLine
         {
             if (string.IsNullOrWhiteSpace(r.GetValue(_report))) r.AddError("--report needs a file.");
         });
-        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _autoplay, _levels, _report })
+        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _autoplay, _levels, _report })
             _root.Options.Add(option);
     }
 
@@ -86,6 +97,8 @@ public sealed class HostCommandLine
         Screenshot = result.GetValue(_screenshot),
         Scene = result.GetValue(_scene),
         Debug = result.GetValue(_debug),
+        Fps = result.GetValue(_fps),
+        Msaa = result.GetValue(_msaa) switch { "on" => true, "off" => false, _ => null },
         Autoplay = result.GetValue(_autoplay),
         Levels = result.GetValue(_levels),
         Report = result.GetValue(_report),

@@ -21,7 +21,7 @@ public sealed class HostEnvironment : IDisposable
     public HostEnvironment(HostOptions options, TextWriter? output = null)
     {
         _output = output ?? TextWriter.Null;
-        DataFolder = Path.GetFullPath(options.DataDir ?? Application.persistentDataPath);
+        DataFolder = DataFolderFor(options);
         PrepareDataFolder(DataFolder);
         _log = OpenLog(Path.Combine(DataFolder, LogFileName));
         Application.persistentDataPath = DataFolder;
@@ -41,6 +41,9 @@ public sealed class HostEnvironment : IDisposable
     }
 
     public string DataFolder { get; }
+
+    /// <summary>The folder the options name (--data-dir), or the platform's data folder.</summary>
+    public static string DataFolderFor(HostOptions options) => Path.GetFullPath(options.DataDir ?? Application.persistentDataPath);
 
     /// <summary>A line for the player: on standard output and in the log file.</summary>
     public void Info(string line)

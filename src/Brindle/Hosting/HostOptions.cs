@@ -22,6 +22,12 @@ public sealed record HostOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>The window's frame-rate cap, 0 for none; null takes the display's rate, or 60.</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>4× multisampling on (true) or off (false); null keeps it for graphics cards and smooths edges more cheaply on a software renderer.</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Makes the debug panel available in a Release build.</summary>
     public bool Debug { get; init; }
 

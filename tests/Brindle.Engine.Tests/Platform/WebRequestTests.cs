@@ -84,6 +84,74 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
+    public async Task A_request_without_a_time_out_of_its_own_gives_up_after_the_default_one()
+    {
+        var release = new TaskCompletionSource();
+        _server.Respond = async context =>
+        {
+            await release.Task;
+            await LoopbackServer.Reply(context, 200, "late");
+        };
+        WebRequest.defaultTimeout = 1;
+        using WebRequest request = PostFields(_server.Url("/never"), ("a", "1"));
+        try
+        {
+            await request.SendWebRequest().Task.WaitAsync(Patience);
+        }
+        finally
+        {
+            release.SetResult();
+        }
+
+        Assert.Equal((WebRequestResult.ConnectionError, WebRequest.TimeoutError), (request.result, request.error));
+    }
+
+    [Theory]
+    [InlineData("plain", 1000, 1000, WebRequestResult.Success)]
+    [InlineData("plain", 1001, 1000, WebRequestResult.ProtocolError)]
+    [InlineData("chunked", 1000, 1000, WebRequestResult.Success)]
+    [InlineData("chunked", 50_000, 1000, WebRequestResult.ProtocolError)]
+    [InlineData("gzip", 1000, 1000, WebRequestResult.Success)]
+    [InlineData("gzip", 2_000_000, 100_000, WebRequestResult.ProtocolError)]
+    public async Task A_reply_body_beyond_the_limit_after_decompression_is_a_protocol_error(string sent, int length, long limit, WebRequestResult result)
+    {
+        _server.Respond = async context =>
+        {
+            byte[] body = new byte[length];
+            Array.Fill(body, (byte)'z');
+            if (sent == "gzip")
+            {
+                using var packed = new MemoryStream();
+                using (var zip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Optimal)) zip.Write(body);
+                body = packed.ToArray();
+                context.Response.AddHeader("Content-Encoding", "gzip");
+            }
+            context.Response.StatusCode = 200;
+            if (sent == "chunked") context.Response.SendChunked = true;
+            else context.Response.ContentLength64 = body.Length;
+            await context.Response.OutputStream.WriteAsync(body);
+            context.Response.Close();
+        };
+        WebRequest.defaultMaxResponseBytes = limit;
+        using WebRequest request = PostFields(_server.Url("/big"), ("a", "1"));
+
+        await request.SendWebRequest().Task.WaitAsync(Patience);
+
+        Assert.Equal(result, request.result);
+        Assert.Equal(200, request.responseCode);
+        if (result == WebRequestResult.Success)
+        {
+            Assert.Equal(length, request.downloadHandler.data.Length);
+            Assert.Null(request.error);
+        }
+        else
+        {
+            Assert.Equal($"Response body is longer than the limit of {limit} bytes", request.error);
+            Assert.Empty(request.downloadHandler.data);
+        }
+    }
+
+    [Fact]
     public async Task A_closed_port_gives_a_connection_error()
     {
         using WebRequest request = PostFields($"http://127.0.0.1:{LoopbackServer.FreePort()}/x", ("a", "1"));

@@ -59,6 +59,50 @@ public sealed class ResourcesTests : EngineTest
         Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("refused the path", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("file link", "Levels/Level_Out")]
+    [InlineData("folder link", "Outside/Level_Park")]
+    [InlineData("link to a link", "Levels/Level_Hop")]
+    public void Links_that_lead_out_of_the_assets_folder_are_refused_like_a_parent_path(string what, string path)
+    {
+        string outside = Path.Combine(Path.GetTempPath(), "brindle-outside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "secret.txt"), "secret");
+            File.WriteAllText(Path.Combine(outside, "Level_Park.txt"), "secret");
+            if (what == "folder link") Directory.CreateSymbolicLink(Path.Combine(_folder, "Outside"), outside);
+            else File.CreateSymbolicLink(Path.Combine(_folder, "Levels", "Level_Out.txt"), Path.Combine(outside, "secret.txt"));
+            if (what == "link to a link") File.CreateSymbolicLink(Path.Combine(_folder, "Levels", "Level_Hop.txt"), "Level_Out.txt");
+            // A link that stays inside is fine.
+            File.CreateSymbolicLink(Path.Combine(_folder, "Levels", "Level_Alias.txt"), "Level_Park.txt");
+
+            Assert.Null(Engine.Resources.Load<string>(path));
+            Assert.Equal(0, _textLoads);
+            string error = Assert.Single(Log.Messages(LogType.Error));
+            Assert.Contains($"refused the path '{path}'; it must be a relative path inside the assets folder.", error, StringComparison.Ordinal);
+            Assert.Empty(Log.Messages(LogType.Warning));
+            Assert.Null(Engine.Resources.FindFile(path, ".txt"));
+            Assert.Equal("Park", Engine.Resources.Load<string>("Levels/Level_Alias"));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
+    public void A_resource_that_exists_but_fails_to_load_logs_the_loaders_error_only()
+    {
+        Engine.Resources.RegisterLoader<Texture>(_ => throw new InvalidDataException("bad header"));
+
+        Assert.Null(Engine.Resources.Load<Texture>("Textures/Court"));
+
+        string error = Assert.Single(Log.Messages(LogType.Error));
+        Assert.Contains("bad header", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("no resource at", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Unknown_types_and_throwing_loaders_are_errors_not_crashes()
     {

@@ -281,6 +281,59 @@ public sealed class EventSystemTests : UITest
     }
 
     [Fact]
+    public void A_lifted_finger_frees_its_slot_so_many_distinct_ids_keep_the_cost_constant()
+    {
+        PointerRecorder catcher = Target("catcher");
+        EventSystem system = EventSystem.current!;
+        InputFeed.PointerMove(InputFeed.MouseId, new Vector2(5, 5));
+        Frames(1);
+
+        for (int id = 0; id < 500; id++)
+        {
+            InputFeed.PointerDown(id, new Vector2(100, 100));
+            InputFeed.PointerUp(id, new Vector2(100, 100));
+            Frames(1);
+        }
+        InputFeed.PointerDown(900, new Vector2(100, 100));
+        InputFeed.PointerDown(901, new Vector2(200, 100));
+        Frames(1);
+
+        Assert.Equal(3, system.PointerSlots); // the mouse and the two fingers down
+        Assert.Equal(500, catcher.Names.Count(n => n == "Click"));
+        Release(new Vector2(100, 100), 900);
+        Release(new Vector2(200, 100), 901);
+        Assert.Equal(1, system.PointerSlots);
+        Assert.Equal(502, catcher.Names.Count(n => n == "Click"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 100f)]
+    [InlineData(100f, float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity, float.NaN)]
+    public void Positions_that_are_not_finite_are_dropped_with_one_warning_and_never_reach_drag_events(float x, float y)
+    {
+        PointerRecorder catcher = Target("catcher");
+        var bad = new Vector2(x, y);
+
+        Press(bad, 1);
+        Assert.Empty(catcher.Names);
+
+        Press(new Vector2(100, 100));
+        MoveTo(new Vector2(130, 100));
+        MoveTo(bad);
+        MoveTo(new Vector2(150, 100));
+        Release(bad);
+
+        Assert.Equal(["Enter", "Down", "InitDrag", "BeginDrag", "Drag", "Drag", "Up", "EndDrag", "Exit"], catcher.Names);
+        Assert.All(catcher.Events, e => Assert.True(float.IsFinite(e.Position.x) && float.IsFinite(e.Position.y) && float.IsFinite(e.Delta.x) && float.IsFinite(e.Delta.y)));
+        AssertVector(new Vector2(20, 0), catcher.Events.Last(e => e.Event == "Drag").Delta);
+        AssertVector(new Vector2(150, 100), catcher.Events.Last().Position);
+        Assert.Equal(0, Input.touchCount);
+        string warning = Assert.Single(Log.Messages(LogType.Warning));
+        Assert.Contains("not a finite position", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Keys_are_down_for_one_frame_held_until_released_and_up_for_one_frame()
     {
         InputFeed.KeyDown(KeyCode.K);

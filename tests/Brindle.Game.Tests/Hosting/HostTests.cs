@@ -29,6 +29,8 @@ public sealed class HostTests : GameTest
     [InlineData("--height 1e3", "--height needs a whole number")]
     [InlineData("--seed 99999999999", "--seed needs a whole number")]
     [InlineData("--headless extra", "extra")]
+    [InlineData("--fps -5", "--fps must be at least 0, not -5")]
+    [InlineData("--msaa 4x", "--msaa needs on or off, not '4x'.")]
     [InlineData("--frames 99999999999", "--frames needs a whole number from 0 to 2147483647, not 99999999999.")]
     [InlineData("--seed -99999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
     [InlineData("--scene arcade", "--scene knows no scene 'arcade'; the scenes are: main, showcase.")]
@@ -133,7 +135,7 @@ public sealed class HostTests : GameTest
     {
         HostOptions? seen = null;
         string[] args = ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "d", "--width", "720", "--height", "1280",
-            "--fullscreen", "--scene", "Main", "--debug"];
+            "--fullscreen", "--scene", "Main", "--debug", "--fps", "0", "--msaa", "off", "--autoplay", "--levels", "15", "--report", "r.json"];
         int code = new HostCommandLine().Run(args, _out, _err, options =>
         {
             seen = options;
@@ -144,7 +146,7 @@ public sealed class HostTests : GameTest
         Assert.Equal(new HostOptions
         {
             Headless = true, Frames = 600, Seed = -7, DataDir = "d", Width = 720, Height = 1280, FullScreen = true,
-            Scene = "Main", Debug = true,
+            Scene = "Main", Debug = true, Fps = 0, Msaa = false, Autoplay = true, Levels = 15, Report = "r.json",
         }, seen);
 
         // A screenshot needs a window, so it is checked without --headless.

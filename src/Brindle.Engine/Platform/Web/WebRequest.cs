@@ -16,6 +16,9 @@ public sealed class WebRequest : IDisposable
     public const string TimeoutError = "Request timeout";
     public const string AbortedError = "Request aborted";
 
+    private const long StandardMaxResponseBytes = 4L * 1024 * 1024;
+    private const int StandardTimeout = 30;
+
     private readonly CancellationTokenSource _abort = new();
     private readonly byte[] _body;
     private WebRequestOperation? _operation;
@@ -24,7 +27,14 @@ public sealed class WebRequest : IDisposable
     {
         this.url = url ?? throw new ArgumentNullException(nameof(url));
         _body = body;
+        maxResponseBytes = defaultMaxResponseBytes;
     }
+
+    /// <summary>The most bytes a reply body may hold, counted after decompression, for requests made from now on (4 MiB to start with).</summary>
+    public static long defaultMaxResponseBytes { get; set; } = StandardMaxResponseBytes;
+
+    /// <summary>Seconds a request waits when it sets no time-out of its own (30 to start with).</summary>
+    public static int defaultTimeout { get; set; } = StandardTimeout;
 
     /// <summary>The check used by requests that bring none of their own; null keeps the system's check.</summary>
     public static CertificateHandler? defaultCertificateHandler { get; set; }
@@ -40,8 +50,11 @@ public sealed class WebRequest : IDisposable
 
     public string method => "POST";
 
-    /// <summary>Seconds before the request gives up with <see cref="TimeoutError"/>; 0 waits as long as it takes.</summary>
+    /// <summary>Seconds before the request gives up with <see cref="TimeoutError"/>; 0 takes <see cref="defaultTimeout"/>.</summary>
     public int timeout { get; set; }
+
+    /// <summary>A reply whose body (decompressed) is longer than this ends as a protocol error, its body unread.</summary>
+    public long maxResponseBytes { get; set; }
 
     /// <summary>Sends the body in chunks without a length up front; off sends a Content-Length.</summary>
     public bool chunkedTransfer { get; set; }
@@ -104,14 +117,21 @@ public sealed class WebRequest : IDisposable
     private async Task<Outcome> TransferAsync(HttpClient client, HttpRequestMessage message)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
-        if (timeout > 0) deadline.CancelAfter(TimeSpan.FromSeconds(timeout));
+        int seconds = timeout > 0 ? timeout : defaultTimeout;
+        // A request never waits without end: a server that never answers would hold its routine for good.
+        if (seconds > 0) deadline.CancelAfter(TimeSpan.FromSeconds(seconds));
         try
         {
             using (message)
             using (HttpResponseMessage response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false))
             {
-                byte[] body = await response.Content.ReadAsByteArrayAsync(deadline.Token).ConfigureAwait(false);
                 int code = (int)response.StatusCode;
+                byte[]? body = await ReadBoundedAsync(response.Content, maxResponseBytes, deadline.Token).ConfigureAwait(false);
+                if (body is null)
+                {
+                    string tooLong = string.Create(CultureInfo.InvariantCulture, $"Response body is longer than the limit of {maxResponseBytes} bytes");
+                    return new Outcome(WebRequestResult.ProtocolError, code, tooLong, DownloadHandler.Empty);
+                }
                 var handler = new DownloadHandler(body, BodyEncoding(response));
                 if (code >= 400)
                 {
@@ -147,6 +167,22 @@ public sealed class WebRequest : IDisposable
         }
     }
 
+    /// <summary>The body, or null once it passes <paramref name="limit"/> bytes (the decompressed stream is what is counted).</summary>
+    private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, long limit, CancellationToken token)
+    {
+        if (content.Headers.ContentLength is long declared && declared > limit) return null;
+        using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        byte[] chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > limit) return null;
+            body.Write(chunk, 0, read);
+        }
+        return body.ToArray();
+    }
+
     private void Publish(Outcome outcome)
     {
         result = outcome.Result;
@@ -176,6 +212,8 @@ public sealed class WebRequest : IDisposable
     internal static void Reset()
     {
         defaultCertificateHandler = null;
+        defaultMaxResponseBytes = StandardMaxResponseBytes;
+        defaultTimeout = StandardTimeout;
         WebClients.Reset();
     }
 

@@ -15,6 +15,8 @@ public sealed class EventSystem : Behaviour
 
     private readonly List<PointerEventData> _pointers = new();
     private readonly List<bool> _pressed = new();
+    // A lifted finger's record waits here for the next finger, so many distinct ids cost neither memory nor look-up time.
+    private readonly Stack<PointerEventData> _spare = new();
     private readonly List<RaycastResult> _hits = new();
 
     /// <summary>Distance in pixels between press and pointer at which a drag begins.</summary>
@@ -199,6 +201,17 @@ public sealed class EventSystem : Behaviour
         data.dragging = false;
         _pressed[slot] = false;
         UpdateHover(data, id < 0 ? over : null);
+        if (id >= 0) Free(slot);
+    }
+
+    /// <summary>Pointers the event system holds a record for: the mouse, once seen, and the fingers down now.</summary>
+    internal int PointerSlots => _pointers.Count;
+
+    private void Free(int slot)
+    {
+        _spare.Push(_pointers[slot]);
+        _pointers.RemoveAt(slot);
+        _pressed.RemoveAt(slot);
     }
 
     /// <summary>Sends exit to the objects the pointer left and enter to those it came onto, up to their common ancestor.</summary>
@@ -282,7 +295,8 @@ public sealed class EventSystem : Behaviour
     {
         PointerEventData? data = Find(id, out slot);
         if (data is not null) return data;
-        data = new PointerEventData(this) { pointerId = id };
+        data = _spare.Count > 0 ? _spare.Pop() : new PointerEventData(this);
+        data.pointerId = id;
         _pointers.Add(data);
         _pressed.Add(false);
         slot = _pointers.Count - 1;

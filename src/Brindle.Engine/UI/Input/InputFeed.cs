@@ -12,21 +12,55 @@ public static class InputFeed
     public const int MouseId = -1;
 
     private static readonly List<InputEvent> Pending = new();
+    private static readonly Dictionary<int, Vector2> LastPositions = new();
+    private static bool _nonFiniteReported;
 
     internal static List<InputEvent> PendingEvents => Pending;
 
-    public static void PointerDown(int pointerId, Vector2 position, InputButton button = InputButton.Left) =>
+    public static void PointerDown(int pointerId, Vector2 position, InputButton button = InputButton.Left)
+    {
+        if (!Usable(pointerId, position)) return;
+        LastPositions[pointerId] = position;
         Pending.Add(new InputEvent(InputEventKind.PointerDown, pointerId, position, button, KeyCode.None));
+    }
 
-    public static void PointerMove(int pointerId, Vector2 position) =>
+    public static void PointerMove(int pointerId, Vector2 position)
+    {
+        if (!Usable(pointerId, position)) return;
+        LastPositions[pointerId] = position;
         Pending.Add(new InputEvent(InputEventKind.PointerMove, pointerId, position, InputButton.Left, KeyCode.None));
+    }
 
-    public static void PointerUp(int pointerId, Vector2 position, InputButton button = InputButton.Left) =>
+    /// <summary>Lifts the pointer; at a position that is not finite it lifts where it was last seen, so a finger never stays down.</summary>
+    public static void PointerUp(int pointerId, Vector2 position, InputButton button = InputButton.Left)
+    {
+        bool known = LastPositions.Remove(pointerId, out Vector2 last);
+        if (!Usable(pointerId, position))
+        {
+            if (!known) return;
+            position = last;
+        }
         Pending.Add(new InputEvent(InputEventKind.PointerUp, pointerId, position, button, KeyCode.None));
+    }
+
+    /// <summary>NaN or an infinite coordinate would poison every position and delta derived from it; such a report is dropped.</summary>
+    private static bool Usable(int pointerId, Vector2 position)
+    {
+        if (float.IsFinite(position.x) && float.IsFinite(position.y)) return true;
+        // One line, not one per frame, for a device that keeps sending such reports.
+        if (!_nonFiniteReported) Debug.LogWarning($"Input: dropped a report of pointer {pointerId} at ({position.x}, {position.y}), which is not a finite position; later ones are dropped without a word.");
+        _nonFiniteReported = true;
+        return false;
+    }
 
     public static void KeyDown(KeyCode key) => Pending.Add(new InputEvent(InputEventKind.KeyDown, 0, default, InputButton.Left, key));
 
     public static void KeyUp(KeyCode key) => Pending.Add(new InputEvent(InputEventKind.KeyUp, 0, default, InputButton.Left, key));
 
-    internal static void Reset() => Pending.Clear();
+    internal static void Reset()
+    {
+        Pending.Clear();
+        LastPositions.Clear();
+        _nonFiniteReported = false;
+    }
 }

@@ -1,6 +1,6 @@
 namespace Brindle.Engine;
 
-/// <summary>Keys and mouse buttons, numbered as the original engine numbers them (letters by their lower-case code).</summary>
+/// <summary>Keys and mouse buttons. Printable keys carry their character code (letters their lower-case one), so a number read from a key event or a stored binding maps straight to a key.</summary>
 public enum KeyCode
 {
     None = 0,

@@ -166,8 +166,8 @@ public sealed class AutoplayPlayer : MonoBehaviour
                 break;
             case AutoplayTargetKind.Cone:
                 if (((ConeObstacle)target.Item).IsTriggered) return 0f;
-                value = -6f;
-                width = 1f;
+                value = -9f;
+                width = 1.25f;
                 break;
             case AutoplayTargetKind.Obstacle:
                 value = -1f;
@@ -189,7 +189,8 @@ public sealed class AutoplayPlayer : MonoBehaviour
         if (ahead < 0.3f || ahead > LookAhead) return 0f;
         float proximity = 1f - MathF.Abs(lane - across) / width;
         if (proximity <= 0f) return 0f;
-        return value * proximity / (1f + ahead * 0.12f);
+        // Hazards matter most close up; what there is to take counts from further off.
+        return value * proximity / (1f + ahead * (value < 0f ? 0.3f : 0.12f));
     }
 
     private void Scan(LevelBehaviour? level)

@@ -25,7 +25,7 @@ public sealed class TutorialController : SingletonBehaviour<TutorialController>
         }
         if (!_tutorialDictionary.TryGetValue(type, out TutorialBase? view) || view == null)
         {
-            // Word for word as the log has always read it; it does not name the type.
+            // The line is fixed text (it does not name the type), so log searches and tests can match it exactly.
             Debug.LogError("There is not a tutorial with type: type");
             return;
         }

@@ -8,8 +8,8 @@ public static class CameraPresets
     /// <summary>The camera of the run: behind and above the player, looking down the road.</summary>
     public static readonly CameraPreset Run = new(new Vector3(0f, 6.2f, -7.4f), new Vector3(0f, 0.6f, 7f), 58f);
 
-    /// <summary>The camera of the end: in front of the player, looking back at the dance.</summary>
-    public static readonly CameraPreset Dance = new(new Vector3(0f, 2.6f, 6.5f), new Vector3(0f, 1.2f, 0f), 55f);
+    /// <summary>The camera of the end: in front of the player and off to one side (so the blend there never passes through the player), looking back at the dance.</summary>
+    public static readonly CameraPreset Dance = new(new Vector3(4f, 3.2f, 6.5f), new Vector3(0f, 1.2f, 0f), 55f);
 
     private static readonly Dictionary<string, CameraPreset> Named = new(StringComparer.Ordinal)
     {

@@ -8,7 +8,8 @@ namespace Game.Scripts.Levels;
 /// Reads a level file into a <see cref="LevelDefinition"/>. It is strict: an unknown field, a missing
 /// one, a value of the wrong type, a number that is not finite or out of range, or a reference to a
 /// section the file does not define is a <see cref="LevelFormatException"/> whose message starts with
-/// the file name and the path of the entry (for example "Level_Park.json: items[3].kind: ...").
+/// the file name and the path of the entry (for example "Level_Park.json: items[3].kind: ..."). So is a
+/// key given twice in one object, and a file, list, point list or text longer than the limits below.
 /// </summary>
 public sealed class LevelFileReader
 {
@@ -35,6 +36,13 @@ public sealed class LevelFileReader
     /// <summary>The highest stage on which a slam-dunk finish may not be picked.</summary>
     public const int LastStageWithoutSlamDunk = 14;
 
+    // Limits far above any level the game plays, so that a broken or hostile file is refused by name
+    // instead of building a road of a million points.
+    public const int MaxFileLength = 1 << 20;
+    public const int MaxPointsPerList = 256;
+    public const int MaxEntriesPerList = 1000;
+    public const int MaxTextLength = 64;
+
     private readonly string _file;
 
     private LevelFileReader(string file) => _file = file;
@@ -43,6 +51,7 @@ public sealed class LevelFileReader
     public static LevelDefinition Read(string file, string json)
     {
         var reader = new LevelFileReader(file);
+        if (json.Length > MaxFileLength) throw reader.Fail("(root)", $"the file holds {json.Length} characters, more than the {MaxFileLength} a level may have");
         JsonDocument document;
         try
         {
@@ -281,6 +290,7 @@ public sealed class LevelFileReader
         if (!parent.TryGetProperty(field, out JsonElement array)) return list;
         string path = at is null ? field : $"{at}.{field}";
         if (array.ValueKind != JsonValueKind.Array) throw Fail(path, $"expected a list, found {Kind(array)}");
+        if (array.GetArrayLength() > MaxEntriesPerList) throw Fail(path, $"holds {array.GetArrayLength()} entries, more than the {MaxEntriesPerList} a list may have");
         int i = 0;
         foreach (JsonElement element in array.EnumerateArray())
         {
@@ -293,10 +303,19 @@ public sealed class LevelFileReader
     private void RequireObject(JsonElement e, string at, string[] fields)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail(at, $"expected an object, found {Kind(e)}");
+        int index = 0;
         foreach (JsonProperty property in e.EnumerateObject())
         {
             if (System.Array.IndexOf(fields, property.Name) < 0)
                 throw Fail(Join(at, property.Name), $"unknown field (expected one of: {string.Join(", ", fields)})");
+            // JSON readers disagree on which of two equal keys wins; a level file says each thing once.
+            int earlier = 0;
+            foreach (JsonProperty before in e.EnumerateObject())
+            {
+                if (earlier++ == index) break;
+                if (before.Name == property.Name) throw Fail(Join(at, property.Name), "appears twice");
+            }
+            index++;
         }
     }
 
@@ -320,6 +339,7 @@ public sealed class LevelFileReader
         if (value.ValueKind != JsonValueKind.String) throw Fail(Join(at, field), $"expected text, found {Kind(value)}");
         string text = value.GetString()!;
         if (text.Trim().Length == 0) throw Fail(Join(at, field), "is empty");
+        if (text.Length > MaxTextLength) throw Fail(Join(at, field), $"is {text.Length} characters long, more than {MaxTextLength}");
         return text;
     }
 
@@ -377,6 +397,7 @@ public sealed class LevelFileReader
         int count = list.GetArrayLength();
         if (exactly && count != minimum) throw Fail(path, $"needs exactly {minimum} points, found {count}");
         if (count < minimum) throw Fail(path, $"needs at least {minimum} points, found {count}");
+        if (count > MaxPointsPerList) throw Fail(path, $"holds {count} points, more than the {MaxPointsPerList} a list may have");
         var points = new Vector3[count];
         int i = 0;
         foreach (JsonElement point in list.EnumerateArray())

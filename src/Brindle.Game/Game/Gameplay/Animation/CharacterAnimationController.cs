@@ -119,8 +119,15 @@ public sealed class CharacterAnimationController : MonoBehaviour
     private IEnumerator BallToggleRoutine()
     {
         ToggleBallObjects();
-        // A trigger takes effect at the animator's next evaluation: time the clip it entered, not the old one.
-        yield return null;
+        // A trigger takes effect at the animator's next evaluation, and the state it enters may be
+        // cross-faded in: time the clip the animation entered, not the one it leaves.
+        yield return EndOfFrame;
+        float elapsed = 0f;
+        while (_animator is not null && _animator.IsInTransition(0) && elapsed < MaxTransitionWait)
+        {
+            yield return FixedStep;
+            elapsed += Time.deltaTime;
+        }
         string? clipName = null;
         float length = 0f;
         if (_animator is not null)
@@ -132,7 +139,6 @@ public sealed class CharacterAnimationController : MonoBehaviour
                 length = _clips[0].clip.length;
             }
         }
-        float elapsed = 0f;
         while (clipName is not null && elapsed < length)
         {
             yield return FixedStep;
@@ -145,6 +151,10 @@ public sealed class CharacterAnimationController : MonoBehaviour
     }
 
     private static readonly WaitForFixedUpdate FixedStep = new();
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
+    /// <summary>The longest cross-fade a one-shot animation is waited through before its clip is timed.</summary>
+    private const float MaxTransitionWait = 1f;
 
     private bool IsLevelCompleted => _level != null && _level.IsLevelCompleted;
 

@@ -58,6 +58,8 @@ public abstract class MovementControllerBase : MonoBehaviour
         _splineController = GetComponent<SplineFollower>();
         _characterBase = GetComponentInChildren<CharacterBase>(true);
         _level = GetComponentInParent<LevelBehaviour>();
+        // The mover is there before the first jump, so that a jump's first step is taken in the frame it starts.
+        _ = MoveQuadreticPosition.Instance;
         if (_splineController is null)
             Debug.LogError($"{GetType().Name} on '{gameObject.name}': the runner has no spline follower, so it cannot run or jump (add a SplineFollower to its object).");
     }

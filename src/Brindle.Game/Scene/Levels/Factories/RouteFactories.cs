@@ -12,6 +12,9 @@ internal static class RouteFactories
     public const float RimHeight = 3.6f;
     public const float RimAhead = 3f;
 
+    /// <summary>How far along the next section, past the arc's end, the landing mark lies.</summary>
+    public const float LandingAhead = 1.5f;
+
     public static void PathEnd(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
     {
         PathEndDefinition definition = layout.Definition!.PathEnds[item.Index];
@@ -41,8 +44,8 @@ internal static class RouteFactories
                 pathEnd.TransparentMaterials.Add(new Material(slot) { name = slot.name + " (fading)", surface = SurfaceType.Transparent });
         }
 
-        // Where the arc comes down, a landing mark plays the landing.
-        float landing = next.Project(end);
+        // Just past where the arc comes down (whole on the road, however near its start), a landing mark plays the landing.
+        float landing = next.DistanceToPercent(next.PercentToDistance(next.Project(end)) + LandingAhead);
         var mark = new GameObject($"{LevelItemKinds.Landing} of {anchor.name}", next.transform);
         SplineSample at = next.Evaluate(landing);
         mark.transform.SetPositionAndRotation(at.position, at.rotation);

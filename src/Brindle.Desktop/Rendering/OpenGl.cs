@@ -1,0 +1,76 @@
+using System.Runtime.InteropServices;
+
+namespace Brindle.Desktop.Rendering;
+
+/// <summary>
+/// The few OpenGL calls raylib does not offer, taken from the system's GL library (the one raylib's
+/// context runs on). Where that library cannot be found every call does nothing and every query
+/// reports "unknown", so the game still runs as before.
+/// </summary>
+internal static unsafe class OpenGl
+{
+    private const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, StencilBufferBit = 0x0400;
+    private const uint Samples = 0x80A9, StencilBits = 0x0D57, Renderer = 0x1F01;
+
+    private static readonly delegate* unmanaged<uint, void> ClearCall;
+    private static readonly delegate* unmanaged<uint, int*, void> GetIntegerCall;
+    private static readonly delegate* unmanaged<uint, byte*> GetStringCall;
+
+    static OpenGl()
+    {
+        if (!TryLoad(out nint library)) return;
+        ClearCall = (delegate* unmanaged<uint, void>)Export(library, "glClear");
+        GetIntegerCall = (delegate* unmanaged<uint, int*, void>)Export(library, "glGetIntegerv");
+        GetStringCall = (delegate* unmanaged<uint, byte*>)Export(library, "glGetString");
+    }
+
+    /// <summary>Clears colour, depth and stencil in one call: a packed depth-stencil buffer is then cleared whole instead of through a masked write.</summary>
+    public static bool ClearAll(Raylib_cs.Color color)
+    {
+        if (ClearCall == null) return false;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        ClearCall(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+        return true;
+    }
+
+    /// <summary>Samples per pixel of the current framebuffer (0 when it is not multisampled), or -1 when unknown.</summary>
+    public static int SampleCount => Integer(Samples);
+
+    /// <summary>Stencil bits of the current framebuffer, or -1 when unknown.</summary>
+    public static int StencilBitCount => Integer(StencilBits);
+
+    /// <summary>The driver's renderer name, for example "llvmpipe (LLVM 15.0.6, 256 bits)"; empty when unknown.</summary>
+    public static string RendererName => GetStringCall == null ? "" : Marshal.PtrToStringAnsi((nint)GetStringCall(Renderer)) ?? "";
+
+    /// <summary>True for renderers that draw on the CPU, where every sample costs processor time.</summary>
+    public static bool IsSoftwareRenderer(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
+
+    private static int Integer(uint name)
+    {
+        if (GetIntegerCall == null) return -1;
+        int value = -1;
+        GetIntegerCall(name, &value);
+        return value;
+    }
+
+    private static bool TryLoad(out nint library)
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (string name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out library)) return true;
+        }
+        library = 0;
+        return false;
+    }
+
+    private static nint Export(nint library, string name) => NativeLibrary.TryGetExport(library, name, out nint address) ? address : 0;
+}

@@ -1,0 +1,52 @@
+using Brindle.Desktop.Ui;
+using Brindle.Testing;
+using Raylib_cs;
+
+namespace Brindle.Desktop.Tests;
+
+public sealed class SpriteAtlasCacheTests(WindowFixture window) : WindowTest(window)
+{
+    [WindowFact]
+    public void The_atlas_is_drawn_once_then_read_from_the_cache_with_the_same_pixels_and_sprites()
+    {
+        _ = Window.Session; // the window (and its GL context) must exist first
+        using var folder = new TempFolder();
+        string cache = Path.Combine(folder.Path, "cache");
+        Directory.CreateDirectory(cache);
+        File.WriteAllText(Path.Combine(cache, "sprite-atlas-from-an-older-build.rgba"), "stale");
+
+        using var drawn = new SpriteAtlas(cache);
+        string kept = Assert.Single(Directory.GetFiles(cache));
+        using var read = new SpriteAtlas(cache);
+
+        Assert.False(drawn.CameFromCache);
+        Assert.True(read.CameFromCache);
+        Assert.Equal(drawn.Names.Order(), read.Names.Order());
+        Assert.True(read.TryGet("coin", out Rectangle coin));
+        Assert.True(drawn.TryGet("coin", out Rectangle drawnCoin));
+        Assert.Equal(drawnCoin, coin);
+        Assert.Equal(drawn.Texture.Mipmaps, read.Texture.Mipmaps);
+        Assert.True(read.Texture.Mipmaps > 1);
+        Assert.Equal(Pixels(drawn.Texture), Pixels(read.Texture));
+
+        // A damaged cache file is not read: the atlas is drawn again and the file replaced.
+        File.WriteAllBytes(kept, new byte[64]);
+        using var redrawn = new SpriteAtlas(cache);
+        Assert.False(redrawn.CameFromCache);
+        Assert.Equal(Pixels(drawn.Texture), Pixels(redrawn.Texture));
+        Assert.True(new FileInfo(kept).Length > 1_000_000);
+    }
+
+    private static unsafe byte[] Pixels(Texture2D texture)
+    {
+        Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
