@@ -90,7 +90,7 @@ public sealed class RunnerAnimatorTests : GameTest
     [Theory]
     [InlineData(0f, "FallBackward")]
     [InlineData(1f, "FallSideways")]
-    public void The_fall_trigger_picks_its_variant_by_the_random_fall_float(float random, string expected)
+    public void The_fall_trigger_picks_its_variant_by_the_random_fall_float_and_the_flung_stay_down(float random, string expected)
     {
         Body.SetInteger("State", 1);
         Reaches("Run");
@@ -99,6 +99,17 @@ public sealed class RunnerAnimatorTests : GameTest
         Reaches(expected, limit: 12);
         Frames(200);
         Assert.Equal(expected, Current(Body));
+    }
+
+    [Fact]
+    public void A_runner_nobody_flung_falls_onto_its_feet_and_goes_back_to_its_state()
+    {
+        Body.SetInteger("State", 3);
+        Reaches("Dance");
+        Body.SetTrigger("FallTrigger");
+        Reaches("FallLand", limit: 12);
+        Body.SetInteger("State", 0);
+        Reaches("Idle", limit: 120);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Game.Scripts.Art;
 /// The runners' animator controllers. The body: an integer "State" picks the persistent state
 /// (0 Idle, 1 Run, 2 Fall, 3 Dance); the triggers named after the game's animation types start
 /// one-shot states that return to the persistent state when they end (or hold, for the finishing
-/// ones); "RandomFallFloat" picks the fall variant; "Level" (0–2) picks the plain or the pro run;
+/// ones); "RandomFallFloat" picks the fall variant (unset: a drop to the feet; 0: backward; 1: sideways); "Level" (0–2) picks the plain or the pro run;
 /// layer 1, "Upper", raises the arms over whatever the base layer plays. The ball: the same
 /// "State" and state names, so ball and body play in step.
 /// </summary>
@@ -54,6 +54,12 @@ public static class CharacterAnimations
     public const string FallBackwardState = "FallBackward";
     public const string FallSidewaysState = "FallSideways";
 
+    /// <summary>The fall of a runner nobody flung (the player dropping from the rim or the final arc): it lands on its feet.</summary>
+    public const string FallLandState = "FallLand";
+
+    /// <summary>"RandomFallFloat" before anything sets it; below −0.5 the fall trigger plays <see cref="FallLandState"/>.</summary>
+    public const float UnsetFall = -1f;
+
     /// <summary>After "JumpStart" the runner tucks and flips through the air, then lands back in its persistent state.</summary>
     public const string AirborneState = "Airborne";
 
@@ -75,7 +81,7 @@ public static class CharacterAnimations
     /// <summary>One-shot states that end by going back to the persistent state; the others hold until a trigger moves them on.</summary>
     private static readonly HashSet<string> Returning = new(StringComparer.Ordinal)
     {
-        "JumpEnd", "LevelUp", "Stumble", AirborneState,
+        "JumpEnd", "LevelUp", "Stumble", AirborneState, FallLandState,
     };
 
     private static AnimatorController Create(string name, IReadOnlyDictionary<string, AnimationClip> clips, bool upper)
@@ -83,7 +89,8 @@ public static class CharacterAnimations
         var controller = new AnimatorController(name);
         controller.AddParameter(StateParameter, AnimatorControllerParameterType.Int);
         controller.AddParameter(LevelParameter, AnimatorControllerParameterType.Float);
-        controller.AddParameter(RandomFallParameter, AnimatorControllerParameterType.Float);
+        // Until an encounter sets it (0 or 1), a runner's fall is a drop to its feet.
+        controller.AddParameter(RandomFallParameter, AnimatorControllerParameterType.Float).defaultFloat = UnsetFall;
         foreach (string trigger in Triggers) controller.AddParameter(trigger, AnimatorControllerParameterType.Trigger);
 
         AnimatorControllerLayer layer = controller.AddLayer("Base");
@@ -97,7 +104,7 @@ public static class CharacterAnimations
         persistent.Add((layer.AddState("Dance", clips["Dance"]), 3, -1f));
 
         var oneShots = new Dictionary<string, AnimatorState>(StringComparer.Ordinal);
-        foreach (string stateName in new[] { "JumpStart", AirborneState, "SlamDunk", "JumpEnd", FallBackwardState, FallSidewaysState, "LevelUp", "GameOver", "Stumble", "Fly", "Celebrate" })
+        foreach (string stateName in new[] { "JumpStart", AirborneState, "SlamDunk", "JumpEnd", FallLandState, FallBackwardState, FallSidewaysState, "LevelUp", "GameOver", "Stumble", "Fly", "Celebrate" })
             oneShots[stateName] = layer.AddState(stateName, clips[stateName]);
 
         // Between persistent states: by "State" (and "Level" between the two runs).
@@ -117,6 +124,9 @@ public static class CharacterAnimations
         oneShots["JumpStart"].AddExitTransition(oneShots[AirborneState]).duration = 0.05f;
 
         // Triggers, from anywhere.
+        layer.AddAnyStateTransition(oneShots[FallLandState])
+            .AddCondition(AnimatorConditionMode.If, 0f, FallTrigger)
+            .AddCondition(AnimatorConditionMode.Less, UnsetFall * 0.5f, RandomFallParameter).duration = 0.1f;
         AnimatorStateTransition fallBack = layer.AddAnyStateTransition(oneShots[FallBackwardState])
             .AddCondition(AnimatorConditionMode.If, 0f, FallTrigger)
             .AddCondition(AnimatorConditionMode.Less, 0.5f, RandomFallParameter);

@@ -111,7 +111,22 @@ public static class Props
             ArtKit.Make("Rim", kit.Box, rim, t, p, new Vector3(0.25f, 0.06f, 0.06f), new Vector3(0f, -a * Mathf.Rad2Deg + 90f, 0f));
         }
         ArtKit.Make("Net", kit.Cone, kit.Unlit(new Color(1f, 1f, 1f, 0.55f)), t, new Vector3(0f, 3.2f, -0.15f), new Vector3(0.95f, 0.75f, 0.95f), new Vector3(180f, 0f, 0f));
+        Court(kit, t);
         return root;
+    }
+
+    /// <summary>
+    /// The half court the hoop stands on, its top at the hoop's feet: a wooden slab reaching 10 m
+    /// out in front, with the painted key and its white lines, so a dunk lands on a floor.
+    /// </summary>
+    private static void Court(ArtKit kit, Transform hoop)
+    {
+        Material wood = kit.Toon(new Color(1f, 0.72f, 0.42f)), key = kit.Toon(new Color(0.95f, 0.35f, 0.3f)), line = kit.Toon(ArtPalette.White);
+        ArtKit.Make("Court", kit.Box, wood, hoop, new Vector3(0f, -0.2f, -4f), new Vector3(8f, 0.4f, 12f));
+        ArtKit.Make("Key", kit.Box, key, hoop, new Vector3(0f, 0.005f, -2.2f), new Vector3(3.6f, 0.02f, 5.4f));
+        ArtKit.Make("FreeThrow", kit.Cylinder, line, hoop, new Vector3(0f, 0.01f, -4.9f), new Vector3(3.6f, 0.02f, 3.6f));
+        ArtKit.Make("FreeThrowInner", kit.Cylinder, wood, hoop, new Vector3(0f, 0.015f, -4.9f), new Vector3(3.3f, 0.02f, 3.3f));
+        ArtKit.Make("Baseline", kit.Box, line, hoop, new Vector3(0f, 0.012f, 1.7f), new Vector3(8f, 0.02f, 0.12f));
     }
 
     /// <summary>Where a path-end jump comes down: a flat white ring with an orange bullseye on the road.</summary>

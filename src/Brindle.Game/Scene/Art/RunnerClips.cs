@@ -90,6 +90,14 @@ internal static class RunnerClips
             .SetPart(LeftLeg, R(0f, 0f, 0f, 0f), R(0.3f, 25f, 0f, -4f), R(0.6f, 22f, 0f, -4f))
             .SetPart(RightLeg, R(0f, 0f, 0f, 0f), R(0.3f, 35f, 0f, 4f), R(0.6f, 32f, 0f, 4f)));
 
+        // Dropping from the rim or the end of the final arc: arms still up, then a landing crouch.
+        Add(new AnimationClip(CharacterAnimations.FallLandState, 0.6f)
+            .SetPart(BodyPart, M(0f, 0f, 0.05f, 0f), P(0.35f, 0f, -0.22f, 0f, 14f, 0f, 0f), M(0.6f, 0f, 0f, 0f))
+            .SetPart(LeftArm, R(0f, -170f, 0f, -10f), R(0.35f, 0f, 0f, -60f), R(0.6f, 0f, 0f, 0f))
+            .SetPart(RightArm, R(0f, -170f, 0f, 10f), R(0.35f, 0f, 0f, 60f), R(0.6f, 0f, 0f, 0f))
+            .SetPart(LeftLeg, R(0f, -20f, 0f, 0f), R(0.35f, -30f, 0f, -6f), R(0.6f, 0f, 0f, 0f))
+            .SetPart(RightLeg, R(0f, -10f, 0f, 0f), R(0.35f, -30f, 0f, 6f), R(0.6f, 0f, 0f, 0f)));
+
         // Flung back by a stronger runner: onto the back, or spinning down sideways.
         Add(new AnimationClip(CharacterAnimations.FallBackwardState, 1f)
             .SetPart(BodyPart, M(0f, 0f, 0f, 0f), P(0.5f, 0f, -0.2f, -0.2f, -60f, 0f, 0f), P(1f, 0f, -0.58f, -0.3f, -95f, 0f, 0f))
@@ -146,6 +154,7 @@ internal static class RunnerClips
         Add(Held1("Stumble", 0.7f, M(0f, 0f, 0f, 0f), M(0.15f, 0f, 0.3f, 0.6f), M(0.45f, 0f, 0.1f, 0.3f), M(0.7f, 0f, 0f, 0f)));
         Add(Held1("LevelUp", 0.9f, P(0f, 0f, 0f, 0f, 0f, 0f, 0f), P(0.45f, 0f, 0.5f, 0f, 0f, 180f, 0f), P(0.9f, 0f, 0f, 0f, 0f, 360f, 0f)));
         Add(Held1("SlamDunk", 0.6f, M(0f, 0f, 0.4f, -0.1f), M(0.3f, 0f, 1.25f, -0.35f), M(0.6f, 0f, 1.2f, -0.35f)));
+        Add(Held1(CharacterAnimations.FallLandState, 0.6f, M(0f, 0f, 0.4f, -0.1f), M(0.35f, 0f, -0.15f, 0f), M(0.6f, 0f, 0f, 0f)));
         Add(Held1(CharacterAnimations.FallBackwardState, 1f, M(0f, 0f, 0f, 0f), M(0.4f, 0f, 0.9f, 1.2f), M(0.8f, 0f, -1.05f, 2f), M(1f, 0f, -0.9f, 2.3f)));
         Add(Held1(CharacterAnimations.FallSidewaysState, 1f, M(0f, 0f, 0f, 0f), M(0.4f, 1f, 0.9f, 0.6f), M(0.8f, 1.8f, -1.05f, 0.8f), M(1f, 2f, -0.9f, 0.9f)));
         Add(Held1("GameOver", 1.4f, M(0f, 0f, 0f, 0f), M(0.5f, 0.1f, -1.06f, 0.2f), M(1.4f, 0.3f, -1.06f, 0.35f)));

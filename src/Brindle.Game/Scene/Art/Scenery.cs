@@ -22,9 +22,11 @@ public static class Scenery
 
     /// <summary>
     /// Builds the theme's pieces along <paramref name="spline"/> under <paramref name="parent"/>, on the
-    /// ground at world height <paramref name="groundY"/>. Returns the number of pieces placed.
+    /// ground at world height <paramref name="groundY"/>, and on for <paramref name="beyondEnd"/> metres
+    /// straight past the spline's end (the finish, where the final jump flies on over the ground).
+    /// Returns the number of places filled or left as gaps.
     /// </summary>
-    public static int Along(ArtKit kit, Transform parent, Spline spline, SceneryTheme theme, float roadWidth, float groundY, int seed)
+    public static int Along(ArtKit kit, Transform parent, Spline spline, SceneryTheme theme, float roadWidth, float groundY, int seed, float beyondEnd = 0f)
     {
         ArgumentNullException.ThrowIfNull(kit);
         ArgumentNullException.ThrowIfNull(parent);
@@ -32,9 +34,10 @@ public static class Scenery
         if (theme == SceneryTheme.None) return 0;
         float length = spline.CalculateLength();
         int count = 0;
-        for (float d = Spacing * 0.5f; d < length; d += Spacing)
+        SplineSample end = spline.Evaluate(1f);
+        for (float d = Spacing * 0.5f; d < length + beyondEnd; d += Spacing)
         {
-            SplineSample s = spline.Evaluate(spline.DistanceToPercent(d));
+            SplineSample s = d <= length ? spline.Evaluate(spline.DistanceToPercent(d)) : Past(end, d - length);
             Vector3 right = s.right;
             right.y = 0f;
             right = right.sqrMagnitude > 1e-6f ? right.normalized : Vector3.right;
@@ -55,6 +58,17 @@ public static class Scenery
             }
         }
         return count;
+    }
+
+    /// <summary>A sample <paramref name="metres"/> straight on from the spline's end, at its height.</summary>
+    private static SplineSample Past(SplineSample end, float metres)
+    {
+        Vector3 forward = end.forward;
+        forward.y = 0f;
+        forward = forward.sqrMagnitude > 1e-6f ? forward.normalized : Vector3.forward;
+        SplineSample s = end;
+        s.position = end.position + forward * metres;
+        return s;
     }
 
     /// <summary>One piece of a theme; <paramref name="rise"/> is how far the road floats over the ground, so pieces reach up past it.</summary>

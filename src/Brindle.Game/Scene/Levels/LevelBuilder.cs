@@ -44,7 +44,8 @@ public static class LevelBuilder
         {
             var scenery = new GameObject(SceneryName, root.transform);
             for (int i = 0; i < level.Sections.Count; i++)
-                Scenery.Along(layout.Kit ??= new ArtKit(), scenery.transform, layout.Splines[i], level.Scenery, level.Sections[i].Width, groundY, seed: i + 1);
+                Scenery.Along(layout.Kit ??= new ArtKit(), scenery.transform, layout.Splines[i], level.Scenery, level.Sections[i].Width, groundY, seed: i + 1,
+                    beyondEnd: level.Sections[i].Id == level.Finish?.Section ? FinishScenery : 0f);
         }
 
         foreach (LevelItemDefinition item in level.Items) Place(item, layout);
@@ -93,6 +94,9 @@ public static class LevelBuilder
 
     public const string GroundName = "Ground";
     public const string SceneryName = "Scenery";
+
+    /// <summary>How far past the finish section's end the scenery goes on, under the final jumps.</summary>
+    public const float FinishScenery = 45f;
 
     private static float LowestRoad(LevelLayout layout)
     {
