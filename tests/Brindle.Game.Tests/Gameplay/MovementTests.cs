@@ -82,11 +82,12 @@ public sealed class MovementTests : TrackTest
     [Fact]
     public void A_runner_without_a_spline_follower_is_reported_by_name_and_ignores_jumps()
     {
-        var runner = new GameObject("Lonely runner");
+        Build("");
+        var runner = new GameObject("Lonely runner", Level.transform);
         OpponentMovementController movement = runner.AddComponent<OpponentMovementController>();
         Frames(2);
 
-        Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("'Lonely runner'", StringComparison.Ordinal) && m.Contains("no spline follower", StringComparison.Ordinal));
+        Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("'Lonely runner' in Level_Track", StringComparison.Ordinal) && m.Contains("no spline follower", StringComparison.Ordinal));
         var pathEnd = new GameObject("End").AddComponent<PathEndInteractable>();
         movement.Jump(pathEnd, null);
         Frames(5);

@@ -61,7 +61,7 @@ public abstract class MovementControllerBase : MonoBehaviour
         // The mover is there before the first jump, so that a jump's first step is taken in the frame it starts.
         _ = MoveQuadreticPosition.Instance;
         if (_splineController is null)
-            Debug.LogError($"{GetType().Name} on '{gameObject.name}': the runner has no spline follower, so it cannot run or jump (add a SplineFollower to its object).");
+            Debug.LogError($"{GetType().Name} on '{gameObject.name}'{(_level != null ? " in " + _level.name : "")}: the runner has no spline follower, so it cannot run or jump (add a SplineFollower to its object).");
     }
 
     public virtual void StartToMove(Vector3 direction)
