@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brindle.Desktop.Hosting;
-using Brindle.Desktop.Showcase;
+using Game.Scripts.Showcase;
 using Brindle.Engine;
 using Raylib_cs;
 
 // Whole-process benchmark of the desktop renderer (run under a display, e.g. xvfb-run): frames per
 // second of the showcase scene against an empty raylib frame of the same size in the same process,
-// vsync and frame cap off, and the bytes allocated per frame in steady state.
+// vsync and frame cap off, and the bytes allocated per frame in steady state. With --scene main it
+// plays the main scene's levels with the built-in player instead (see LevelPlayBench).
 // With --bare-window: a plain raylib window of the game's size drawing one frame, the floor that
 // bench/startup-pairs.sh measures the game's start-up against.
 if (args.Contains("--bare-window"))
@@ -21,6 +22,7 @@ if (args.Contains("--bare-window"))
     return 0;
 }
 
+if (args.Contains("--scene") && args[Array.IndexOf(args, "--scene") + 1] == "main") return LevelPlayBench.Run(args);
 int frames = Argument("--frames", 600);
 int warmup = Argument("--warmup", 120);
 int width = Argument("--width", 540);

@@ -13,7 +13,7 @@ namespace Brindle.Desktop.Rendering;
 internal sealed class BlobShadows
 {
     /// <summary>Disc radius per unit of character scale.</summary>
-    public const float Radius = 0.55f;
+    public const float Radius = 0.62f;
 
     private readonly Texture2D _disc;
     private readonly List<Vector4> _spots = new();
@@ -31,9 +31,10 @@ internal sealed class BlobShadows
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not SkinnedMeshRenderer body || !body.isActiveAndEnabled) continue;
-            Transform root = body.transform.root;
-            Engine.Vector3 feet = root.position;
-            Engine.Vector3 scale = root.lossyScale;
+            // The skinned body's object stands at the character's feet.
+            Transform feetAt = body.transform;
+            Engine.Vector3 feet = feetAt.position;
+            Engine.Vector3 scale = feetAt.lossyScale;
             _spots.Add(new Vector4(feet.x, feet.y, feet.z, Radius * MathF.Max(scale.x, scale.z)));
         }
         if (_spots.Count == 0) return;
@@ -46,7 +47,7 @@ internal sealed class BlobShadows
         {
             // Lifted a little so the ground does not win the depth test.
             float y = s.Y + 0.02f, r = s.W;
-            Rlgl.Color4ub(30, 30, 70, 150);
+            Rlgl.Color4ub(16, 14, 40, 200);
             Rlgl.TexCoord2f(0f, 0f);
             Rlgl.Vertex3f(s.X - r, y, s.Z - r);
             Rlgl.TexCoord2f(0f, 1f);

@@ -9,7 +9,7 @@ namespace Brindle.Engine;
 /// its first simulation step after being enabled, so code that adds and then configures it in one go
 /// has its settings used.
 /// </summary>
-public sealed class ParticleSystem : MonoBehaviour
+public sealed class ParticleSystem : MonoBehaviour, ISerializationCallbackReceiver
 {
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
@@ -89,6 +89,12 @@ public sealed class ParticleSystem : MonoBehaviour
     }
 
     internal static void ResetRegistry() => Running.Clear();
+
+    void ISerializationCallbackReceiver.OnBeforeSerialize() { }
+
+    // A copy (a level instantiated from its template) gets its particle pool now, so an effect shown
+    // later in play allocates nothing when it starts.
+    void ISerializationCallbackReceiver.OnAfterDeserialize() => EnsurePool();
 
     public void Play(bool withChildren = true)
     {

@@ -6,6 +6,8 @@ using Plugins.HalStats;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Levels;
+using Game.Scripts.Gameplay;
+using Game.Scripts.Interactables;
 using LumoAnalytics;
 using LumoNavigation;
 using LumoTally;
@@ -43,5 +45,9 @@ public static class GameRuntime
         DebugOptionsRegistry.Reset();
         DebugPanel.ResetStatics();
         DebugOptions.ResetStatics();
+        PlayerBehaviour.ResetStatics();
+        MoveQuadreticPosition.ResetStatics();
+        GameEndInteractable.ResetStatics();
+        RunTally.Reset();
     }
 }

@@ -20,7 +20,7 @@ namespace Game.Scripts.Scene;
 public static class MainScene
 {
     /// <summary>The levels in play order; the player's level picks one, repeating from the start.</summary>
-    public static readonly string[] Levels = ["Meadow", "Beach", "Sunset", "Candy"];
+    public static readonly string[] Levels = ["Meadow", "Beach", "Candy", "Autumn", "Sunset", "Forest", "Snow", "City", "Desert", "Lagoon", "Neon", "Canyon"];
 
     public const int TouchCanvasOrder = 0;
     public const int GameCanvasOrder = 10;
@@ -62,6 +62,7 @@ public static class MainScene
 
         InGameController inGame = new GameObject("InGameController").AddComponent<InGameController>();
         inGame.SetLevels(Levels);
+        GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
         if (DebugPanel.Available) DebugPanelView.Compose();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics);

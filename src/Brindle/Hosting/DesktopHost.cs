@@ -37,6 +37,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             throw;
         }
         using HostEnvironment environment = prepared;
+        using var run = new RunSession(options);
         if (opened is null) return 1;
         using DesktopSession session = opened;
         var loop = new EngineLoop(new RealtimeClock());
@@ -46,9 +47,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         try
         {
             HostScenes.Compose(options.Scene, options.Screens);
+            run.Attach();
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {
-                if (environment.ShouldStop || !session.BeginFrame()) break;
+                if (environment.ShouldStop || run.IsDone || !session.BeginFrame()) break;
                 if (options.Screenshot is string path && options.Frames is int last && frame == last - 1)
                 {
                     session.CaptureNextFrame(path);
@@ -62,7 +64,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
                 session.Redraw();
             }
             if (session.CaptureError is string problem) throw new HostException(problem);
-            return 0;
+            return run.Finish(0, error);
         }
         catch (Exception e) when (e is not HostException)
         {

@@ -3,11 +3,12 @@ using Brindle.Engine;
 namespace Brindle.Hosting;
 
 /// <summary>Runs the game without a window on a fixed-step clock, as fast as the machine allows.</summary>
-public sealed class HeadlessHost(HostOptions options, TextWriter? output = null)
+public sealed class HeadlessHost(HostOptions options, TextWriter? output = null, TextWriter? error = null)
 {
     public int Run()
     {
         using var environment = new HostEnvironment(options, output);
+        using var run = new RunSession(options);
         Screen.ReportSize(options.Width ?? Screen.DefaultWidth, options.Height ?? Screen.DefaultHeight, options.FullScreen, Screen.DefaultDpi);
         var loop = new EngineLoop(new FixedStepClock())
         {
@@ -22,11 +23,12 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null)
         try
         {
             HostScenes.Compose(options.Scene, options.Screens);
-            for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop; frame++) loop.Step();
+            run.Attach();
+            for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone; frame++) loop.Step();
             ReportDrain.Run(loop);
-            return 0;
+            return run.Finish(0, error ?? TextWriter.Null);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not HostException)
         {
             Debug.LogException(e);
             return 1;

@@ -33,6 +33,9 @@ public sealed class HostCommandLine
     private readonly Option<int?> _fps = WholeNumber("--fps", "Cap the window at this many frames a second; 0 for no cap (default: the display's rate, or 60).", "N", 0);
     private readonly Option<string?> _msaa = Switch("--msaa", "4x multisampling on or off (default: on for graphics cards; on a software renderer off, with a cheaper edge smoothing).");
     private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available in a release build (F1, or three quick taps in the top-left corner, opens it; debug builds always have it)." };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play, through the same input as a finger." };
+    private readonly Option<int?> _levels = WholeNumber("--levels", "Exit once this many levels have ended.", "N", 1);
+    private readonly Option<string?> _report = new("--report") { Description = "Write a JSON report of the run to this file when the game stops.", HelpName = "FILE" };
     private readonly Option<string?> _ads = Switch("--ads", "Game-over panel with the multiplier gauge and a rewarded video (on, the default) or one plain claim button (off).");
     private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
     private readonly Option<float?> _adSeconds = Seconds("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).");
@@ -56,7 +59,11 @@ public sealed class HostCommandLine
             if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
         });
-        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _ads, _leaderboard, _adSeconds })
+        _report.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValue(_report))) r.AddError("--report needs a file.");
+        });
+        foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _ads, _leaderboard, _adSeconds, _autoplay, _levels, _report })
             _root.Options.Add(option);
         _root.Options.Add(_trackerUrl);
     }
@@ -87,6 +94,9 @@ public sealed class HostCommandLine
         Screenshot = result.GetValue(_screenshot),
         Scene = result.GetValue(_scene),
         Debug = result.GetValue(_debug),
+        Autoplay = result.GetValue(_autoplay),
+        Levels = result.GetValue(_levels),
+        Report = result.GetValue(_report),
         Screens = new ScreenSettings
         {
             AdsAvailable = On(result.GetValue(_ads)) ?? ScreenSettings.Default.AdsAvailable,

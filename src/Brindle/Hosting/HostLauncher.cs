@@ -19,7 +19,7 @@ public static class HostLauncher
         if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
         try
         {
-            if (options.Headless) return new HeadlessHost(options, output).Run();
+            if (options.Headless) return new HeadlessHost(options, output, error).Run();
             return new DesktopHost(options, output, error).Run();
         }
         catch (HostException e)

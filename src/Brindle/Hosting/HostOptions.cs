@@ -33,6 +33,15 @@ public sealed record HostOptions
     /// <summary>Makes the debug panel available in a Release build.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>A built-in player plays, through the same input as a finger.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Levels to finish before exiting; null plays on.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Where to write the run's JSON report when the host stops.</summary>
+    public string? Report { get; init; }
+
     /// <summary>The game-over panel's layout switches and the stand-in video's length.</summary>
     public ScreenSettings Screens { get; init; } = ScreenSettings.Default;
 

@@ -1,4 +1,4 @@
-using Brindle.Desktop.Showcase;
+using Game.Scripts.Showcase;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Scene;

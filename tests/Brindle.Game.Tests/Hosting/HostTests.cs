@@ -135,7 +135,7 @@ public sealed class HostTests : GameTest
     {
         HostOptions? seen = null;
         string[] args = ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "d", "--width", "720", "--height", "1280",
-            "--fullscreen", "--scene", "Main", "--debug", "--fps", "0", "--msaa", "off"];
+            "--fullscreen", "--scene", "Main", "--debug", "--fps", "0", "--msaa", "off", "--autoplay", "--levels", "15", "--report", "r.json"];
         int code = new HostCommandLine().Run(args, _out, _err, options =>
         {
             seen = options;
@@ -146,7 +146,7 @@ public sealed class HostTests : GameTest
         Assert.Equal(new HostOptions
         {
             Headless = true, Frames = 600, Seed = -7, DataDir = "d", Width = 720, Height = 1280, FullScreen = true,
-            Scene = "Main", Debug = true, Fps = 0, Msaa = false,
+            Scene = "Main", Debug = true, Fps = 0, Msaa = false, Autoplay = true, Levels = 15, Report = "r.json",
         }, seen);
 
         // A screenshot needs a window, so it is checked without --headless.

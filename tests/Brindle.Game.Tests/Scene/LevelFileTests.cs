@@ -14,6 +14,10 @@ public sealed class LevelFileTests : GameTest
           { "id": "b", "width": 5, "points": [[0, 0, 50], [0, 0, 80]] } ]
         """;
 
+    private const string JumpAToB = """ "pathEnds": [ { "section": "a", "next": "b" } ] """;
+    private const string SlamDunk = """ { "slamDunk": true, "points": [[0, 0, 78], [0, 8, 84], [0, 3, 90]] } """;
+    private const string FinishOnB = """ "finish": { "section": "b", "jumps": [ { "points": [[0, 0, 78], [0, 8, 84], [0, 3, 90]] } ] } """;
+
     public LevelFileTests() => LevelLoader.Register();
 
     public static TheoryData<string> ShippedLevels => new(MainScene.Levels);
@@ -70,7 +74,7 @@ public sealed class LevelFileTests : GameTest
         string[] files = Directory.GetFiles(Path.Combine(Resources.assetsFolder, "Levels"), "Level_*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)["Level_".Length..]).Order().ToArray();
         Assert.Equal(MainScene.Levels.Order(), files);
-        Assert.InRange(files.Length, 3, 5);
+        Assert.True(files.Length >= 12, $"only {files.Length} levels ship");
     }
 
     [Theory]
@@ -100,6 +104,20 @@ public sealed class LevelFileTests : GameTest
         "Level_Bad.json: sky.top: \"blue\" is not a colour like \"#5AC8FA\"")]
     [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", \"opponents\": [ { \"section\": \"b\", \"at\": 0.5, \"levle\": 3 } ] }",
         "Level_Bad.json: opponents[0].levle: unknown field")]
+    [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", \"items\": [ { \"kind\": \"ball\", \"section\": \"a\", \"at\": 0.5, \"offset\": 2.4 } ] }",
+        "Level_Bad.json: items[0].offset: 2.4 lies off the section \"a\" (its road reaches 2.25 either side of the centre)")]
+    [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", \"pathEnds\": [ { \"section\": \"a\" } ] }",
+        "Level_Bad.json: pathEnds[0].next: is missing: a path end needs the section it throws runners onto")]
+    [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", " + FinishOnB + " }",
+        "Level_Bad.json: sections[0]: the section \"a\" has no path end and is not the finish")]
+    [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", " + JumpAToB + ", \"finish\": { \"section\": \"b\", \"jumps\": [ " + SlamDunk + ", " + SlamDunk + " ] } }",
+        "Level_Bad.json: finish.jumps: every jump is a slam dunk, which stages up to 14 may not use")]
+    [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", \"cameraZones\": [ { \"section\": \"a\", \"from\": 0.1, \"to\": 0.2, \"camera\": \"drone\" } ] }",
+        "Level_Bad.json: cameraZones[0].camera: unknown camera \"drone\" (known cameras: high, low, side, wide, finish)")]
+    [InlineData("{ \"name\": \"X\", " + Sky + ", " + TwoSections + ", \"opponents\": [ { \"section\": \"b\", \"at\": 0.5, \"levelRange\": [4, 4] } ] }",
+        "Level_Bad.json: opponents[0].levelRange: the maximum (4, not included) must be above the minimum (4)")]
+    [InlineData("{ \"name\": \"X\", " + Sky + ", \"scenery\": \"moon\", " + TwoSections + " }",
+        "Level_Bad.json: scenery: unknown scenery \"moon\" (known: none, meadow, forest, beach, candy, city, desert, snow, autumn, neon)")]
     [InlineData("[1, 2, 3]", "Level_Bad.json: (root): expected an object, found a list")]
     public void A_bad_level_file_gives_an_error_naming_the_file_and_the_entry_and_no_level(string json, string error)
     {

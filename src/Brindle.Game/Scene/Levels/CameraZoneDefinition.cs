@@ -1,4 +1,4 @@
 namespace Game.Scripts.Levels;
 
-/// <summary>A stretch of a section (relative positions <see cref="From"/> to <see cref="To"/>) that switches to the named virtual camera while the player is in it.</summary>
+/// <summary>A stretch of a section (relative positions <see cref="From"/> to <see cref="To"/>) that switches to the named camera (one of <see cref="CameraPresets"/>) while the player is in it.</summary>
 public sealed record CameraZoneDefinition(string Section, float From, float To, string Camera);

@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 
 namespace Game.Scripts.Levels;
@@ -37,20 +38,75 @@ public static class LevelBuilder
             layout.Splines.Add(spline);
         }
 
+        float groundY = LowestRoad(layout) - GroundDrop;
         if (level.Ground is Color ground) AddGround(root.transform, layout, ground);
-
-        foreach (LevelItemDefinition item in level.Items)
+        if (level.Scenery != SceneryTheme.None)
         {
-            Spline spline = layout.SplineOf(item.Section)!;
-            var anchor = new GameObject($"{item.Kind} #{item.Index}", spline.transform);
-            SplineSample sample = spline.Evaluate(item.At);
-            anchor.transform.SetPositionAndRotation(sample.position + sample.right.normalized * item.Offset, sample.rotation);
-            if (LevelItemFactories.TryGet(item.Kind, out ILevelItemFactory factory)) factory.Build(anchor, item, layout);
+            var scenery = new GameObject(SceneryName, root.transform);
+            for (int i = 0; i < level.Sections.Count; i++)
+                Scenery.Along(layout.Kit ??= new ArtKit(), scenery.transform, layout.Splines[i], level.Scenery, level.Sections[i].Width, groundY, seed: i + 1,
+                    beyondEnd: level.Sections[i].Id == level.Finish?.Section ? FinishScenery : 0f);
+        }
+
+        foreach (LevelItemDefinition item in level.Items) Place(item, layout);
+        for (int i = 0; i < level.Opponents.Count; i++)
+        {
+            OpponentDefinition o = level.Opponents[i];
+            Place(new LevelItemDefinition(i, LevelItemKinds.Opponent, o.Section, o.At, o.Offset, 1), layout);
+        }
+        for (int i = 0; i < level.PathEnds.Count; i++)
+        {
+            PathEndDefinition end = level.PathEnds[i];
+            Spline spline = layout.SplineOf(end.Section)!;
+            float at = end.Jump.Count == 3 ? spline.Project(end.Jump[0]) : 1f;
+            Place(new LevelItemDefinition(i, LevelItemKinds.PathEnd, end.Section, at, 0f, 1), layout);
+        }
+        for (int i = 0; i < level.CameraZones.Count; i++)
+        {
+            CameraZoneDefinition zone = level.CameraZones[i];
+            Place(new LevelItemDefinition(i, LevelItemKinds.CameraZone, zone.Section, zone.From, 0f, 1), layout);
+        }
+        if (level.Finish is { } finish) Place(new LevelItemDefinition(0, LevelItemKinds.FinalJump, finish.Section, finish.At, 0f, 1), layout);
+
+        // The player starts at the beginning of the first section, in its own object beside the track.
+        if (LevelItemFactories.TryGet(LevelItemKinds.Player, out ILevelItemFactory players))
+        {
+            TrackSectionDefinition first = level.Sections[0];
+            var anchor = new GameObject(PlayerName, root.transform);
+            SplineSample start = layout.SplineOf(first.Id)!.Evaluate(0f);
+            anchor.transform.SetPositionAndRotation(start.position, start.rotation);
+            players.Build(anchor, new LevelItemDefinition(0, LevelItemKinds.Player, first.Id, 0f, 0f, 1), layout);
         }
         return behaviour;
     }
 
+    public const string PlayerName = "Player";
+
+    /// <summary>An anchor named "kind #index" on the item's section, at its place and facing along the track, filled by its kind's factory.</summary>
+    private static void Place(LevelItemDefinition item, LevelLayout layout)
+    {
+        Spline spline = layout.SplineOf(item.Section)!;
+        var anchor = new GameObject($"{item.Kind} #{item.Index}", spline.transform);
+        SplineSample sample = spline.Evaluate(item.At);
+        anchor.transform.SetPositionAndRotation(sample.position + sample.right.normalized * item.Offset, sample.rotation);
+        if (LevelItemFactories.TryGet(item.Kind, out ILevelItemFactory factory)) factory.Build(anchor, item, layout);
+    }
+
     public const string GroundName = "Ground";
+    public const string SceneryName = "Scenery";
+
+    /// <summary>How far past the finish section's end the scenery goes on, under the final jumps.</summary>
+    public const float FinishScenery = 45f;
+
+    private static float LowestRoad(LevelLayout layout)
+    {
+        float lowest = float.MaxValue;
+        foreach (Spline spline in layout.Splines)
+        {
+            for (int i = 0; i <= 16; i++) lowest = MathF.Min(lowest, spline.EvaluatePosition(i / 16f).y);
+        }
+        return lowest;
+    }
 
     /// <summary>How far below the lowest road the ground lies, and how far past the track it reaches on every side.</summary>
     public const float GroundDrop = 9f;

@@ -2,7 +2,7 @@ using Brindle.Engine;
 
 namespace Game.Scripts.Levels;
 
-/// <summary>One level file as read: its sky, the ground far below (if any), its track sections and everything placed along them.</summary>
+/// <summary>One level file as read: its sky, the ground far below (if any), its track sections, everything placed along them and the scenery beside them.</summary>
 public sealed record LevelDefinition(
     string Name,
     SkyDefinition Sky,
@@ -13,7 +13,8 @@ public sealed record LevelDefinition(
     IReadOnlyList<PathEndDefinition> PathEnds,
     IReadOnlyList<OpponentDefinition> Opponents,
     IReadOnlyList<CameraZoneDefinition> CameraZones,
-    FinishDefinition? Finish)
+    FinishDefinition? Finish,
+    Game.Scripts.Art.SceneryTheme Scenery = Game.Scripts.Art.SceneryTheme.None)
 {
     /// <summary>The section with that id; the reader guarantees every reference in the file names one.</summary>
     public TrackSectionDefinition Section(string id)

@@ -19,16 +19,22 @@ public sealed class LevelFileReader
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly string[] RootFields = ["name", "sky", "ground", "track", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
+    private static readonly string[] RootFields = ["name", "sky", "ground", "track", "scenery", "sections", "items", "pathEnds", "opponents", "cameraZones", "finish"];
     private static readonly string[] SkyFields = ["top", "bottom", "exponent"];
     private static readonly string[] TrackFields = ["surface", "stripe", "side", "rail"];
     private static readonly string[] SectionFields = ["id", "width", "points"];
-    private static readonly string[] ItemFields = ["kind", "section", "at", "offset", "amount"];
-    private static readonly string[] PathEndFields = ["section", "next", "duration", "jump"];
-    private static readonly string[] OpponentFields = ["section", "at", "offset", "level"];
+    private static readonly string[] ItemFields = ["kind", "section", "at", "offset", "amount", "to"];
+    private static readonly string[] PathEndFields = ["section", "next", "duration", "jump", "height"];
+    private static readonly string[] OpponentFields = ["section", "at", "offset", "levelRange", "blockerRange", "blockerRate", "speed", "moveArea"];
     private static readonly string[] CameraZoneFields = ["section", "from", "to", "camera"];
-    private static readonly string[] FinishFields = ["section", "jumps"];
-    private static readonly string[] FinalJumpFields = ["slamDunk", "duration", "points"];
+    private static readonly string[] FinishFields = ["section", "at", "jumps"];
+    private static readonly string[] FinalJumpFields = ["slamDunk", "duration", "points", "dunk"];
+
+    /// <summary>How far inside the road's edge an item's centre must stay.</summary>
+    public const float EdgeMargin = 0.25f;
+
+    /// <summary>The highest stage on which a slam-dunk finish may not be picked.</summary>
+    public const int LastStageWithoutSlamDunk = 14;
 
     // Limits far above any level the game plays, so that a broken or hostile file is refused by name
     // instead of building a road of a million points.
@@ -66,6 +72,13 @@ public sealed class LevelFileReader
         SkyDefinition sky = ReadSky(Required(root, "sky", at), "sky");
         Color? ground = root.TryGetProperty("ground", out _) ? Colour(root, "ground", at) : null;
         TrackStyle style = root.TryGetProperty("track", out JsonElement track) ? ReadStyle(track, "track") : TrackStyle.Default;
+        Game.Scripts.Art.SceneryTheme scenery = Game.Scripts.Art.SceneryTheme.None;
+        if (root.TryGetProperty("scenery", out _))
+        {
+            string theme = String(root, "scenery", at);
+            if (!Game.Scripts.Art.Scenery.TryParse(theme, out scenery))
+                throw Fail("scenery", $"unknown scenery \"{theme}\" (known: {string.Join(", ", Enum.GetNames<Game.Scripts.Art.SceneryTheme>().Select(n => n.ToLowerInvariant()))})");
+        }
 
         var sections = new List<TrackSectionDefinition>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
@@ -80,12 +93,49 @@ public sealed class LevelFileReader
         }
         if (sections.Count == 0) throw Fail("sections", "a level needs at least one section");
 
-        var items = ReadList(root, "items", (e, p, i) => ReadItem(e, p, i, ids));
+        var items = ReadList(root, "items", (e, p, i) => ReadItem(e, p, i, ids, sections));
         var pathEnds = ReadList(root, "pathEnds", (e, p, _) => ReadPathEnd(e, p, ids));
-        var opponents = ReadList(root, "opponents", (e, p, _) => ReadOpponent(e, p, ids));
+        var opponents = ReadList(root, "opponents", (e, p, _) => ReadOpponent(e, p, ids, sections));
         var zones = ReadList(root, "cameraZones", (e, p, _) => ReadCameraZone(e, p, ids));
         FinishDefinition? finish = root.TryGetProperty("finish", out JsonElement f) ? ReadFinish(f, "finish", ids) : null;
-        return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish);
+        if (finish is not null) CheckRoute(sections, pathEnds, finish);
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Kind == LevelItemKinds.FinishSwitch && items[i].To is null)
+            {
+                if (finish is null) throw Fail($"items[{i}].to", "a finish switch needs \"to\" (the section it switches to) when the level has no finish");
+                items[i] = items[i] with { To = finish.Section };
+            }
+        }
+        return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish, scenery);
+    }
+
+    /// <summary>
+    /// With a finish, the runner must get there: every other section ends in exactly one path end, and
+    /// following them from the first section reaches the finish without going round in a circle.
+    /// </summary>
+    private void CheckRoute(List<TrackSectionDefinition> sections, List<PathEndDefinition> pathEnds, FinishDefinition finish)
+    {
+        var next = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < pathEnds.Count; i++)
+        {
+            PathEndDefinition end = pathEnds[i];
+            if (end.Section == finish.Section) throw Fail($"pathEnds[{i}].section", $"\"{end.Section}\" is the finish section, where the level ends; it cannot jump on");
+            if (!next.TryAdd(end.Section, end.Next)) throw Fail($"pathEnds[{i}].section", $"the section \"{end.Section}\" already has a path end");
+        }
+        for (int i = 0; i < sections.Count; i++)
+        {
+            string id = sections[i].Id;
+            if (id != finish.Section && !next.ContainsKey(id))
+                throw Fail($"sections[{i}]", $"the section \"{id}\" has no path end and is not the finish: runners would stop at its end (add a path end with its \"next\" section)");
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        string at = sections[0].Id;
+        while (at != finish.Section)
+        {
+            if (!seen.Add(at)) throw Fail("pathEnds", $"the path ends from \"{sections[0].Id}\" go round in a circle through \"{at}\" and never reach the finish \"{finish.Section}\"");
+            at = next[at];
+        }
     }
 
     private SkyDefinition ReadSky(JsonElement e, string at)
@@ -119,37 +169,81 @@ public sealed class LevelFileReader
         return new TrackSectionDefinition(id, width, points);
     }
 
-    private LevelItemDefinition ReadItem(JsonElement e, string at, int index, HashSet<string> sections)
+    private LevelItemDefinition ReadItem(JsonElement e, string at, int index, HashSet<string> sections, List<TrackSectionDefinition> definitions)
     {
         RequireObject(e, at, ItemFields);
         string kind = String(e, "kind", at);
         if (!LevelItemKinds.IsKnown(kind))
-            throw Fail(at, $"unknown kind \"{kind}\" (known kinds: {string.Join(", ", LevelItemKinds.All)})");
+            throw Fail(at, $"unknown kind \"{kind}\" (known kinds: {string.Join(", ", LevelItemKinds.Placeable)})");
         string section = SectionRef(e, "section", at, sections);
         float position = Number(e, "at", at, 0f, 1f);
-        float offset = e.TryGetProperty("offset", out _) ? Number(e, "offset", at, -100f, 100f) : 0f;
+        float offset = Offset(e, at, section, definitions);
         int amount = e.TryGetProperty("amount", out _) ? Integer(e, "amount", at, 1, int.MaxValue) : 1;
-        return new LevelItemDefinition(index, kind, section, position, offset, amount);
+        string? to = null;
+        if (e.TryGetProperty("to", out _))
+        {
+            if (kind != LevelItemKinds.FinishSwitch) throw Fail($"{at}.to", $"only a {LevelItemKinds.FinishSwitch} switches sections");
+            to = SectionRef(e, "to", at, sections);
+        }
+        return new LevelItemDefinition(index, kind, section, position, offset, amount, to);
+    }
+
+    /// <summary>The sideways offset (default 0), which must keep the centre on the section's road.</summary>
+    private float Offset(JsonElement e, string at, string section, List<TrackSectionDefinition> definitions)
+    {
+        if (!e.TryGetProperty("offset", out _)) return 0f;
+        float offset = Number(e, "offset", at, -100f, 100f);
+        float reach = definitions.First(d => d.Id == section).Width * 0.5f - EdgeMargin;
+        if (MathF.Abs(offset) > reach)
+            throw Fail($"{at}.offset", $"{Text(offset)} lies off the section \"{section}\" (its road reaches {Text(reach)} either side of the centre)");
+        return offset;
     }
 
     private PathEndDefinition ReadPathEnd(JsonElement e, string at, HashSet<string> sections)
     {
         RequireObject(e, at, PathEndFields);
         string section = SectionRef(e, "section", at, sections);
+        if (!e.TryGetProperty("next", out JsonElement n) || n.ValueKind == JsonValueKind.Null)
+            throw Fail($"{at}.next", "is missing: a path end needs the section it throws runners onto");
         string next = SectionRef(e, "next", at, sections);
         if (next == section) throw Fail($"{at}.next", "a path end cannot lead back onto its own section");
-        float duration = e.TryGetProperty("duration", out _) ? Number(e, "duration", at, 0.05f, 60f) : 2f;
-        return new PathEndDefinition(section, next, duration, Points(e, "jump", at, minimum: 3, exactly: true));
+        float duration = e.TryGetProperty("duration", out _) ? Number(e, "duration", at, 0.05f, 60f) : PathEndDefinition.DefaultDuration;
+        float height = e.TryGetProperty("height", out _) ? Number(e, "height", at, 0f, 100f) : PathEndDefinition.DefaultHeight;
+        IReadOnlyList<Vector3> jump = e.TryGetProperty("jump", out _) ? Points(e, "jump", at, minimum: 3, exactly: true) : [];
+        return new PathEndDefinition(section, next, duration, jump, height);
     }
 
-    private OpponentDefinition ReadOpponent(JsonElement e, string at, HashSet<string> sections)
+    private OpponentDefinition ReadOpponent(JsonElement e, string at, HashSet<string> sections, List<TrackSectionDefinition> definitions)
     {
         RequireObject(e, at, OpponentFields);
+        string section = SectionRef(e, "section", at, sections);
         return new OpponentDefinition(
-            SectionRef(e, "section", at, sections),
+            section,
             Number(e, "at", at, 0f, 1f),
-            e.TryGetProperty("offset", out _) ? Number(e, "offset", at, -100f, 100f) : 0f,
-            Integer(e, "level", at, 1, int.MaxValue));
+            Offset(e, at, section, definitions),
+            e.TryGetProperty("levelRange", out _) ? Range(e, "levelRange", at) : OpponentDefinition.DefaultLevelRange,
+            e.TryGetProperty("blockerRange", out _) ? Range(e, "blockerRange", at) : OpponentDefinition.DefaultBlockerRange,
+            e.TryGetProperty("blockerRate", out _) ? Number(e, "blockerRate", at, 0f, 100f) : OpponentDefinition.DefaultBlockerRate,
+            e.TryGetProperty("speed", out _) ? Number(e, "speed", at, 0f, 50f) : OpponentDefinition.DefaultSpeed,
+            e.TryGetProperty("moveArea", out _) ? Number(e, "moveArea", at, 0f, 200f) : OpponentDefinition.DefaultMoveArea);
+    }
+
+    /// <summary>A level offset range [min, max): two whole numbers with min below max.</summary>
+    private (int Min, int Max) Range(JsonElement e, string field, string at)
+    {
+        JsonElement value = Required(e, field, at);
+        string path = Join(at, field);
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2)
+            throw Fail(path, $"a range is a list of two whole numbers [min, max), found {Kind(value)}");
+        int[] ends = new int[2];
+        for (int i = 0; i < 2; i++)
+        {
+            JsonElement end = value[i];
+            if (end.ValueKind != JsonValueKind.Number || !end.TryGetInt32(out ends[i]) || Math.Abs(ends[i]) > 1000)
+                throw Fail($"{path}[{i}]", $"expected a whole number within -1000..1000, found {Kind(end)}");
+        }
+        if (ends[1] <= ends[0]) throw Fail(path, $"the maximum ({ends[1]}, not included) must be above the minimum ({ends[0]})");
+        return (ends[0], ends[1]);
     }
 
     private CameraZoneDefinition ReadCameraZone(JsonElement e, string at, HashSet<string> sections)
@@ -159,22 +253,35 @@ public sealed class LevelFileReader
         float from = Number(e, "from", at, 0f, 1f);
         float to = Number(e, "to", at, 0f, 1f);
         if (to <= from) throw Fail($"{at}.to", $"must be after \"from\" ({Text(from)}), not {Text(to)}");
-        return new CameraZoneDefinition(section, from, to, String(e, "camera", at));
+        string camera = String(e, "camera", at);
+        if (!CameraPresets.TryGet(camera, out _))
+            throw Fail($"{at}.camera", $"unknown camera \"{camera}\" (known cameras: {string.Join(", ", CameraPresets.Names)})");
+        return new CameraZoneDefinition(section, from, to, camera);
     }
 
     private FinishDefinition ReadFinish(JsonElement e, string at, HashSet<string> sections)
     {
         RequireObject(e, at, FinishFields);
         string section = SectionRef(e, "section", at, sections);
+        float position = e.TryGetProperty("at", out _) ? Number(e, "at", at, 0f, 1f) : FinishDefinition.DefaultAt;
         var jumps = ReadList(e, "jumps", (j, p, index) =>
         {
             RequireObject(j, p, FinalJumpFields);
             bool slamDunk = j.TryGetProperty("slamDunk", out JsonElement s) && Boolean(s, $"{p}.slamDunk");
             float duration = j.TryGetProperty("duration", out _) ? Number(j, "duration", p, 0.05f, 60f) : 2f;
-            return new FinalJumpDefinition(slamDunk, duration, Points(j, "points", p, minimum: 3, exactly: true));
+            IReadOnlyList<Vector3> points = Points(j, "points", p, minimum: 3, exactly: true);
+            IReadOnlyList<Vector3>? dunk = null;
+            if (j.TryGetProperty("dunk", out _))
+            {
+                if (!slamDunk) throw Fail($"{p}.dunk", "only a slam-dunk jump runs to the hoop");
+                dunk = Points(j, "dunk", p, minimum: 2, exactly: true);
+            }
+            return new FinalJumpDefinition(slamDunk, duration, points, dunk);
         }, at);
         if (jumps.Count == 0) throw Fail($"{at}.jumps", "the finish needs at least one final jump");
-        return new FinishDefinition(section, jumps);
+        if (jumps.TrueForAll(j => j.SlamDunk))
+            throw Fail($"{at}.jumps", $"every jump is a slam dunk, which stages up to {LastStageWithoutSlamDunk} may not use: add at least one jump with \"slamDunk\": false");
+        return new FinishDefinition(section, jumps, position);
     }
 
     private List<T> ReadList<T>(JsonElement parent, string field, Func<JsonElement, string, int, T> read, string? at = null)

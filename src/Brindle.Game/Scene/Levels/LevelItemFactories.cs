@@ -12,7 +12,7 @@ public static class LevelItemFactories
     public static void Register(string kind, ILevelItemFactory factory)
     {
         ArgumentNullException.ThrowIfNull(factory);
-        if (!LevelItemKinds.IsKnown(kind)) throw new ArgumentException($"\"{kind}\" is not an item kind of the level format.", nameof(kind));
+        if (!LevelItemKinds.IsBuildable(kind)) throw new ArgumentException($"\"{kind}\" is not an item kind of the level format.", nameof(kind));
         Factories[kind] = factory;
     }
 

@@ -12,6 +12,9 @@ public sealed class LevelLayout : MonoBehaviour
     public List<string> SectionIds = new();
     public List<Spline> Splines = new();
 
+    /// <summary>The meshes and materials the level's objects share while it is built.</summary>
+    [NonSerialized] public Game.Scripts.Art.ArtKit? Kit;
+
     /// <summary>The spline of the section with that id, or null when the level has none.</summary>
     public Spline? SplineOf(string sectionId)
     {

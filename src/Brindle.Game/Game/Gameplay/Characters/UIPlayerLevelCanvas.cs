@@ -1,0 +1,45 @@
+using System.Globalization;
+using Brindle.Engine;
+
+namespace Game.Scripts.Gameplay;
+
+/// <summary>The player's level over its head, flashing red when it goes down.</summary>
+public sealed class UIPlayerLevelCanvas : MonoBehaviour
+{
+    public const string Format = "Lv.<size=42>{0}</size>";
+
+    [SerializeField] private TextLabel? _txtLevel;
+
+    private int _lastLevel;
+    private PlayerBehaviour? _playerBehaviour;
+    private Action? _refresh;
+
+    public TextLabel? Text { get => _txtLevel; set => _txtLevel = value; }
+
+    protected override void Start()
+    {
+        _playerBehaviour = GetComponentInParent<PlayerBehaviour>();
+        if (_playerBehaviour is null) return;
+        _refresh = Refresh;
+        _playerBehaviour.OnCharacterLevelChanged += _refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_playerBehaviour is not null && _refresh is not null) _playerBehaviour.OnCharacterLevelChanged -= _refresh;
+    }
+
+    private void Refresh()
+    {
+        if (_playerBehaviour is null || _txtLevel is null) return;
+        int level = _playerBehaviour.Level;
+        if (level < _lastLevel)
+        {
+            _txtLevel.color = Color.red;
+            _txtLevel.DOColor(Color.white, 0.5f);
+        }
+        _txtLevel.text = string.Format(CultureInfo.InvariantCulture, Format, level);
+        _lastLevel = level;
+    }
+}

@@ -1,0 +1,11 @@
+using Game.Scripts.Gameplay;
+
+namespace Game.Scripts.Interactables;
+
+/// <summary>Where a path-end jump comes down: plays the landing.</summary>
+public sealed class JumpEndInteractable : InteractableBase<PlayerBehaviour>
+{
+    public override void TriggerEnter(PlayerBehaviour t) => t.CharacterAnimationController?.PlayAnimation(AnimationType.JumpEndTrigger);
+
+    public override void TriggerExit(PlayerBehaviour t) { }
+}

@@ -1,0 +1,10 @@
+using Brindle.Engine;
+
+namespace Game.Scripts.Art;
+
+/// <summary>
+/// The level display over a runner's head: a world-space canvas (<see cref="Canvas"/>), the root that
+/// shrinks it away (<see cref="Parent"/>), its background pill (<see cref="Background"/>) and the level
+/// text (<see cref="Text"/>); <see cref="IsPlayer"/> tells the player's "Lv." badge from an opponent's "L." one.
+/// </summary>
+public sealed record LevelBadgeParts(GameObject Canvas, RectTransform Parent, Image Background, TextLabel Text, bool IsPlayer);

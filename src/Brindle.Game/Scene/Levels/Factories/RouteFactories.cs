@@ -1,0 +1,145 @@
+using Brindle.Engine;
+using Game.Scripts.Art;
+using Game.Scripts.Gameplay;
+using Game.Scripts.Interactables;
+
+namespace Game.Scripts.Levels;
+
+/// <summary>What shapes the route: path ends with their arcs and landing marks, camera zones, and the finish with its final jumps and hoops.</summary>
+internal static class RouteFactories
+{
+    /// <summary>How far above the end of the finish road the rim of a slam-dunk hoop sits, and how far past the arc's end.</summary>
+    public const float RimHeight = 3.6f;
+    public const float RimAhead = 3f;
+
+    /// <summary>How far along the next section, past the arc's end, the landing mark lies.</summary>
+    public const float LandingAhead = 1.5f;
+
+    public static void PathEnd(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
+    {
+        PathEndDefinition definition = layout.Definition!.PathEnds[item.Index];
+        Spline section = layout.SplineOf(definition.Section)!;
+        Spline next = layout.SplineOf(definition.Next)!;
+        (Vector3 start, Vector3 middle, Vector3 end) = Arc(definition, section, next);
+
+        var go = new GameObject("PathEnd", anchor.transform);
+        BoxCollider box = TrackItemFactories.Across(go, layout, definition.Section, 2f);
+        Props.JumpPad(TrackItemFactories.Kit(layout), go.transform, new Vector3(0f, 0.01f, -1.2f), layout.Definition.Section(definition.Section).Width);
+        // Just before the arc starts, so a runner reaches it before its follower stops at the section's end.
+        box.center = new Vector3(0f, box.center.y, -1f);
+        PathEndInteractable pathEnd = go.AddComponent<PathEndInteractable>();
+        pathEnd.TriggerOneTime = true;
+        pathEnd.JumpDuration = definition.Duration;
+        pathEnd.NextSpline = next;
+        pathEnd.QuadraticTransforms = new QuadraticTransforms
+        {
+            StartTransform = Point("JumpStart", go.transform, start),
+            MiddleTransform = Point("JumpMiddle", go.transform, middle),
+            EndTransform = Point("JumpEnd", go.transform, end),
+        };
+        if (section.GetComponent<MeshRenderer>() is { } road)
+        {
+            pathEnd.CurrentPathMeshRenderers.Add(road);
+            foreach (Material slot in road.sharedMaterials)
+                pathEnd.TransparentMaterials.Add(new Material(slot) { name = slot.name + " (fading)", surface = SurfaceType.Transparent });
+        }
+
+        // Just past where the arc comes down (whole on the road, however near its start), a landing mark plays the landing.
+        float landing = next.DistanceToPercent(next.PercentToDistance(next.Project(end)) + LandingAhead);
+        var mark = new GameObject($"{LevelItemKinds.Landing} of {anchor.name}", next.transform);
+        SplineSample at = next.Evaluate(landing);
+        mark.transform.SetPositionAndRotation(at.position, at.rotation);
+        TrackItemFactories.Landing(mark, new LevelItemDefinition(item.Index, LevelItemKinds.Landing, definition.Next, landing, 0f, 1), layout);
+    }
+
+    /// <summary>The file's arc, or one from the section's end to the next section's start, raised midway.</summary>
+    public static (Vector3 Start, Vector3 Middle, Vector3 End) Arc(PathEndDefinition definition, Spline section, Spline next)
+    {
+        if (definition.Jump.Count == 3) return (definition.Jump[0], definition.Jump[1], definition.Jump[2]);
+        Vector3 start = section.EvaluatePosition(1f);
+        Vector3 end = next.EvaluatePosition(next.Project(start) < 0.5f ? next.Project(start) : 0f);
+        Vector3 middle = (start + end) * 0.5f + Vector3.up * definition.Height;
+        return (start, middle, end);
+    }
+
+    public static void CameraZone(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
+    {
+        CameraZoneDefinition zone = layout.Definition!.CameraZones[item.Index];
+        Spline spline = layout.SplineOf(zone.Section)!;
+        Vector3 from = spline.EvaluatePosition(zone.From), to = spline.EvaluatePosition(zone.To);
+        var go = new GameObject("CameraZone", anchor.transform);
+        Vector3 along = to - from;
+        go.transform.SetPositionAndRotation((from + to) * 0.5f, along.sqrMagnitude > 1e-6f ? Quaternion.LookRotation(along, Vector3.up) : anchor.transform.rotation);
+        TrackItemFactories.Across(go, layout, zone.Section, Math.Max(along.magnitude, 1f));
+
+        CameraPresets.TryGet(zone.Camera, out CameraPreset preset);
+        var camGo = new GameObject("ZoneCamera " + zone.Camera, go.transform);
+        VirtualCamera cam = camGo.AddComponent<VirtualCamera>();
+        Apply(cam, preset);
+        cam.Priority = 0;
+        camGo.SetActive(false);
+        CameraChangeInteractable change = go.AddComponent<CameraChangeInteractable>();
+        change.VCam = cam;
+    }
+
+    public static void Apply(VirtualCamera cam, CameraPreset preset)
+    {
+        cam.FollowOffset = preset.FollowOffset;
+        cam.LookAtOffset = preset.LookAhead;
+        cam.FieldOfView = preset.FieldOfView;
+        cam.OffsetSpace = FollowOffsetSpace.TargetHeading;
+        cam.Damping = new Vector3(0.35f, 0.5f, 0.25f);
+        cam.LookAtDamping = 0.2f;
+    }
+
+    public static void FinalJump(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
+    {
+        FinishDefinition finish = layout.Definition!.Finish!;
+        Spline spline = layout.SplineOf(finish.Section)!;
+        var go = new GameObject("FinalJump", anchor.transform);
+        TrackItemFactories.Across(go, layout, finish.Section, 2f);
+        EndGameJumpInteractable volume = go.AddComponent<EndGameJumpInteractable>();
+        volume.TriggerOneTime = true;
+
+        SplineSample roadEnd = spline.Evaluate(1f);
+        Vector3 forward = roadEnd.forward;
+        forward.y = 0f;
+        forward = forward.sqrMagnitude > 1e-6f ? forward.normalized : Vector3.forward;
+        for (int i = 0; i < finish.Jumps.Count; i++)
+        {
+            FinalJumpDefinition definition = finish.Jumps[i];
+            var jumpGo = new GameObject("Jump " + i, go.transform);
+            JumpBehaviour jump = jumpGo.AddComponent<JumpBehaviour>();
+            jump.CompleteDuration = definition.Duration;
+            jump.PlaySlamDunk = definition.SlamDunk;
+            jump.StartTransform = Point("Start", jumpGo.transform, definition.Points[0]);
+            jump.Middle = Point("Middle", jumpGo.transform, definition.Points[1]);
+            jump.EndTransform = Point("End", jumpGo.transform, definition.Points[2]);
+            volume.JumpBehaviours.Add(jump);
+            if (!definition.SlamDunk) continue;
+            Vector3 end = definition.Points[2];
+            Vector3 rim = definition.Dunk?[0] ?? new Vector3(end.x, roadEnd.position.y + RimHeight, end.z) + forward * RimAhead;
+            Vector3 down = definition.Dunk?[1] ?? new Vector3(rim.x, roadEnd.position.y, rim.z) + forward;
+            jump.SlamDunkTransform = Point("Rim", jumpGo.transform, rim);
+            jump.SlamDunkEndTransform = Point("Floor", jumpGo.transform, down);
+            var stand = new GameObject("HoopStand", jumpGo.transform);
+            // The hoop's rim sits 3.6 m up and 0.15 m in front of its stand.
+            stand.transform.SetPositionAndRotation(rim - Vector3.up * RimHeight + forward * 0.15f, Quaternion.LookRotation(forward, Vector3.up));
+            GameObject hoop = Props.Hoop(TrackItemFactories.Kit(layout), stand.transform, Vector3.zero);
+            jump.HookObject = hoop;
+            GameObject fx = Props.SlamEffect(jumpGo.transform, Vector3.zero);
+            fx.transform.position = rim;
+            jump.SlamDunkFX = fx;
+            var dunk = new GameObject("SlamDunk", jumpGo.transform);
+            dunk.transform.position = rim - Vector3.up;
+            TrackItemFactories.SlamDunk(dunk, new LevelItemDefinition(i, LevelItemKinds.SlamDunk, finish.Section, 1f, 0f, 1), layout);
+        }
+    }
+
+    private static Transform Point(string name, Transform parent, Vector3 world)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.position = world;
+        return go.transform;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Brindle.Engine;
+using Brindle.Hosting;
+using Brindle.Testing;
+
+namespace Brindle.Game.Tests.Hosting;
+
+public sealed class AutoplayRunTests : GameTest
+{
+    private readonly TempFolder _folder = new();
+    private readonly StringWriter _out = new();
+    private readonly StringWriter _err = new();
+
+    public override void Dispose()
+    {
+        _folder.Dispose();
+        base.Dispose();
+    }
+
+    private int Run(params string[] args) =>
+        new HostCommandLine().Run(args, _out, _err, options => HostLauncher.Start(options, _out, _err));
+
+    private static readonly string[] Fields =
+        ["frames", "levelsWon", "levelsLost", "playerLevel", "currency", "characterLevel", "incomeLevel", "ballsCollected",
+         "moneyCollected", "conesHit", "opponentsBeaten", "opponentsLost", "slamDunks", "errors", "exceptions"];
+
+    [Fact]
+    public void A_headless_autoplay_run_plays_its_levels_writes_the_report_and_the_same_seed_gives_the_same_report()
+    {
+        string Play(string name)
+        {
+            GameRuntime.Reset();
+            Debug.SetSinks();
+            string report = _folder.File(name + ".json");
+            // A frame limit far past two levels, so that a run that cannot finish fails rather than hangs.
+            Assert.Equal(0, Run("--headless", "--autoplay", "--levels", "2", "--frames", "30000", "--seed", "7", "--data-dir", _folder.File(name), "--report", report));
+            return File.ReadAllText(report);
+        }
+
+        string first = Play("one"), second = Play("two");
+
+        Assert.Equal(first, second);
+        using JsonDocument report = JsonDocument.Parse(first);
+        JsonElement root = report.RootElement;
+        Assert.Equal(Fields, root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(2, root.GetProperty("levelsWon").GetInt32());
+        Assert.Equal(0, root.GetProperty("levelsLost").GetInt32());
+        Assert.Equal(3, root.GetProperty("playerLevel").GetInt32());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.True(root.GetProperty("ballsCollected").GetInt32() > 0);
+        Assert.True(root.GetProperty("currency").GetInt32() >= 50, "two claims of at least 25 coins each");
+        // The settings file holds what the report says.
+        string settings = File.ReadAllText(Path.Combine(_folder.File("one"), HostEnvironment.SettingsFileName));
+        using JsonDocument stored = JsonDocument.Parse(settings);
+        Assert.Equal(3, stored.RootElement.GetProperty("PlayerLevel").GetProperty("value").GetInt32());
+        Assert.Equal("", _err.ToString());
+    }
+
+    [Fact]
+    public void A_run_cut_short_before_its_levels_are_played_says_so_and_exits_with_code_3_after_writing_the_report()
+    {
+        string report = _folder.File("short.json");
+
+        int code = Run("--headless", "--autoplay", "--levels", "3", "--frames", "200", "--data-dir", _folder.File("data"), "--report", report);
+
+        Assert.Equal(RunSession.IncompleteRun, code);
+        Assert.Contains("the run stopped after 200 frames with 0 of 3 levels played", _err.ToString(), StringComparison.Ordinal);
+        using JsonDocument written = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(200, written.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--levels 0", "--levels must be at least 1, not 0")]
+    [InlineData("--levels many", "--levels needs a whole number")]
+    [InlineData("--report", "--report")]
+    public void Bad_run_options_are_usage_errors(string line, string message)
+    {
+        Assert.Equal(HostCommandLine.UsageError, Run(line.Split(' ')));
+        Assert.Contains(message, _err.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_one_line_and_exit_code_1()
+    {
+        string blocked = _folder.File("blocked");
+        Directory.CreateDirectory(Path.Combine(blocked, "report.json"));
+
+        int code = Run("--headless", "--frames", "3", "--data-dir", _folder.File("data"), "--report", Path.Combine(blocked, "report.json"));
+
+        Assert.Equal(HostLauncher.StartupError, code);
+        Assert.Contains("cannot be written", _err.ToString(), StringComparison.Ordinal);
+        Assert.Single(_err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+}
