@@ -13,6 +13,9 @@ public abstract class LumTallyControllerBase : SingletonBehaviour<LumTallyContro
 
     public static event Action? Initialized;
 
+    /// <summary>The tracker asks for a newer client than this one.</summary>
+    public static event Action? UpdateRequired;
+
     public static bool IsInitialized
     {
         get => _isInitialized;
@@ -36,5 +39,8 @@ public abstract class LumTallyControllerBase : SingletonBehaviour<LumTallyContro
     {
         _isInitialized = false;
         Initialized = null;
+        UpdateRequired = null;
     }
+
+    internal static void RaiseUpdateRequired() => EventRaiser.Raise(UpdateRequired);
 }
