@@ -31,8 +31,8 @@ public sealed class LumTallyAppsFlyerController : SingletonBehaviour<LumTallyApp
     private bool _isDeeplinkCheckCompleted;
     private string _afStatus = "";
 
-    /// <summary>The SDK's developer key, from configuration; never logged.</summary>
-    public string DevToken { get; set; } = "";
+    /// <summary>The SDK's developer key, from configuration (the host sets it); never logged.</summary>
+    public static string DevToken { get; set; } = "";
 
     public event Action<bool>? DeeplinkCheckCompleted;
 
@@ -171,5 +171,6 @@ public sealed class LumTallyAppsFlyerController : SingletonBehaviour<LumTallyApp
         _isAuthorizationInitiatedAtStart = false;
         _isInitialAuthorization = false;
         _authorizationCount = 0;
+        DevToken = "";
     }
 }

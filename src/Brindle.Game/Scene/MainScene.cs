@@ -5,6 +5,7 @@ using Game.Scripts.Tutorials;
 using LumoAnalytics;
 using LumoGames;
 using LumoNavigation;
+using LumoTallyAppsFlyer;
 using static Game.Scripts.Scene.UiKit;
 
 namespace Game.Scripts.Scene;
@@ -51,6 +52,8 @@ public static class MainScene
         panels.AddDefinition(GameContentTypes.LoadingPanel, PanelViews.Loading(gameCanvas.transform));
         panels.AddDefinition(GameContentTypes.InGamePanel, PanelViews.InGame(gameCanvas.transform));
         panels.AddDefinition(GameContentTypes.GameOverPanel, PanelViews.GameOver(gameCanvas.transform));
+        PopupManager popups = PopupLayer.Compose(nav, overlays);
+        LumTallyAppsFlyerController attribution = new GameObject("LumTallyAppsFlyerController").AddComponent<LumTallyAppsFlyerController>();
 
         InputController input = CreateInput();
         TutorialController tutorials = CreateTutorials();
@@ -59,7 +62,7 @@ public static class MainScene
         InGameController inGame = new GameObject("InGameController").AddComponent<InGameController>();
         inGame.SetLevels(Levels);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
-        return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics);
+        return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
     }
 
     private static void SetAtmosphere()

@@ -8,6 +8,7 @@ public sealed class HeadlessHost(HostOptions options)
     public int Run()
     {
         using var environment = new HostEnvironment(options);
+        Application.UrlOpener = new OpenedUrlRecord(Path.Combine(environment.DataFolder, OpenedUrlRecord.FileName)).Open;
         Screen.ReportSize(options.Width ?? Screen.DefaultWidth, options.Height ?? Screen.DefaultHeight, options.FullScreen, Screen.DefaultDpi);
         var loop = new EngineLoop(new FixedStepClock())
         {

@@ -10,6 +10,8 @@ namespace LumoAnalytics.Sdk;
 /// </summary>
 public sealed class SdkJournal(string fileName)
 {
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly List<string> _pending = new();
     private string? _path;
 
@@ -24,7 +26,7 @@ public sealed class SdkJournal(string fileName)
         Directory.CreateDirectory(folder);
         _path = Path.Combine(folder, FileName);
         if (_pending.Count == 0) return;
-        File.AppendAllLines(_path, _pending, Encoding.UTF8);
+        File.AppendAllLines(_path, _pending, Utf8);
         _pending.Clear();
     }
 
@@ -52,7 +54,7 @@ public sealed class SdkJournal(string fileName)
         }
         try
         {
-            File.AppendAllText(_path, line + "\n", Encoding.UTF8);
+            File.AppendAllText(_path, line + "\n", Utf8);
         }
         catch (IOException e)
         {
