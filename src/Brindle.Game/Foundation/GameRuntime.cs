@@ -9,6 +9,10 @@ using Game.Scripts.Levels;
 using LumoAnalytics;
 using LumoNavigation;
 using LumoTally;
+using LumoAnalytics.Sdk;
+using LumoTallyAppsFlyer;
+using LumoNavigation.Models;
+using Game.LumoTemplates.UI.Common.Scripts;
 
 namespace Brindle.Game;
 
@@ -36,6 +40,11 @@ public static class GameRuntime
         LumTallyControllerBase.ResetStatics();
         LumTally.Reset();
         LumAnalyticsController.ResetStatics();
+        AnalyticsSdks.Reset();
+        LumTallyAppsFlyerController.ResetStatics();
+        LumTallyIDFAController.Reset();
+        CommonUiController.ResetStatics();
+        AsyncPopupView.Clock = TimeProvider.System;
         LevelItemFactories.Reset();
     }
 }
