@@ -38,11 +38,12 @@ public static class GameRuntime
         InputController.ResetStatics();
         Nav.Reset();
         LumTallyControllerBase.ResetStatics();
+        LumTallyIDFAController.ResetStatics();
         LumTally.Reset();
+        BackendSettings.Reset();
         LumAnalyticsController.ResetStatics();
         AnalyticsSdks.Reset();
         LumTallyAppsFlyerController.ResetStatics();
-        LumTallyIDFAController.Reset();
         CommonUiController.ResetStatics();
         AsyncPopupView.Clock = TimeProvider.System;
         LevelItemFactories.Reset();

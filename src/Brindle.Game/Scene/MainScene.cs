@@ -39,7 +39,7 @@ public static class MainScene
         Light sun = CreateSun();
 
         new GameObject("EventSystem", typeof(EventSystem));
-        LumTallyController backend = new GameObject("LumTallyController").AddComponent<LumTallyController>();
+        LumTallyController backend = CreateBackend();
         LumAnalyticsController analytics = new GameObject("LumAnalyticsController").AddComponent<LumAnalyticsController>();
 
         Canvas gameCanvas = Canvas("GameCanvas", GameCanvasOrder);
@@ -63,6 +63,17 @@ public static class MainScene
         inGame.SetLevels(Levels);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
+    }
+
+    /// <summary>The backend controller, configured from the host's settings before it wakes.</summary>
+    private static LumTallyController CreateBackend()
+    {
+        var go = new GameObject("LumTallyController");
+        go.SetActive(false);
+        LumTallyController backend = go.AddComponent<LumTallyController>();
+        LumoTally.BackendSettings.Current.ApplyTo(backend);
+        go.SetActive(true);
+        return backend;
     }
 
     private static void SetAtmosphere()

@@ -10,6 +10,11 @@ public sealed class LumTallyPlayerProgress
 {
     private readonly LumLog _log = new("LumTally", DebugLevels.Debug);
 
+    public LumTallyPlayerProgress(bool persistentProgressEnabled) => IsPersistent = persistentProgressEnabled;
+
+    /// <summary>Whether running steps survive a restart of the game.</summary>
+    public bool IsPersistent { get; }
+
     public bool IsStepRunning { get; private set; }
 
     public void StartProgress()

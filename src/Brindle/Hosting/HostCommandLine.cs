@@ -22,6 +22,7 @@ public sealed class HostCommandLine
     private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Save the last frame drawn to this PNG file.", HelpName = "FILE" };
     private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in.", HelpName = "NAME" };
     private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available." };
+    private readonly Option<string?> _trackerUrl = new("--tracker-url") { Description = "The tracker's base URL (https, or http on this machine).", HelpName = "URL" };
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
     public HostCommandLine()
@@ -32,6 +33,7 @@ public sealed class HostCommandLine
         });
         foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug })
             _root.Options.Add(option);
+        _root.Options.Add(_trackerUrl);
     }
 
     /// <summary>Parses <paramref name="args"/> and hands the options to <paramref name="start"/>; returns the exit code.</summary>
@@ -60,6 +62,7 @@ public sealed class HostCommandLine
         Screenshot = result.GetValue(_screenshot),
         Scene = result.GetValue(_scene),
         Debug = result.GetValue(_debug),
+        TrackerUrl = result.GetValue(_trackerUrl),
     };
 
     /// <summary>An integer option with a lower bound, parsed with the invariant culture.</summary>

@@ -24,4 +24,7 @@ public sealed record HostOptions
 
     /// <summary>Makes the debug panel available in a Release build.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>The tracker's base URL, over the configuration's.</summary>
+    public string? TrackerUrl { get; init; }
 }

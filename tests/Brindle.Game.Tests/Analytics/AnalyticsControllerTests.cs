@@ -26,7 +26,7 @@ public sealed class AnalyticsControllerTests : AnalyticsTest
         string eventName, Dictionary<string, object>? parameters, string expectedId)
     {
         StartController();
-        CompleteHandshake();
+        StartBackend();
 
         LumAnalyticsController.Report(eventName, 12f, parameters);
 
@@ -57,11 +57,11 @@ public sealed class AnalyticsControllerTests : AnalyticsTest
         Assert.Equal(["One", "Two"], CustomEvents());
         Assert.Empty(GameAnalytics.Journal.Lines);
 
-        CompleteHandshake();
+        StartBackend();
 
         Assert.Equal(["setCustomId", "initialize", "designEvent", "designEvent"],
             GameAnalytics.Journal.Lines.Select(line => JsonDocument.Parse(line).RootElement.GetProperty("call").GetString()));
-        Assert.Equal("77", Calls(GameAnalytics.Journal, "setCustomId")[0].GetProperty("customId").GetString());
+        Assert.Equal(PlayerId.ToString(System.Globalization.CultureInfo.InvariantCulture), Calls(GameAnalytics.Journal, "setCustomId")[0].GetProperty("customId").GetString());
         Assert.Equal(["One", "Two"], DesignEvents());
     }
 
@@ -71,7 +71,7 @@ public sealed class AnalyticsControllerTests : AnalyticsTest
     public void A_report_without_a_name_is_dropped_with_an_error(string eventName)
     {
         StartController();
-        CompleteHandshake();
+        StartBackend();
         LumoLog.LumLog.IsDebugModeOn = true;
 
         LumAnalyticsController.Report(eventName);

@@ -34,7 +34,7 @@ public sealed class AttributionTests : AnalyticsTest
     [Fact]
     public void The_first_launch_stores_the_conversion_data_without_the_excluded_keys_and_with_the_attribution_id()
     {
-        LumTally.UseConfig(new LumTallyConfig(isFirstSession: true));
+        StartOffline(firstSession: true);
         LumTallyAppsFlyerController controller = StartAttribution();
 
         controller.onConversionDataSuccess(Conversion(firstLaunch: true, "Organic"));
@@ -49,7 +49,7 @@ public sealed class AttributionTests : AnalyticsTest
     [Fact]
     public void An_attribution_id_that_came_with_the_data_is_kept()
     {
-        LumTally.UseConfig(new LumTallyConfig(isFirstSession: true));
+        StartOffline(firstSession: true);
         StartAttribution().onConversionDataSuccess("""{"is_first_launch":true,"appsFlyerId":"given"}""");
 
         Assert.Contains("\"appsFlyerId\":\"given\"", LumTally.Config!.ConversionData, StringComparison.Ordinal);
@@ -58,26 +58,26 @@ public sealed class AttributionTests : AnalyticsTest
     [Fact]
     public void A_later_launch_keeps_the_stored_data_but_asks_for_the_attribution_update_until_it_is_done()
     {
-        LumTally.UseConfig(new LumTallyConfig(isFirstSession: false));
-        LumTally.Config!.ConversionData = """{"campaign":"first"}""";
+        PlayerPrefs.SetInt(LocalAttributionSdk.LaunchedKey, 1);
+        PlayerPrefs.SetString("tallyConversionData", """{"campaign":"first"}""");
         LumTallyAppsFlyerController controller = StartAttribution();
 
-        controller.onConversionDataSuccess(Conversion(firstLaunch: false, "Organic"));
-        Assert.Equal("""{"campaign":"first"}""", LumTally.Config.ConversionData);
-        Assert.Equal(0, LumTally.Reporting!.AttributionUpdates);
+        // The SDK delivers this launch's data a step after its start; the update waits for the handshake.
+        StartBackend();
+        FramesUntilAnswered(() => LumTally.Config!.IsAttributionUpdated);
+        Assert.Equal("""{"campaign":"first"}""", LumTally.Config!.ConversionData);
+        Assert.Equal(["/tracker/initialize", "/tracker/updatePlayerAppsFlyerAttributes"],
+            Tracker.Received.Select(r => r.Path).Where(p => p.EndsWith("initialize", StringComparison.Ordinal) || p.Contains("AppsFlyer", StringComparison.Ordinal)));
 
-        CompleteHandshake();
-        Assert.Equal(1, LumTally.Reporting!.AttributionUpdates);
-
-        LumTally.Config.IsAttributionUpdated = true;
         controller.onConversionDataSuccess(Conversion(firstLaunch: false, "Organic"));
-        Assert.Equal(1, LumTally.Reporting.AttributionUpdates);
+        Frames(30);
+        Assert.Single(Tracker.Received, r => r.Path.Contains("AppsFlyer", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Data_that_a_failed_first_callback_never_stored_is_stored_on_a_later_launch()
     {
-        LumTally.UseConfig(new LumTallyConfig(isFirstSession: false));
+        StartOffline(firstSession: false);
         StartAttribution().onConversionDataSuccess(Conversion(firstLaunch: false, "Organic"));
 
         Assert.Contains("spring", LumTally.Config!.ConversionData, StringComparison.Ordinal);
@@ -89,8 +89,7 @@ public sealed class AttributionTests : AnalyticsTest
     [InlineData("Non-organic", "Valid Deeplink is FOUND!", true, true)]
     public void The_status_decides_the_deep_link_and_the_check_reports_whether_a_status_came(string? status, string line, bool checkArgument, bool deepLink)
     {
-        LumoLog.LumLog.IsDebugModeOn = true;
-        LumTally.UseConfig(new LumTallyConfig(isFirstSession: true));
+        StartOffline(firstSession: true);
         LumTallyAppsFlyerController controller = StartAttribution();
         var completed = new List<bool>();
         controller.DeeplinkCheckCompleted += completed.Add;
@@ -106,7 +105,7 @@ public sealed class AttributionTests : AnalyticsTest
     [Fact]
     public void Started_against_the_local_sdk_an_install_is_organic_and_its_data_stored_once()
     {
-        LumTally.UseConfig(new LumTallyConfig(isFirstSession: true));
+        StartOffline(firstSession: true);
         LumTallyAppsFlyerController controller = StartAttribution();
         Frames(5);
 
@@ -115,7 +114,7 @@ public sealed class AttributionTests : AnalyticsTest
         string stored = LumTally.Config!.ConversionData;
         Assert.Contains("\"af_status\":\"Organic\"", stored, StringComparison.Ordinal);
         Assert.DoesNotContain("install_time", stored, StringComparison.Ordinal);
-        Assert.Equal(["setIsDebug", "setCustomerUserId", "setCollectAndroidId", "initSdk", "startSdk"],
+        Assert.Equal(["setIsDebug", "setCustomerUserId", "setCollectAndroidId", "initSdk", "startSdk", "sendEvent"],
             Sdk.Journal.Lines.Select(line => JsonDocument.Parse(line).RootElement.GetProperty("call").GetString()));
         Assert.DoesNotContain(Sdk.Journal.Lines, line => line.Contains("devKey\"", StringComparison.Ordinal));
     }
@@ -123,10 +122,8 @@ public sealed class AttributionTests : AnalyticsTest
     [Fact]
     public void The_first_session_is_reported_with_its_source_once_the_backend_controller_is_ready()
     {
-        LumTally.UseConfig(new LumTallyConfig(isFirstSession: true));
         StartAttribution();
-        new GameObject("LumTallyController").AddComponent<LumoGames.LumTallyController>();
-        Frames(1);
+        StartOffline(firstSession: true);
 
         JsonElement sent = Assert.Single(Calls(Sdk.Journal, "sendEvent"));
         Assert.Equal("FirstSession", sent.GetProperty("eventName").GetString());

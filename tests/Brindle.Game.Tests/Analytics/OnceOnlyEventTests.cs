@@ -10,7 +10,7 @@ public sealed class OnceOnlyEventTests : AnalyticsTest
     public void The_first_level_completion_is_sent_once_per_installation_across_restarts()
     {
         StartController();
-        CompleteHandshake();
+        StartBackend();
         LumAnalyticsController.ReportFirstLevelCompleted();
         LumAnalyticsController.ReportFirstLevelCompleted();
         Assert.Equal(["FirstLevelCompleted"], DesignEvents());
@@ -19,7 +19,7 @@ public sealed class OnceOnlyEventTests : AnalyticsTest
 
         Restart();
         StartController();
-        CompleteHandshake();
+        StartBackend();
         LumAnalyticsController.ReportFirstLevelCompleted();
         Assert.Empty(DesignEvents());
         Assert.Empty(CustomEvents());
@@ -32,7 +32,7 @@ public sealed class OnceOnlyEventTests : AnalyticsTest
     {
         if (olderKeyPresent) PlayerPrefs.SetString("facebookFirstLevelCompleted", "anything");
         StartController();
-        CompleteHandshake();
+        StartBackend();
 
         LumAnalyticsController.ReportFirstLevelCompleted();
 
@@ -50,13 +50,13 @@ public sealed class OnceOnlyEventTests : AnalyticsTest
         Restart();
 
         StartController();
-        CompleteHandshake();
+        StartBackend();
         Assert.Equal(["FirstLevelCompleted"], DesignEvents());
         Assert.Empty(CustomEvents());
 
         Restart();
         StartController();
-        CompleteHandshake();
+        StartBackend();
         Assert.Empty(DesignEvents());
     }
 
@@ -64,21 +64,21 @@ public sealed class OnceOnlyEventTests : AnalyticsTest
     public void First_open_reaches_both_connectors_when_the_backend_reports_a_first_session()
     {
         StartController();
-        CompleteHandshake(firstSession: true);
+        StartBackend(firstSession: true);
 
         Assert.Equal(["FirstOpen"], DesignEvents());
         Assert.Equal(["FirstOpen"], CustomEvents());
 
         Restart();
         StartController();
-        CompleteHandshake(firstSession: false);
+        StartBackend(firstSession: false);
         Assert.Empty(DesignEvents());
     }
 
     [Fact]
     public void First_open_is_reported_even_when_the_backend_was_initialized_before_the_controller_started()
     {
-        CompleteHandshake(firstSession: true);
+        StartBackend(firstSession: true);
         StartController();
 
         Assert.Equal(["FirstOpen"], DesignEvents());
@@ -89,20 +89,18 @@ public sealed class OnceOnlyEventTests : AnalyticsTest
     public void An_offline_first_session_sends_first_open_in_the_first_online_run()
     {
         StartController();
-        LumoTally.LumTally.UseConfig(new LumoTally.LumTallyConfig(isFirstSession: true));
-        new GameObject("LumTallyController").AddComponent<LumoGames.LumTallyController>();
-        Frames(1);
+        StartOffline(firstSession: true);
         Assert.Empty(CustomEvents());
 
         Restart();
         StartController();
-        CompleteHandshake(firstSession: false);
+        StartBackend(firstSession: false);
         Assert.Equal(["FirstOpen"], DesignEvents());
         Assert.Equal(["FirstOpen"], CustomEvents());
 
         Restart();
         StartController();
-        CompleteHandshake(firstSession: false);
+        StartBackend(firstSession: false);
         Assert.Empty(CustomEvents());
     }
 }

@@ -28,7 +28,8 @@ public sealed class GameLoopTests : FlowTest
         Assert.False(Log.Contains("Begin TRANSITION"));
 
         Scene.Backend.SetActive(true);
-        Frames(1);
+        // The backend settles its remote settings a frame and a fixed step after it starts.
+        FramesUntil(() => GameController.IsInitialized, limit: 10);
         Assert.True(GameController.IsInitialized);
         Assert.True(Scene.Curtain!.gameObject.activeSelf);
 
@@ -48,7 +49,8 @@ public sealed class GameLoopTests : FlowTest
         Assert.Equal(0, early);
 
         Scene.Backend.SetActive(true);
-        Frames(1);
+        // The backend settles its remote settings a frame and a fixed step after it starts.
+        FramesUntil(() => GameController.IsInitialized, limit: 10);
         Assert.Equal(1, early);
         GameController.DoAfterInitialized(() => late++);
         Assert.Equal(1, late);
@@ -136,7 +138,8 @@ public sealed class GameLoopTests : FlowTest
         Time.timeScale = 0.5f;
         double levelStarted = double.NaN;
         LevelBehaviour.LevelStarted += () => levelStarted = Now;
-        Frames(1);
+        // The backend settles its remote settings a frame and a fixed step after it starts.
+        FramesUntil(() => GameController.IsInitialized, limit: 10);
         double coverStart = Now;
         Assert.True(Scene.Curtain!.gameObject.activeSelf);
 

@@ -8,14 +8,16 @@ using LumoNavigation.Models;
 using LumoTally;
 using LumoTally.Models;
 using LumoUtils;
+using Brindle.Game.Tests.Tally;
 
 namespace Brindle.Game.Tests.Popups;
 
 /// <summary>The common overlays as the main scene composes them, driven by pointer events where a finger would act.</summary>
-public sealed class CommonContentTests : GameTest
+public sealed class CommonContentTests : BackendTest
 {
     private readonly List<Uri> _opened = new();
-    private readonly MainSceneRoots _scene;
+    private readonly ReplyQueueTracker _tracker = new();
+    private MainSceneRoots _scene = null!;
 
     public CommonContentTests()
     {
@@ -26,8 +28,27 @@ public sealed class CommonContentTests : GameTest
             return true;
         };
         EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
+    }
+
+    public override void Dispose()
+    {
+        _tracker.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>The main scene, offline or against the scripted tracker (whose handshake puts the player in A/B test 4, group 2).</summary>
+    private void Compose(bool online, bool firstHandshakeFails = false, string settings = "{}")
+    {
+        if (online)
+        {
+            if (firstHandshakeFails) _tracker.Then(500, "down");
+            _tracker.Then(200, "{\"ServerReturnCode\":0,\"playerId\":5,\"abTestId\":4,\"abTestGroup\":2,\"gameSettings\":\"{}\",\"settings\":"
+                + JsonSerializer.Serialize(settings) + "}");
+            BackendSettings.Current = new BackendSettings { TrackerUrl = _tracker.BaseUrl, GameId = 7, SecretKey = "test-secret" };
+        }
         _scene = MainScene.Compose();
         Frames(2);
+        if (online && !firstHandshakeFails) FramesUntilAnswered(() => LumTally.IsInitialized);
     }
 
     private IDFAAuthorizationOverlay PrePrompt => (IDFAAuthorizationOverlay)_scene.Overlays.GetOverlayView(CommonContentTypes.IDFAAuthorizationOverlay);
@@ -62,8 +83,9 @@ public sealed class CommonContentTests : GameTest
     [Fact]
     public void A_pre_prompt_request_while_another_overlay_is_up_waits_for_that_close_and_keeps_its_flags()
     {
+        Compose(online: false);
         _scene.Overlays.Open(CommonContentTypes.LoadingOverlay);
-        LumTallyIDFAController.RaiseCustomUiAuthorizationInitiated(atStart: true, isInitial: true);
+        CommonUiController.OnIDFACustomUiAuthorizationInitiated(openedAtStart: true, isInitial: true);
         Assert.Equal(CommonContentTypes.LoadingOverlay, _scene.Overlays.ActiveView!.ContentType);
 
         _scene.Overlays.Close();
@@ -76,11 +98,11 @@ public sealed class CommonContentTests : GameTest
     [Fact]
     public void Each_decision_on_the_pre_prompt_is_reported_once_and_allow_closes_it_where_no_system_prompt_follows()
     {
-        LumTally.CompleteHandshake(5, new LumTallyConfig(isFirstSession: false) { AbTestId = 4, AbTestGroup = 2 });
+        Compose(online: true);
         string[] buttons = ["AllowButton", "LaterButton", "AllowButton"];
         foreach (string button in buttons)
         {
-            LumTallyIDFAController.RaiseCustomUiAuthorizationInitiated(atStart: false, isInitial: true);
+            CommonUiController.OnIDFACustomUiAuthorizationInitiated(openedAtStart: false, isInitial: true);
             UntilOverlayOpen(CommonContentTypes.IDFAAuthorizationOverlay);
             Tap(PrePrompt.transform.Find(button)!);
             FramesUntil(() => _scene.Overlays.ActiveView is null, 60);
@@ -100,7 +122,7 @@ public sealed class CommonContentTests : GameTest
     [Fact]
     public void Closing_the_pre_prompt_without_a_decision_counts_as_later_and_runs_the_waiting_flow()
     {
-        LumTally.CompleteHandshake(5, new LumTallyConfig(isFirstSession: false));
+        Compose(online: true);
         _scene.Overlays.Open(CommonContentTypes.IDFAAuthorizationOverlay);
         UntilOverlayOpen(CommonContentTypes.IDFAAuthorizationOverlay);
 
@@ -113,21 +135,33 @@ public sealed class CommonContentTests : GameTest
     }
 
     [Fact]
-    public void A_status_change_closes_the_pre_prompt_and_its_decision_report_waits_for_the_backend()
+    public void A_decision_made_before_the_backend_is_ready_is_reported_once_it_is()
     {
-        LumTallyIDFAController.RaiseCustomUiAuthorizationInitiated(atStart: true, isInitial: false);
+        Compose(online: true, firstHandshakeFails: true);
+        CommonUiController.OnIDFACustomUiAuthorizationInitiated(true, false);
         UntilOverlayOpen(CommonContentTypes.IDFAAuthorizationOverlay);
         Tap(PrePrompt.transform.Find("LaterButton")!);
         FramesUntil(() => _scene.Overlays.ActiveView is null, 60);
         Assert.Empty(AttributionEvents("ATTCustomOverlay"));
 
-        LumTally.CompleteHandshake(5, new LumTallyConfig(isFirstSession: false));
-        Assert.Single(AttributionEvents("ATTCustomOverlay"));
+        FramesUntilAnswered(() => LumTally.IsInitialized);
+        JsonElement report = Assert.Single(AttributionEvents("ATTCustomOverlay"));
+        Assert.Equal("True", report.GetProperty("eventValues").GetProperty("AtStart").GetString());
+        Assert.Single(AnalyticsEvents("ATTCustomOverlay"));
+    }
 
-        LumTallyIDFAController.RaiseCustomUiAuthorizationInitiated(atStart: true, isInitial: false);
+    [Theory]
+    [InlineData(false, IDFAAuthorizationOverlay.DefaultHeader, "Allow now, so you will not be distracted by random ads later!", "97% of users want to see tailored ads.")]
+    [InlineData(true, "<b>Say yes</b>", "Say yes", "Ads that fit you.")]
+    public void The_pre_prompt_shows_the_remote_texts_or_its_defaults(bool online, string header, string shownHeader, string shownDescription)
+    {
+        Compose(online, settings: JsonSerializer.Serialize(new { idfaAuthorizationHeader = header, idfaAuthorizationDesc = "Ads that fit you." }));
+
+        CommonUiController.OnIDFACustomUiAuthorizationInitiated(openedAtStart: false, isInitial: false);
         UntilOverlayOpen(CommonContentTypes.IDFAAuthorizationOverlay);
-        LumTallyIDFAController.ChangeStatus(IDFAAuthorizationStatus.Denied);
-        FramesUntil(() => _scene.Overlays.ActiveView is null, 60);
+
+        Assert.Equal(shownHeader, PrePrompt.transform.Find("Header")!.GetComponent<TextLabel>()!.displayText);
+        Assert.Equal(shownDescription, PrePrompt.transform.Find("Description")!.GetComponent<TextLabel>()!.displayText);
     }
 
     [Theory]
@@ -135,6 +169,7 @@ public sealed class CommonContentTests : GameTest
     [InlineData(true, 0)]
     public void A_pressable_button_clicks_only_when_released_over_itself_and_springs_back(bool slideOff, int expectedClicks)
     {
+        Compose(online: false);
         _scene.Overlays.Open(CommonContentTypes.IDFAAuthorizationOverlay);
         UntilOverlayOpen(CommonContentTypes.IDFAAuthorizationOverlay);
         var later = (LumButton)PrePrompt.transform.Find("LaterButton")!.GetComponent<Button>()!;
@@ -166,6 +201,7 @@ public sealed class CommonContentTests : GameTest
     [InlineData("not a url", false)]
     public void A_consent_link_opens_only_as_an_http_or_https_address(string link, bool opens)
     {
+        Compose(online: false);
         var consent = (ConsentOverlay)_scene.Overlays.GetOverlayView(PopupLayer.ConsentOverlay);
         consent.LinkText!.text = "<link=" + link + ">READ THIS</link>";
         _scene.Overlays.Open(new OverlayParams(PopupLayer.ConsentOverlay, false, true, animationEnabled: false));
@@ -180,6 +216,7 @@ public sealed class CommonContentTests : GameTest
     [Fact]
     public void The_no_internet_overlay_closes_itself_when_the_connection_returns()
     {
+        Compose(online: false);
         Application.OverrideReachability(NetworkReachability.NotReachable);
         InternetConnectionController.Initialize();
         _scene.Overlays.Open(CommonContentTypes.NoInternetOverlay);
@@ -193,6 +230,7 @@ public sealed class CommonContentTests : GameTest
     [Fact]
     public void The_ads_not_ready_overlay_closes_with_its_button()
     {
+        Compose(online: false);
         _scene.Overlays.Open("AdsNotReadyOverlay");
         UntilOverlayOpen("AdsNotReadyOverlay");
 

@@ -1,6 +1,5 @@
 using Game.LumoTemplates.UI.Common.Scripts;
 using LumoNavigation.Models;
-using LumoTally;
 
 namespace Brindle.Game.Tests.Popups;
 
@@ -21,7 +20,7 @@ public sealed class UpdateRequiredQueueTests : PopupTest
         UntilOpen("P");
         Popups.Register("Q", NavigationType.Queue);
 
-        LumTallyControllerBase.RaiseUpdateRequired();
+        CommonUiController.OnUpdateRequired();
         CloseActive();
         UntilOpen(CommonContentTypes.UpdateRequiredPopup);
         CloseActive();

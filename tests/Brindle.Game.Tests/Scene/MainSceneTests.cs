@@ -41,7 +41,7 @@ public sealed class MainSceneTests : GameTest
         LevelBehaviour.GameStarted += () => gameStarted++;
 
         Assert.Equal(GameContentTypes.LoadingPanel, ActivePanel(scene));
-        Frames(1);
+        FramesUntil(() => GameController.IsInitialized, limit: 10);
         Assert.True(scene.Curtain.gameObject.activeSelf, "the curtain covers the level swap");
 
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel, 120);

@@ -21,10 +21,10 @@ public static class CommonUiController
         LumTallyIDFAController.IDFACustomUiAuthorizationInitiated += OnIDFACustomUiAuthorizationInitiated;
     }
 
-    private static void OnUpdateRequired() => Nav.Popup.Register(CommonContentTypes.UpdateRequiredPopup, NavigationType.Stack);
+    internal static void OnUpdateRequired() => Nav.Popup.Register(CommonContentTypes.UpdateRequiredPopup, NavigationType.Stack);
 
     /// <summary>Opens the pre-prompt now, or, while another overlay is up, as soon as it closes.</summary>
-    private static void OnIDFACustomUiAuthorizationInitiated(bool openedAtStart, bool isInitial)
+    internal static void OnIDFACustomUiAuthorizationInitiated(bool openedAtStart, bool isInitial)
     {
         _openedAtStart = openedAtStart;
         _isInitial = isInitial;

@@ -5,6 +5,7 @@ using LumoLog;
 using LumoNavigation.Models;
 using LumoTally;
 using LumoTally.Models;
+using LumoTally.RemoteSettings;
 using LumoTallyAppsFlyer;
 
 namespace Game.LumoTemplates.UI.Common.Scripts;
@@ -29,6 +30,8 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
     [SerializeField] private Button? _allowButton;
     [SerializeField] private Image? _glowImage;
 
+    private RemoteString? _headerString;
+    private RemoteString? _descriptionString;
     private IDFAAuthorizationOverlayParams? _params;
     private Tween _glowTween;
     private Color _initialGlowColor;
@@ -53,7 +56,15 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
 
     protected override void Awake()
     {
+        _headerString = new RemoteString("idfaAuthorizationHeader", DefaultHeader);
+        _descriptionString = new RemoteString("idfaAuthorizationDesc", DefaultDescription);
         if (_glowImage is not null) _initialGlowColor = _glowImage.color;
+    }
+
+    protected override void OnDestroy()
+    {
+        _headerString?.Dispose();
+        _descriptionString?.Dispose();
     }
 
     public override void Open(OverlayParams parameters)
@@ -67,8 +78,8 @@ public sealed class IDFAAuthorizationOverlay : OverlayView
         _laterButton?.onClick.AddListener(LaterClicked);
         _allowButton?.onClick.AddListener(AllowClicked);
         ToggleDecisionButtonSet(true);
-        if (_headerText is not null) _headerText.text = DefaultHeader;
-        if (_descriptionText is not null) _descriptionText.text = DefaultDescription;
+        if (_headerText is not null) _headerText.text = _headerString is null ? DefaultHeader : (string)_headerString;
+        if (_descriptionText is not null) _descriptionText.text = _descriptionString is null ? DefaultDescription : (string)_descriptionString;
         if (_glowImage is not null)
         {
             Color faded = _initialGlowColor;

@@ -1,0 +1,49 @@
+using System.Net;
+
+namespace LumoTally;
+
+/// <summary>
+/// Checks the tracker's base URL: https for any host, plain http only for this machine (development
+/// against the local stand-in). The secret key travels with every request, so it never crosses a
+/// network in the clear.
+/// </summary>
+public static class TrackerAddress
+{
+    /// <summary>Where the local stand-in tracker listens unless told otherwise.</summary>
+    public const string DefaultBaseUrl = "http://127.0.0.1:5117/tracker";
+
+    /// <summary>
+    /// True when <paramref name="text"/> is an acceptable base URL; <paramref name="baseUrl"/> is it without
+    /// a trailing slash. Otherwise <paramref name="problem"/> says what is wrong.
+    /// </summary>
+    public static bool TryValidate(string? text, out string baseUrl, out string problem)
+    {
+        baseUrl = "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            problem = "the tracker URL is empty";
+            return false;
+        }
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            problem = $"'{text}' is not an http or https address";
+            return false;
+        }
+        if (!string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.Fragment) || !string.IsNullOrEmpty(uri.UserInfo))
+        {
+            problem = $"'{text}' must be a plain base address, without user, query or fragment";
+            return false;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri))
+        {
+            problem = $"'{text}' uses http on a host other than this machine; use https";
+            return false;
+        }
+        baseUrl = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        problem = "";
+        return true;
+    }
+
+    private static bool IsLoopback(Uri uri) =>
+        uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out IPAddress? address) && IPAddress.IsLoopback(address));
+}
