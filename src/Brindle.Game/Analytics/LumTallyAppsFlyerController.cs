@@ -56,7 +56,7 @@ public sealed class LumTallyAppsFlyerController : SingletonBehaviour<LumTallyApp
             LumTallyIDFAController.AuthorizationStatusChanged += OnAuthorizationStatusChanged;
         IAttributionSdk sdk = AnalyticsSdks.Attribution;
         sdk.SetIsDebug(false);
-        string savedDeviceId = PlayerPrefs.GetString("tallyDeviceId", "");
+        string savedDeviceId = PlayerPrefs.GetString(LumTallyConfig.SavedDeviceIdKey, "");
         string deviceId = string.IsNullOrEmpty(savedDeviceId) ? DeviceUtility.GetDeviceUniqueId() : savedDeviceId;
         Log.Debug("Device ID: " + LogRedaction.Redact(deviceId), "Appsflyer Start");
         sdk.SetCustomerUserId(DeviceUtility.GetDeviceUniqueId());
