@@ -58,7 +58,7 @@ public sealed class LumTallyAppsFlyerController : SingletonBehaviour<LumTallyApp
         sdk.SetIsDebug(false);
         string savedDeviceId = PlayerPrefs.GetString(LumTallyConfig.SavedDeviceIdKey, "");
         string deviceId = string.IsNullOrEmpty(savedDeviceId) ? DeviceUtility.GetDeviceUniqueId() : savedDeviceId;
-        Log.Debug("Device ID: " + LogRedaction.Redact(deviceId), "Appsflyer Start");
+        Log.Debug("Device ID: " + LogText.Redact(deviceId), "Appsflyer Start");
         sdk.SetCustomerUserId(DeviceUtility.GetDeviceUniqueId());
         if (string.IsNullOrEmpty(Application.identifier))
         {
@@ -92,8 +92,8 @@ public sealed class LumTallyAppsFlyerController : SingletonBehaviour<LumTallyApp
     public void onConversionDataSuccess(string conversionData)
     {
         IAttributionSdk sdk = AnalyticsSdks.Attribution;
-        Log.Debug("didReceiveConversionData", LogRedaction.Cap(conversionData));
-        Log.Debug("AppsFlyerId: " + LogRedaction.Redact(sdk.GetAppsFlyerId()));
+        Log.Debug("didReceiveConversionData", LogText.Safe(conversionData));
+        Log.Debug("AppsFlyerId: " + LogText.Redact(sdk.GetAppsFlyerId()));
         Dictionary<string, object> data = sdk.CallbackStringToDictionary(conversionData);
         bool firstLaunch = data.TryGetValue("is_first_launch", out object? flag) && IsTrue(flag);
         foreach (string key in _excludedFieldList) data.Remove(key);
@@ -108,15 +108,15 @@ public sealed class LumTallyAppsFlyerController : SingletonBehaviour<LumTallyApp
         SetAttribution(status);
     }
 
-    public void onConversionDataFail(string error) => Log.Debug("didReceiveConversionDataWithError", LogRedaction.Cap(error));
+    public void onConversionDataFail(string error) => Log.Debug("didReceiveConversionDataWithError", LogText.Safe(error));
 
     public void onAppOpenAttribution(string attributionData)
     {
         AnalyticsSdks.Attribution.CallbackStringToDictionary(attributionData);
-        Log.Debug("onAppOpenAttribution", LogRedaction.Cap(attributionData));
+        Log.Debug("onAppOpenAttribution", LogText.Safe(attributionData));
     }
 
-    public void onAppOpenAttributionFailure(string error) => Log.Debug("onAppOpenAttributionFailure", LogRedaction.Cap(error));
+    public void onAppOpenAttributionFailure(string error) => Log.Debug("onAppOpenAttributionFailure", LogText.Safe(error));
 
     public static void OnIDFANativeUiAuthorizationInitiated(bool atStart, bool isInitial, int count)
     {
