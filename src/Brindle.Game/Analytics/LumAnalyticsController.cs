@@ -32,8 +32,6 @@ public sealed class LumAnalyticsController : MonoBehaviour
         set => PlayerPrefs.SetInt(_firstLevelCompletedKey, value ? 1 : 0);
     }
 
-    public IReadOnlyDictionary<SupportedAnalyticsTools, LumAnalyticsConnectorBase> Connectors => _lumoAnalyticsConnectors;
-
     protected override void Awake()
     {
         DontDestroyOnLoad(gameObject);

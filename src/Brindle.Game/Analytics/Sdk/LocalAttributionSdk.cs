@@ -23,8 +23,6 @@ public sealed class LocalAttributionSdk : IAttributionSdk
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    public bool IsStarted { get; private set; }
-
     public void SetIsDebug(bool isDebug) => Journal.Write("setIsDebug", ("isDebug", isDebug));
 
     public void SetCustomerUserId(string id) => Journal.Write("setCustomerUserId", ("id", id));
@@ -40,7 +38,6 @@ public sealed class LocalAttributionSdk : IAttributionSdk
 
     public void StartSdk()
     {
-        IsStarted = true;
         Journal.Write("startSdk");
         if (_receiver is not { } receiver) return;
         string conversionData = OrganicConversionData();

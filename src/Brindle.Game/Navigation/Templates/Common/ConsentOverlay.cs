@@ -20,8 +20,4 @@ public sealed class ConsentOverlay : OverlayView, IPointerClickHandler
         // The platform refuses (and logs) any other scheme.
         Application.OpenURL(linkId);
     }
-
-    public void OnOkButtonClicked()
-    {
-    }
 }
