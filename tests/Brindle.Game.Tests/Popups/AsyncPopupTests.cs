@@ -139,6 +139,21 @@ public sealed class AsyncPopupTests : PopupTest
     }
 
     [Fact]
+    public void A_preparation_that_ends_after_its_loading_overlay_was_closed_opens_the_popup_at_once()
+    {
+        Popups.Register(Timed(10));
+        Frames(5);
+        Overlays.Close();
+        Assert.Null(Overlays.ActiveView);
+
+        _async.Prepared = true;
+        Frames(2);
+
+        Assert.True(_async.gameObject.activeSelf);
+        UntilOpen("Async");
+    }
+
+    [Fact]
     public void Its_close_button_works_only_once_the_popup_has_opened()
     {
         Button close = new GameObject("CloseButton", _async.transform).AddComponent<Button>();
