@@ -12,6 +12,10 @@ using LumoAnalytics;
 using LumoNavigation;
 using LumoTally;
 using Game.Scripts.DebugTools;
+using LumoAnalytics.Sdk;
+using LumoTallyAppsFlyer;
+using LumoNavigation.Models;
+using Game.LumoTemplates.UI.Common.Scripts;
 
 namespace Brindle.Game;
 
@@ -41,6 +45,10 @@ public static class GameRuntime
         LumTally.Reset();
         BackendSettings.Reset();
         LumAnalyticsController.ResetStatics();
+        AnalyticsSdks.Reset();
+        LumTallyAppsFlyerController.ResetStatics();
+        CommonUiController.ResetStatics();
+        AsyncPopupView.Clock = TimeProvider.System;
         LevelItemFactories.Reset();
         DebugOptionsRegistry.Reset();
         DebugPanel.ResetStatics();

@@ -176,6 +176,8 @@ public abstract class ContentManagerBase : MonoBehaviour
             return;
         }
         string contentType = ActiveView.ContentType ?? "";
+        // A view that closes before it finished opening must not report that opening later.
+        ActiveView.Opened -= ContentOpened;
         ActiveView.Closed -= ContentClosed;
         ActiveView = null;
         ActiveParams = null;

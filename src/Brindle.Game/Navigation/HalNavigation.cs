@@ -6,5 +6,6 @@ namespace LumoNavigation;
 public class HalNavigation : MonoBehaviour
 {
     public PanelManager? PanelManager;
+    public PopupManager? PopupManager;
     public OverlayManager? OverlayManager;
 }

@@ -12,6 +12,7 @@ public class Nav : HalNavigation
     private static DateTime _lastQuitRequested = DateTime.MinValue;
     private static PanelManager? _panel;
     private static OverlayManager? _overlay;
+    private static PopupManager? _popup;
 
     /// <summary>The UTC clock the back-key rule reads; tests replace it.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -20,6 +21,21 @@ public class Nav : HalNavigation
 
     public static OverlayManager Overlay => Find(ref _overlay);
 
+    public static PopupManager Popup => Find(ref _popup);
+
+    /// <summary>The scene's panel manager, or null when the scene has none (parts that only consult the panel).</summary>
+    internal static PanelManager? FindPanel()
+    {
+        if (_panel == null) _panel = FindObjectOfType<PanelManager>(includeInactive: true);
+        return _panel;
+    }
+
+    private static PopupManager? FindPopup()
+    {
+        if (_popup == null) _popup = FindObjectOfType<PopupManager>(includeInactive: true);
+        return _popup;
+    }
+
     private static T Find<T>(ref T? cached) where T : ContentManagerBase
     {
         if (cached == null) cached = FindObjectOfType<T>(includeInactive: true);
@@ -27,12 +43,14 @@ public class Nav : HalNavigation
     }
 
     /// <summary>
-    /// The back-key rule: away from the main menu go to it, on it two presses within a second quit.
+    /// The back-key rule: a popup with a close button closes; then, away from the main menu go to it,
+    /// on it two presses within a second quit.
     /// It acts only when the main menu is defined, and never leaves the game-over panel (that would
     /// skip its payout).
     /// </summary>
     public static void HandleEscapeButton()
     {
+        if (FindPopup() is { ActivePopupView.CloseButton: not null } popups) popups.Close();
         PanelManager panels = Panel;
         if (panels.ActiveView is not { } active) return;
         if (active.ContentType == GameOverPanel) return;
@@ -52,6 +70,7 @@ public class Nav : HalNavigation
         _lastQuitRequested = DateTime.MinValue;
         _panel = null;
         _overlay = null;
+        _popup = null;
         Clock = TimeProvider.System;
     }
 }

@@ -7,6 +7,7 @@ using Game.Scripts.Tutorials;
 using LumoAnalytics;
 using LumoGames;
 using LumoNavigation;
+using LumoTallyAppsFlyer;
 using static Game.Scripts.Scene.UiKit;
 
 namespace Game.Scripts.Scene;
@@ -55,6 +56,8 @@ public static class MainScene
         panels.AddDefinition(GameContentTypes.InGamePanel, PanelViews.InGame(gameCanvas.transform));
         StandInRewardedAd ads = RewardedAdView.Build(settings.RewardedAdSeconds);
         panels.AddDefinition(GameContentTypes.GameOverPanel, PanelViews.GameOver(gameCanvas.transform, settings, ads));
+        PopupManager popups = PopupLayer.Compose(nav, overlays);
+        LumTallyAppsFlyerController attribution = new GameObject("LumTallyAppsFlyerController").AddComponent<LumTallyAppsFlyerController>();
 
         InputController input = CreateInput();
         TutorialController tutorials = CreateTutorials();
@@ -65,7 +68,7 @@ public static class MainScene
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
         if (DebugPanel.Available) DebugPanelView.Compose();
-        return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics);
+        return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
     }
 
     /// <summary>The backend controller, configured from the host's settings before it wakes.</summary>

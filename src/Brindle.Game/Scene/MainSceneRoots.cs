@@ -4,6 +4,7 @@ using Game.Scripts.Tutorials;
 using LumoAnalytics;
 using LumoGames;
 using LumoNavigation;
+using LumoTallyAppsFlyer;
 
 namespace Game.Scripts.Scene;
 
@@ -21,4 +22,6 @@ public sealed record MainSceneRoots(
     Camera Camera,
     Light Sun,
     LumTallyController Backend,
-    LumAnalyticsController Analytics);
+    LumAnalyticsController Analytics,
+    PopupManager Popups,
+    LumTallyAppsFlyerController Attribution);

@@ -199,6 +199,10 @@ public sealed partial class LumTally
     {
         bool android = Application.platform == RuntimePlatform.Android;
         string? url = StorePage.Url(android, GameSettings.AppStoreId) ?? StorePage.Url(android, _localAppStoreId);
+        // A desktop build stands in for the Play build: with no store id at all, its own package's page.
+        if (url is null && !android && Application.platform != RuntimePlatform.IPhonePlayer
+            && string.IsNullOrEmpty(GameSettings.AppStoreId) && string.IsNullOrEmpty(_localAppStoreId))
+            url = StorePage.Url(true, Application.identifier);
         if (url is null)
         {
             Log.Error("No usable store id; the store page is not opened.", "OpenStorePage");

@@ -9,6 +9,7 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
     {
         using var environment = new HostEnvironment(options, output);
         using var run = new RunSession(options);
+        Application.UrlOpener = new OpenedUrlRecord(Path.Combine(environment.DataFolder, OpenedUrlRecord.FileName)).Open;
         Screen.ReportSize(options.Width ?? Screen.DefaultWidth, options.Height ?? Screen.DefaultHeight, options.FullScreen, Screen.DefaultDpi);
         var loop = new EngineLoop(new FixedStepClock())
         {
@@ -24,7 +25,7 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
         {
             HostScenes.Compose(options.Scene, options.Screens);
             run.Attach();
-            for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone; frame++) loop.Step();
+            for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone; frame++) Step(loop);
             ReportDrain.Run(loop);
             return run.Finish(0, error ?? TextWriter.Null);
         }
@@ -39,4 +40,18 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
             environment.Info($"Stopped after {Time.frameCount} frames.");
         }
     }
+
+    /// <summary>
+    /// One frame of the fixed clock, once the requests on the wire have answered: a reply always lands
+    /// the same number of frames after its request, so a run with the same seed and the same answers
+    /// plays the same frames however fast the network is.
+    /// </summary>
+    private static void Step(EngineLoop loop)
+    {
+        WebRequest.WaitForTransfers(TransferWaitLimit);
+        loop.Step();
+    }
+
+    /// <summary>Longer than any request's own time-out; past it the frames go on without the reply.</summary>
+    private static readonly TimeSpan TransferWaitLimit = TimeSpan.FromSeconds(60);
 }

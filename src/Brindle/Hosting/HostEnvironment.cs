@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 using Brindle.Engine;
+using LumoAnalytics.Sdk;
+using LumoTallyAppsFlyer;
 
 namespace Brindle.Hosting;
 
@@ -11,6 +13,7 @@ public sealed class HostEnvironment : IDisposable
 {
     public const string SettingsFileName = "settings.json";
     public const string LogFileName = "Brindle.log";
+    public const string AttributionKeyVariable = "BRINDLE_ATTRIBUTION_KEY";
 
     private readonly FileLogSink _log;
     private readonly TextWriter _output;
@@ -29,6 +32,9 @@ public sealed class HostEnvironment : IDisposable
         if (options.Seed is int seed) Engine.Random.InitState(seed);
         Store = new FileKeyValueStore(Path.Combine(DataFolder, SettingsFileName));
         PlayerPrefs.UseStore(Store);
+        // The SDK stand-ins keep what they are sent beside the settings; the attribution key is configuration.
+        AnalyticsSdks.UseDataFolder(DataFolder);
+        LumTallyAppsFlyerController.DevToken = Environment.GetEnvironmentVariable(AttributionKeyVariable) ?? "";
         foreach (PosixSignal signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
             // Cancel the default exit: the loop ends at the frame boundary and the settings get saved.

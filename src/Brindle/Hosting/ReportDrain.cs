@@ -11,14 +11,15 @@ internal static class ReportDrain
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
 
+    /// <summary>Runs frames while reports are on their way, each once the wire is quiet, for at most <see cref="Limit"/> of wall time.</summary>
     public static void Run(EngineLoop loop, TimeProvider? time = null)
     {
         time ??= TimeProvider.System;
         long start = time.GetTimestamp();
         while (TallyDeliveries.InFlight && time.GetElapsedTime(start) < Limit)
         {
+            WebRequest.WaitForTransfers(Limit - time.GetElapsedTime(start));
             loop.Step();
-            Thread.Sleep(1);
         }
     }
 }

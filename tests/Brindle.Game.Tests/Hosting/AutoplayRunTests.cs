@@ -58,7 +58,7 @@ public sealed class AutoplayRunTests : GameTest
     }
 
     [Fact]
-    public void A_run_cut_short_before_its_levels_are_played_says_so_and_exits_with_code_3_after_writing_the_report()
+    public void A_run_cut_short_before_its_levels_are_played_says_so_and_exits_with_code_4_after_writing_the_report()
     {
         string report = _folder.File("short.json");
 

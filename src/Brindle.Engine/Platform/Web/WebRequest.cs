@@ -19,6 +19,9 @@ public sealed class WebRequest : IDisposable
     private const long StandardMaxResponseBytes = 4L * 1024 * 1024;
     private const int StandardTimeout = 30;
 
+    private static readonly object TransfersLock = new();
+    private static int _transfers;
+
     private readonly CancellationTokenSource _abort = new();
     private readonly byte[] _body;
     private WebRequestOperation? _operation;
@@ -86,13 +89,50 @@ public sealed class WebRequest : IDisposable
         SynchronizationContext? origin = SynchronizationContext.Current;
         HttpClient client = WebClients.For(certificateHandler ?? defaultCertificateHandler);
         HttpRequestMessage message = BuildMessage(uri);
+        lock (TransfersLock) _transfers++;
         _ = System.Threading.Tasks.Task.Run(async () =>
         {
-            Outcome outcome = await TransferAsync(client, message).ConfigureAwait(false);
-            if (origin is null) Publish(outcome);
-            else origin.Post(static state => ((Action)state!)(), (Action)(() => Publish(outcome)));
+            try
+            {
+                Outcome outcome = await TransferAsync(client, message).ConfigureAwait(false);
+                if (origin is null) Publish(outcome);
+                else origin.Post(static state => ((Action)state!)(), (Action)(() => Publish(outcome)));
+            }
+            finally
+            {
+                EndTransfer();
+            }
         });
         return _operation;
+    }
+
+    /// <summary>
+    /// Waits, at most <paramref name="limit"/>, until no transfer is on the wire: every request sent has
+    /// its results queued for the thread that sent it (they are set in that thread's next frame). A
+    /// fixed-clock loop that calls this before each frame sees every reply arrive after the same number
+    /// of frames, however long the network took. False when the limit passed first.
+    /// </summary>
+    public static bool WaitForTransfers(TimeSpan limit)
+    {
+        long deadline = Environment.TickCount64 + (long)limit.TotalMilliseconds;
+        lock (TransfersLock)
+        {
+            while (_transfers > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(TransfersLock, TimeSpan.FromMilliseconds(left))) return _transfers == 0;
+            }
+            return true;
+        }
+    }
+
+    private static void EndTransfer()
+    {
+        lock (TransfersLock)
+        {
+            _transfers--;
+            Monitor.PulseAll(TransfersLock);
+        }
     }
 
     /// <summary>Abandons a request in flight: it ends with <see cref="AbortedError"/>.</summary>

@@ -82,7 +82,8 @@ public sealed class AutoplayPlayer : MonoBehaviour
         if (level == null || level.IsGameStarted) return;
         if (_upgradesTried < UpgradeButtons.Length)
         {
-            string name = UpgradeButtons[(_upgradesTried + (level.GetInstanceID() & 1)) % UpgradeButtons.Length];
+            // Levels take turns at which upgrade is offered the coins first.
+            string name = UpgradeButtons[(_upgradesTried + (PlayerData.PlayerLevel & 1)) % UpgradeButtons.Length];
             _upgradesTried++;
             if (TryTap(name)) return;
         }

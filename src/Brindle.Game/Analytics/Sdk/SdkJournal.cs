@@ -1,0 +1,65 @@
+using System.Text;
+using System.Text.Json;
+using Brindle.Engine;
+
+namespace LumoAnalytics.Sdk;
+
+/// <summary>
+/// What one local SDK stand-in was sent, one JSON object a line: appended to its file in the data
+/// folder once the host names that folder, and kept in memory until then (for tests and early calls).
+/// </summary>
+public sealed class SdkJournal(string fileName)
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly List<string> _pending = new();
+    private string? _path;
+
+    public string FileName { get; } = fileName;
+
+    /// <summary>The lines written since the journal last moved to a file (all of them while it has none).</summary>
+    public IReadOnlyList<string> Lines => _pending;
+
+    /// <summary>Appends from now on to this journal's file in <paramref name="folder"/>; what was kept in memory goes first.</summary>
+    public void UseFolder(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        _path = Path.Combine(folder, FileName);
+        if (_pending.Count == 0) return;
+        File.AppendAllLines(_path, _pending, Utf8);
+        _pending.Clear();
+    }
+
+    /// <summary>Writes one call: its name and the arguments as they were given.</summary>
+    public void Write(string call, params (string Name, object? Value)[] arguments)
+    {
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", Time.frameCount);
+            json.WriteString("call", call);
+            foreach (var (name, value) in arguments)
+            {
+                json.WritePropertyName(name);
+                JsonSerializer.Serialize(json, value, value?.GetType() ?? typeof(object));
+            }
+            json.WriteEndObject();
+        }
+        string line = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        if (_path is null)
+        {
+            _pending.Add(line);
+            return;
+        }
+        try
+        {
+            File.AppendAllText(_path, line + "\n", Utf8);
+        }
+        catch (IOException e)
+        {
+            Debug.LogWarning($"Could not write {FileName} in {Path.GetDirectoryName(_path)}: {e.Message}; the line is kept in memory.");
+            _pending.Add(line);
+        }
+    }
+}

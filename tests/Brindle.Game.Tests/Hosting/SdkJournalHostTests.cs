@@ -1,0 +1,45 @@
+using System.Text.Json;
+using Brindle.Engine;
+using Brindle.Hosting;
+using Brindle.Testing;
+
+namespace Brindle.Game.Tests.Hosting;
+
+public sealed class SdkJournalHostTests : GameTest
+{
+    private readonly TempFolder _folder = new();
+
+    public override void Dispose()
+    {
+        _folder.Dispose();
+        base.Dispose();
+    }
+
+    private static List<string?> Calls(string path) =>
+        File.ReadAllLines(path).Select(line => JsonDocument.Parse(line).RootElement.GetProperty("call").GetString()).ToList();
+
+    [Fact]
+    public void A_headless_run_keeps_what_each_sdk_stand_in_was_sent_as_json_lines_in_the_data_folder()
+    {
+        var err = new StringWriter();
+        Assert.Equal(0, new HostCommandLine().Run(["--headless", "--frames", "120", "--data-dir", _folder.Path], new StringWriter(), err, options => HostLauncher.Start(options, err)));
+
+        Assert.Equal(["init", "setAdvertiserTrackingEnabled", "activateApp"], Calls(Path.Combine(_folder.Path, "sdk-social.jsonl")));
+        List<string?> attribution = Calls(Path.Combine(_folder.Path, "sdk-attribution.jsonl"));
+        Assert.Equal(["setIsDebug", "setCustomerUserId", "setCollectAndroidId", "initSdk", "startSdk"], attribution.Take(5));
+        Assert.DoesNotContain(File.ReadAllText(Path.Combine(_folder.Path, "sdk-attribution.jsonl")), ch => ch == '\uFEFF');
+    }
+
+    [Fact]
+    public void Without_a_window_a_url_is_recorded_in_the_data_folder_instead_of_opened()
+    {
+        string path = Path.Combine(_folder.Path, OpenedUrlRecord.FileName);
+        var record = new OpenedUrlRecord(path);
+
+        Assert.True(record.Open(new Uri("https://example.org/a")));
+        Assert.True(record.Open(new Uri("https://example.org/b")));
+
+        Assert.Equal(["https://example.org/a", "https://example.org/b"], File.ReadAllLines(path));
+        Assert.True(Log.Contains("Would open https://example.org/a"));
+    }
+}
