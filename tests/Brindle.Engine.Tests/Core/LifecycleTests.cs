@@ -229,7 +229,9 @@ public sealed class LifecycleTests : EngineTest
     {
         LoadHooks.Ran.Clear();
         LoadHooks.Threads.Clear();
-        Task.Run(() => EngineRuntime.FindLoadInitializers(typeof(LoadHooks).Assembly)).Wait();
+        var worker = new Thread(() => EngineRuntime.FindLoadInitializers(typeof(LoadHooks).Assembly));
+        worker.Start();
+        worker.Join();
         Assert.Empty(LoadHooks.Ran);
         EngineRuntime.RunLoadInitializers(typeof(LoadHooks).Assembly);
         EngineRuntime.RunLoadInitializers(typeof(LoadHooks).Assembly);
