@@ -12,8 +12,9 @@ namespace Game.Scripts.Scene;
 /// What composing the main scene and running its first frame would otherwise do the first time on the
 /// main thread, done beforehand on any thread (a host runs it while its window opens): the lookup of
 /// the load-time initializers, the JSON contracts of the records the backend keeps in the settings,
-/// and the start of the crypto library that hashes identifiers. It reads and changes no game or engine
-/// state, so running it or not changes nothing but the time the main thread takes.
+/// the start of the crypto library that hashes identifiers and a first look at the network
+/// interfaces. It changes no game or engine state, so running it or not changes nothing but the time
+/// the main thread takes.
 /// </summary>
 public static class MainScenePreparation
 {
@@ -25,6 +26,7 @@ public static class MainScenePreparation
         RoundTrip(new ImpressionDataContainer { ImpressionDataList = { new ImpressionData() } });
         RoundTrip(new SentSessionDataContainer { SentImpressionDataList = { new SentSessionData() } });
         _ = SHA256.HashData(ReadOnlySpan<byte>.Empty);
+        _ = Application.internetReachability;
     }
 
     // Serializing and reading back builds (and keeps) the serializer's contract for both directions.
