@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Brindle.Engine;
@@ -5,6 +6,7 @@ namespace Brindle.Engine;
 /// <summary>Process-wide engine state: one call puts all of it back to where a fresh process starts.</summary>
 public static class EngineRuntime
 {
+    private static readonly ConcurrentDictionary<Assembly, List<(int Order, MethodInfo Method)>> InitializersByAssembly = new();
     private static bool _initializersRan;
 
     /// <summary>Clears the scene, time, routines, stored settings and every other engine service.</summary>
@@ -37,17 +39,7 @@ public static class EngineRuntime
         var methods = new List<(int Order, int Index, MethodInfo Method)>();
         foreach (Assembly assembly in assemblies)
         {
-            foreach (Type type in assembly.GetTypes())
-            {
-                foreach (MethodInfo method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    var attribute = method.GetCustomAttribute<RuntimeInitializeOnLoadMethodAttribute>();
-                    if (attribute is null) continue;
-                    if (method.GetParameters().Length != 0)
-                        throw new InvalidOperationException($"Load-time initializer {type.Name}.{method.Name} must take no parameters.");
-                    methods.Add((attribute.Order, methods.Count, method));
-                }
-            }
+            foreach ((int order, MethodInfo method) in LoadInitializersOf(assembly)) methods.Add((order, methods.Count, method));
         }
         foreach (var (_, _, method) in methods.OrderBy(m => m.Order).ThenBy(m => m.Index))
         {
@@ -60,6 +52,33 @@ public static class EngineRuntime
                 Debug.LogException(e.InnerException ?? e);
             }
         }
+    }
+
+    /// <summary>
+    /// Looks up the load-time initializers of <paramref name="assembly"/> (a reflection scan of all its
+    /// types) without running any, so that <see cref="RunLoadInitializers"/> finds them ready. Safe on any
+    /// thread: a host calls it on a worker while its window opens.
+    /// </summary>
+    public static void FindLoadInitializers(Assembly assembly) => _ = LoadInitializersOf(assembly);
+
+    // An assembly's methods never change, so the scan is kept for the process (a failed scan is not).
+    private static IReadOnlyList<(int Order, MethodInfo Method)> LoadInitializersOf(Assembly assembly) => InitializersByAssembly.GetOrAdd(assembly, ScanLoadInitializers);
+
+    private static List<(int Order, MethodInfo Method)> ScanLoadInitializers(Assembly assembly)
+    {
+        var methods = new List<(int Order, MethodInfo Method)>();
+        foreach (Type type in assembly.GetTypes())
+        {
+            foreach (MethodInfo method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var attribute = method.GetCustomAttribute<RuntimeInitializeOnLoadMethodAttribute>();
+                if (attribute is null) continue;
+                if (method.GetParameters().Length != 0)
+                    throw new InvalidOperationException($"Load-time initializer {type.Name}.{method.Name} must take no parameters.");
+                methods.Add((attribute.Order, method));
+            }
+        }
+        return methods;
     }
 
     /// <summary>Destroys the scene's objects except those kept across scene loads.</summary>

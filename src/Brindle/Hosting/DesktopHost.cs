@@ -12,9 +12,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
     public int Run()
     {
         // Opening the window mostly waits on the display and the GL driver: meanwhile other threads
-        // compile the code and set up the data folder, the log and the settings (none of which the
-        // window touches).
+        // compile the code, do the scene's first-use work and set up the data folder, the log and the
+        // settings (none of which the window touches).
         _ = JitWarmup.Start(typeof(global::Game.Scripts.Scene.MainScene).Assembly, typeof(EngineLoop).Assembly, typeof(DesktopSession).Assembly);
+        _ = Task.Run(global::Game.Scripts.Scene.MainScenePreparation.Run);
         Task<HostEnvironment> preparing = Task.Run(() => new HostEnvironment(options, output));
         var settings = new DesktopSettings
         {

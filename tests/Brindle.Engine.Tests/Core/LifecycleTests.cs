@@ -223,15 +223,37 @@ public sealed class LifecycleTests : EngineTest
         EngineRuntime.RunLoadInitializers(typeof(LoadHooks).Assembly);
         Assert.Equal(["first", "second"], LoadHooks.Ran);
     }
+
+    [Fact]
+    public void Load_initializers_looked_up_ahead_on_a_worker_run_only_when_asked_on_the_caller_thread()
+    {
+        LoadHooks.Ran.Clear();
+        LoadHooks.Threads.Clear();
+        var worker = new Thread(() => EngineRuntime.FindLoadInitializers(typeof(LoadHooks).Assembly));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(LoadHooks.Ran);
+        EngineRuntime.RunLoadInitializers(typeof(LoadHooks).Assembly);
+        EngineRuntime.RunLoadInitializers(typeof(LoadHooks).Assembly);
+        Assert.Equal(["first", "second"], LoadHooks.Ran);
+        Assert.All(LoadHooks.Threads, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
+    }
 }
 
 internal static class LoadHooks
 {
     public static readonly List<string> Ran = new();
+    public static readonly List<int> Threads = new();
 
     [RuntimeInitializeOnLoadMethod(2)]
-    private static void Second() => Ran.Add("second");
+    private static void Second() => Record("second");
 
     [RuntimeInitializeOnLoadMethod(1)]
-    private static void First() => Ran.Add("first");
+    private static void First() => Record("first");
+
+    private static void Record(string name)
+    {
+        Ran.Add(name);
+        Threads.Add(Environment.CurrentManagedThreadId);
+    }
 }
