@@ -1,6 +1,6 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using Brindle.Testing;
 
 namespace Brindle.Engine.Tests;
 
@@ -13,10 +13,8 @@ internal sealed class LoopbackServer : IDisposable
 
     public LoopbackServer()
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
-        _serving = Task.Run(ServeAsync);
+        Port = Loopback.Start(_listener);
+        _serving = Task.Run(() => Loopback.AcceptUntilClosedAsync(_listener, Dispatch));
     }
 
     public int Port { get; }
@@ -40,57 +38,29 @@ internal sealed class LoopbackServer : IDisposable
         return reader.ReadToEnd();
     }
 
-    public static async Task Reply(HttpListenerContext context, int status, string body)
-    {
-        byte[] bytes = Encoding.UTF8.GetBytes(body);
-        context.Response.StatusCode = status;
-        context.Response.ContentType = "text/plain; charset=utf-8";
-        context.Response.ContentLength64 = bytes.Length;
-        await context.Response.OutputStream.WriteAsync(bytes);
-        context.Response.Close();
-    }
+    public static Task Reply(HttpListenerContext context, int status, string body) =>
+        Loopback.ReplyAsync(context, status, body, "text/plain; charset=utf-8");
 
-    /// <summary>A port that nothing listens on.</summary>
-    public static int FreePort()
+    private Task Dispatch(HttpListenerContext context)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    private async Task ServeAsync()
-    {
-        while (_listener.IsListening)
+        _ = Task.Run(async () =>
         {
-            HttpListenerContext context;
+            HttpListenerRequest request = context.Request;
+            lock (_requests)
+            {
+                _requests.Add(new RecordedRequest(request.HttpMethod, request.Url!.AbsolutePath, request.Headers["Expect"],
+                    request.Headers["Transfer-Encoding"], request.Headers["Content-Length"], request.ContentType, request.RemoteEndPoint.Port));
+            }
             try
             {
-                context = await _listener.GetContextAsync();
+                await Respond(context);
             }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
             {
-                return;
+                // The client gave up (a time-out test); nothing to answer.
             }
-            _ = Task.Run(async () =>
-            {
-                HttpListenerRequest request = context.Request;
-                lock (_requests)
-                {
-                    _requests.Add(new RecordedRequest(request.HttpMethod, request.Url!.AbsolutePath, request.Headers["Expect"],
-                        request.Headers["Transfer-Encoding"], request.Headers["Content-Length"], request.ContentType, request.RemoteEndPoint.Port));
-                }
-                try
-                {
-                    await Respond(context);
-                }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
-                {
-                    // The client gave up (a time-out test); nothing to answer.
-                }
-            });
-        }
+        });
+        return Task.CompletedTask;
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Net;
+using Brindle.Testing;
 
 namespace Brindle.Engine.Tests;
 
@@ -154,7 +155,7 @@ public sealed class WebRequestTests : EngineTest
     [Fact]
     public async Task A_closed_port_gives_a_connection_error()
     {
-        using WebRequest request = PostFields($"http://127.0.0.1:{LoopbackServer.FreePort()}/x", ("a", "1"));
+        using WebRequest request = PostFields($"http://127.0.0.1:{Loopback.FreePort()}/x", ("a", "1"));
         request.timeout = 10;
 
         await request.SendWebRequest().Task.WaitAsync(Patience);

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using Brindle.Testing;
 
 namespace Brindle.Game.Tests.Tally;
 
@@ -18,14 +18,9 @@ internal sealed class ReplyQueueTracker : IDisposable
 
     public ReplyQueueTracker()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        int port = Loopback.Start(_listener);
         BaseUrl = $"http://127.0.0.1:{port}/tracker";
-        _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        _listener.Start();
-        _ = Task.Run(ServeAsync);
+        _ = Task.Run(() => Loopback.AcceptUntilClosedAsync(_listener, AnswerAsync));
     }
 
     public string BaseUrl { get; }
@@ -40,35 +35,19 @@ internal sealed class ReplyQueueTracker : IDisposable
 
     public void Dispose() => _listener.Close();
 
-    private async Task ServeAsync()
+    // Requests are answered one after the other, so the script is used in order.
+    private async Task AnswerAsync(HttpListenerContext context)
     {
-        while (_listener.IsListening)
+        try
         {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            try
-            {
-                using (var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8))
-                    _received.Enqueue((context.Request.Url!.AbsolutePath, await reader.ReadToEndAsync()));
-                if (_script.TryDequeue(out var next)) _last = next;
-                byte[] bytes = Encoding.UTF8.GetBytes(_last.Body);
-                context.Response.StatusCode = _last.Status;
-                context.Response.ContentType = "application/json; charset=utf-8";
-                context.Response.ContentLength64 = bytes.Length;
-                await context.Response.OutputStream.WriteAsync(bytes);
-                context.Response.Close();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
-            {
-                // The client went away; nothing to answer.
-            }
+            using (var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8))
+                _received.Enqueue((context.Request.Url!.AbsolutePath, await reader.ReadToEndAsync()));
+            if (_script.TryDequeue(out var next)) _last = next;
+            await Loopback.ReplyAsync(context, _last.Status, _last.Body, "application/json; charset=utf-8");
+        }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+        {
+            // The client went away; nothing to answer.
         }
     }
 }

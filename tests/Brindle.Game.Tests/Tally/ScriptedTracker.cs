@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Web;
+using Brindle.Testing;
 
 namespace Brindle.Game.Tests.Tally;
 
@@ -18,10 +18,12 @@ internal sealed class ScriptedTracker : IDisposable
 
     public ScriptedTracker()
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
-        _ = Task.Run(ServeAsync);
+        Port = Loopback.Start(_listener);
+        _ = Task.Run(() => Loopback.AcceptUntilClosedAsync(_listener, context =>
+        {
+            _ = Task.Run(() => HandleAsync(context));
+            return Task.CompletedTask;
+        }));
     }
 
     public int Port { get; }
@@ -38,32 +40,6 @@ internal sealed class ScriptedTracker : IDisposable
     /// <summary>Answers <paramref name="endpoint"/> through <paramref name="answer"/>, which may wait before it replies.</summary>
     public void Answer(string endpoint, Func<TrackerRequest, Task<(int Status, string Body)>> answer) => _answers[endpoint] = answer;
 
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    private async Task ServeAsync()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => HandleAsync(context));
-        }
-    }
-
     private async Task HandleAsync(HttpListenerContext context)
     {
         try
@@ -76,12 +52,7 @@ internal sealed class ScriptedTracker : IDisposable
             var request = new TrackerRequest(endpoint, fields.AllKeys.Where(k => k is not null).ToDictionary(k => k!, k => fields[k] ?? ""));
             _requests.Enqueue(request);
             (int status, string reply) = _answers.TryGetValue(endpoint, out var answer) ? await answer(request) : (200, "{\"ServerReturnCode\":0}");
-            byte[] bytes = Encoding.UTF8.GetBytes(reply);
-            context.Response.StatusCode = status;
-            context.Response.ContentType = "application/json; charset=utf-8";
-            context.Response.ContentLength64 = bytes.Length;
-            await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
+            await Loopback.ReplyAsync(context, status, reply, "application/json; charset=utf-8");
         }
         catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
         {
