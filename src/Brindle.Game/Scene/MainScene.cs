@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Ads;
+using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Levels;
@@ -174,13 +175,8 @@ public static class MainScene
         go.transform.localPosition = localPosition;
         // Point up, leaning inwards by tilt degrees.
         go.transform.localRotation = Quaternion.Euler(-70f, 0f, -tilt);
-        ParticleSystem particles = go.AddComponent<ParticleSystem>();
+        ParticleSystem particles = ArtKit.OneShotBurst(go, 0.5f, 140, new ParticleBurst(0f, 70));
         particles.playOnAwake = false;
-        particles.loop = false;
-        particles.duration = 0.5f;
-        particles.emissionRate = 0f;
-        particles.bursts = [new ParticleBurst(0f, 70)];
-        particles.maxParticles = 140;
         particles.startLifetime = new ParticleRange(1.8f, 2.6f);
         particles.startSpeed = new ParticleRange(7f, 11f);
         particles.startSize = new ParticleRange(0.2f, 0.36f);
@@ -189,7 +185,6 @@ public static class MainScene
         particles.shape = ParticleSystemShapeType.Cone;
         particles.shapeAngle = 22f;
         particles.shapeRadius = 0.3f;
-        particles.simulationSpace = ParticleSystemSimulationSpace.World;
         particles.material = material;
         return particles;
     }

@@ -54,4 +54,20 @@ public sealed class ArtKit
         go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
         return go;
     }
+
+    /// <summary>
+    /// A one-shot effect on <paramref name="go"/>: one cycle of <paramref name="duration"/> seconds with
+    /// no steady emission, only <paramref name="bursts"/>, simulated in world space. The caller sets its look.
+    /// </summary>
+    public static ParticleSystem OneShotBurst(GameObject go, float duration, int maxParticles, params ParticleBurst[] bursts)
+    {
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.loop = false;
+        ps.duration = duration;
+        ps.emissionRate = 0f;
+        ps.bursts = [.. bursts];
+        ps.maxParticles = maxParticles;
+        ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        return ps;
+    }
 }

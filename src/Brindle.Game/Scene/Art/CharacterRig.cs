@@ -197,13 +197,8 @@ public static class CharacterRig
     {
         var go = new GameObject("LevelUpParticle", root);
         go.transform.localPosition = new Vector3(0f, 1.1f, 0f);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ParticleSystem ps = ArtKit.OneShotBurst(go, 0.4f, 60, new ParticleBurst(0f, 36));
         ps.playOnAwake = false;
-        ps.loop = false;
-        ps.duration = 0.4f;
-        ps.emissionRate = 0f;
-        ps.bursts = [new ParticleBurst(0f, 36)];
-        ps.maxParticles = 60;
         ps.startLifetime = new ParticleRange(0.5f, 0.9f);
         ps.startSpeed = new ParticleRange(3f, 5.5f);
         ps.startSize = new ParticleRange(0.14f, 0.28f);
@@ -211,7 +206,6 @@ public static class CharacterRig
         ps.gravityModifier = 0.5f;
         ps.shape = ParticleSystemShapeType.Sphere;
         ps.shapeRadius = 0.4f;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.material = new Material(Shader.Find(Shader.ParticleName)!) { name = "LevelUp" };
         return ps;
     }

@@ -165,12 +165,7 @@ public static class Props
         var go = new GameObject("SlamEffect", parent);
         go.transform.localPosition = localPosition;
         go.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        ps.loop = false;
-        ps.duration = 0.6f;
-        ps.emissionRate = 0f;
-        ps.bursts = [new ParticleBurst(0f, 60), new ParticleBurst(0.25f, 40)];
-        ps.maxParticles = 120;
+        ParticleSystem ps = ArtKit.OneShotBurst(go, 0.6f, 120, new ParticleBurst(0f, 60), new ParticleBurst(0.25f, 40));
         ps.startLifetime = new ParticleRange(0.6f, 1.2f);
         ps.startSpeed = new ParticleRange(4f, 8f);
         ps.startSize = new ParticleRange(0.15f, 0.35f);
@@ -179,7 +174,6 @@ public static class Props
         ps.shape = ParticleSystemShapeType.Cone;
         ps.shapeAngle = 40f;
         ps.shapeRadius = 0.4f;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.material = new Material(Shader.Find(Shader.ParticleName)!) { name = "SlamEffect" };
         go.SetActive(false);
         return go;
@@ -194,12 +188,7 @@ public static class Props
     {
         var go = new GameObject("PickupSparkle", parent);
         go.transform.localPosition = localPosition;
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        ps.loop = false;
-        ps.duration = 0.3f;
-        ps.emissionRate = 0f;
-        ps.bursts = [new ParticleBurst(0f, 12)];
-        ps.maxParticles = 12;
+        ParticleSystem ps = ArtKit.OneShotBurst(go, 0.3f, 12, new ParticleBurst(0f, 12));
         ps.startLifetime = new ParticleRange(0.25f, 0.45f);
         ps.startSpeed = new ParticleRange(2.5f, 4f);
         ps.startSize = new ParticleRange(0.08f, 0.16f);
@@ -207,7 +196,6 @@ public static class Props
         ps.gravityModifier = 0.4f;
         ps.shape = ParticleSystemShapeType.Sphere;
         ps.shapeRadius = 0.25f;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.material = new Material(Shader.Find(Shader.ParticleName)!) { name = "PickupSparkle" };
         go.SetActive(false);
         return go;
