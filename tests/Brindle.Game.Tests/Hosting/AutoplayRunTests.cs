@@ -1,25 +1,11 @@
 using System.Text.Json;
 using Brindle.Engine;
 using Brindle.Hosting;
-using Brindle.Testing;
 
 namespace Brindle.Game.Tests.Hosting;
 
-public sealed class AutoplayRunTests : GameTest
+public sealed class AutoplayRunTests : HostCommandTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly StringWriter _out = new();
-    private readonly StringWriter _err = new();
-
-    public override void Dispose()
-    {
-        _folder.Dispose();
-        base.Dispose();
-    }
-
-    private int Run(params string[] args) =>
-        new HostCommandLine().Run(args, _out, _err, options => HostLauncher.Start(options, _out, _err));
-
     private static readonly string[] Fields =
         ["frames", "levelsWon", "levelsLost", "playerLevel", "currency", "characterLevel", "incomeLevel", "ballsCollected",
          "moneyCollected", "conesHit", "opponentsBeaten", "opponentsLost", "slamDunks", "errors", "exceptions"];
@@ -31,9 +17,9 @@ public sealed class AutoplayRunTests : GameTest
         {
             GameRuntime.Reset();
             Debug.SetSinks();
-            string report = _folder.File(name + ".json");
+            string report = Folder.File(name + ".json");
             // A frame limit far past two levels, so that a run that cannot finish fails rather than hangs.
-            Assert.Equal(0, Run("--headless", "--autoplay", "--levels", "2", "--frames", "30000", "--seed", "7", "--data-dir", _folder.File(name), "--report", report));
+            Assert.Equal(0, Run("--headless", "--autoplay", "--levels", "2", "--frames", "30000", "--seed", "7", "--data-dir", Folder.File(name), "--report", report));
             return File.ReadAllText(report);
         }
 
@@ -51,21 +37,21 @@ public sealed class AutoplayRunTests : GameTest
         Assert.True(root.GetProperty("ballsCollected").GetInt32() > 0);
         Assert.True(root.GetProperty("currency").GetInt32() >= 50, "two claims of at least 25 coins each");
         // The settings file holds what the report says.
-        string settings = File.ReadAllText(Path.Combine(_folder.File("one"), HostEnvironment.SettingsFileName));
+        string settings = File.ReadAllText(Path.Combine(Folder.File("one"), HostEnvironment.SettingsFileName));
         using JsonDocument stored = JsonDocument.Parse(settings);
         Assert.Equal(3, stored.RootElement.GetProperty("PlayerLevel").GetProperty("value").GetInt32());
-        Assert.Equal("", _err.ToString());
+        Assert.Equal("", Err.ToString());
     }
 
     [Fact]
     public void A_run_cut_short_before_its_levels_are_played_says_so_and_exits_with_code_4_after_writing_the_report()
     {
-        string report = _folder.File("short.json");
+        string report = Folder.File("short.json");
 
-        int code = Run("--headless", "--autoplay", "--levels", "3", "--frames", "200", "--data-dir", _folder.File("data"), "--report", report);
+        int code = Run("--headless", "--autoplay", "--levels", "3", "--frames", "200", "--data-dir", Folder.File("data"), "--report", report);
 
         Assert.Equal(RunSession.IncompleteRun, code);
-        Assert.Contains("the run stopped after 200 frames with 0 of 3 levels played", _err.ToString(), StringComparison.Ordinal);
+        Assert.Contains("the run stopped after 200 frames with 0 of 3 levels played", Err.ToString(), StringComparison.Ordinal);
         using JsonDocument written = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(200, written.RootElement.GetProperty("frames").GetInt32());
     }
@@ -77,19 +63,19 @@ public sealed class AutoplayRunTests : GameTest
     public void Bad_run_options_are_usage_errors(string line, string message)
     {
         Assert.Equal(HostCommandLine.UsageError, Run(line.Split(' ')));
-        Assert.Contains(message, _err.ToString(), StringComparison.Ordinal);
+        Assert.Contains(message, Err.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_report_that_cannot_be_written_is_one_line_and_exit_code_1()
     {
-        string blocked = _folder.File("blocked");
+        string blocked = Folder.File("blocked");
         Directory.CreateDirectory(Path.Combine(blocked, "report.json"));
 
-        int code = Run("--headless", "--frames", "3", "--data-dir", _folder.File("data"), "--report", Path.Combine(blocked, "report.json"));
+        int code = Run("--headless", "--frames", "3", "--data-dir", Folder.File("data"), "--report", Path.Combine(blocked, "report.json"));
 
         Assert.Equal(HostLauncher.StartupError, code);
-        Assert.Contains("cannot be written", _err.ToString(), StringComparison.Ordinal);
-        Assert.Single(_err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot be written", Err.ToString(), StringComparison.Ordinal);
+        Assert.Single(Err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 }

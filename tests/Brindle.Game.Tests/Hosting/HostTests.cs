@@ -1,25 +1,11 @@
 using Random = Brindle.Engine.Random;
 using Brindle.Engine;
-using Brindle.Testing;
 using Brindle.Hosting;
 
 namespace Brindle.Game.Tests.Hosting;
 
-public sealed class HostTests : GameTest
+public sealed class HostTests : HostCommandTest
 {
-    private readonly TempFolder _folder = new();
-    private readonly StringWriter _out = new();
-    private readonly StringWriter _err = new();
-
-    public override void Dispose()
-    {
-        _folder.Dispose();
-        base.Dispose();
-    }
-
-    private int Run(params string[] args) =>
-        new HostCommandLine().Run(args, _out, _err, options => HostLauncher.Start(options, _out, _err));
-
     [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless --frames", "--frames")]
@@ -38,7 +24,7 @@ public sealed class HostTests : GameTest
     public void A_command_line_mistake_is_reported_on_stderr_with_exit_code_2_and_nothing_runs(string line, string named)
     {
         bool started = false;
-        int code = new HostCommandLine().Run(line.Split(' '), _out, _err, _ =>
+        int code = new HostCommandLine().Run(line.Split(' '), Out, Err, _ =>
         {
             started = true;
             return 0;
@@ -46,19 +32,19 @@ public sealed class HostTests : GameTest
 
         Assert.Equal(2, code);
         Assert.False(started);
-        Assert.Contains(named, _err.ToString(), StringComparison.Ordinal);
-        Assert.Equal("", _out.ToString());
+        Assert.Contains(named, Err.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", Out.ToString());
     }
 
     [Fact]
     public void Help_lists_the_scenes_and_says_how_a_headless_run_without_frames_runs()
     {
-        Assert.Equal(0, new HostCommandLine().Run(["--help"], _out, _err, _ => 3));
+        Assert.Equal(0, new HostCommandLine().Run(["--help"], Out, Err, _ => 3));
 
-        string help = _out.ToString();
+        string help = Out.ToString();
         Assert.Contains("main or showcase", help, StringComparison.Ordinal);
         Assert.Contains("as fast as the machine allows (without --frames, until Ctrl+C)", help, StringComparison.Ordinal);
-        Assert.Equal("", _err.ToString());
+        Assert.Equal("", Err.ToString());
     }
 
     public static TheoryData<string, string> UnusableDataFolders => new()
@@ -74,25 +60,25 @@ public sealed class HostTests : GameTest
     {
         string data = what switch
         {
-            "data folder is a file" => _folder.File("plain-file"),
+            "data folder is a file" => Folder.File("plain-file"),
             "data folder cannot be made" => "/proc/brindle-" + Guid.NewGuid().ToString("N"),
-            _ => _folder.Path,
+            _ => Folder.Path,
         };
         if (what == "data folder is a file") File.WriteAllText(data, "not a folder");
         if (what == "log file is a folder") Directory.CreateDirectory(Path.Combine(data, HostEnvironment.LogFileName));
-        string settings = _folder.File(HostEnvironment.SettingsFileName);
+        string settings = Folder.File(HostEnvironment.SettingsFileName);
         File.WriteAllText(settings, "{\"CurrencyAmount\": {\"type\": \"int\", \"value\": 5}, \"extra\": 7}");
 
         Assert.Equal(1, Run("--headless", "--frames", "5", "--data-dir", data));
 
-        string error = _err.ToString();
+        string error = Err.ToString();
         Assert.StartsWith("brindle: ", error, StringComparison.Ordinal);
         Assert.Single(error.TrimEnd().Split('\n'));
         Assert.Contains(Path.GetFullPath(what == "log file is a folder" ? Path.Combine(data, HostEnvironment.LogFileName) : data), error, StringComparison.Ordinal);
         Assert.Contains(message, error, StringComparison.Ordinal);
         Assert.Equal(0, Time.frameCount);
         Assert.Equal("{\"CurrencyAmount\": {\"type\": \"int\", \"value\": 5}, \"extra\": 7}", File.ReadAllText(settings));
-        Assert.Empty(Directory.GetFiles(_folder.Path, "settings.damaged-*"));
+        Assert.Empty(Directory.GetFiles(Folder.Path, "settings.damaged-*"));
     }
 
     [Fact]
@@ -101,15 +87,15 @@ public sealed class HostTests : GameTest
         var console = new StringWriter();
         Debug.AddSink(new ConsoleLogSink(console));
 
-        Assert.Equal(0, Run("--headless", "--frames", "120", "--data-dir", _folder.Path));
+        Assert.Equal(0, Run("--headless", "--frames", "120", "--data-dir", Folder.Path));
         Debug.LogWarning("[DEBUG] [Probe] : a debug line");
         Debug.LogWarning("a warning");
         Debug.LogException(new InvalidOperationException("broke"));
 
-        Assert.Contains("headless; data in " + _folder.Path, _out.ToString(), StringComparison.Ordinal);
-        Assert.Contains("Stopped after 120 frames.", _out.ToString(), StringComparison.Ordinal);
+        Assert.Contains("headless; data in " + Folder.Path, Out.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Stopped after 120 frames.", Out.ToString(), StringComparison.Ordinal);
         Assert.Equal(["[warning] a warning", "[exception] InvalidOperationException: broke"], console.ToString().TrimEnd().Split('\n'));
-        string log = File.ReadAllText(Path.Combine(_folder.Path, HostEnvironment.LogFileName));
+        string log = File.ReadAllText(Path.Combine(Folder.Path, HostEnvironment.LogFileName));
         Assert.Contains("[info] Begin TRANSITION", log, StringComparison.Ordinal);
         Assert.Contains("[info] Stopped after 120 frames.", log, StringComparison.Ordinal);
     }
@@ -117,13 +103,13 @@ public sealed class HostTests : GameTest
     [DisplayFact]
     public void A_screenshot_that_cannot_be_written_is_one_error_line_and_exit_code_1()
     {
-        string blocked = _folder.File("blocked");
+        string blocked = Folder.File("blocked");
         File.WriteAllText(blocked, "a file where the screenshot's folder should be");
         string shot = Path.Combine(blocked, "shot.png");
 
-        Assert.Equal(1, Run("--frames", "2", "--screenshot", shot, "--data-dir", _folder.Path));
+        Assert.Equal(1, Run("--frames", "2", "--screenshot", shot, "--data-dir", Folder.Path));
 
-        string error = _err.ToString();
+        string error = Err.ToString();
         Assert.StartsWith("brindle: ", error, StringComparison.Ordinal);
         Assert.Single(error.TrimEnd().Split('\n'));
         Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
@@ -136,7 +122,7 @@ public sealed class HostTests : GameTest
         HostOptions? seen = null;
         string[] args = ["--headless", "--frames", "600", "--seed", "-7", "--data-dir", "d", "--width", "720", "--height", "1280",
             "--fullscreen", "--scene", "Main", "--debug", "--fps", "0", "--msaa", "off", "--autoplay", "--levels", "15", "--report", "r.json"];
-        int code = new HostCommandLine().Run(args, _out, _err, options =>
+        int code = new HostCommandLine().Run(args, Out, Err, options =>
         {
             seen = options;
             return 5;
@@ -150,14 +136,14 @@ public sealed class HostTests : GameTest
         }, seen);
 
         // A screenshot needs a window, so it is checked without --headless.
-        new HostCommandLine().Run(["--screenshot", "shot.png"], _out, _err, options =>
+        new HostCommandLine().Run(["--screenshot", "shot.png"], Out, Err, options =>
         {
             seen = options;
             return 0;
         });
         Assert.Equal(new HostOptions { Screenshot = "shot.png" }, seen);
 
-        new HostCommandLine().Run([], _out, _err, options =>
+        new HostCommandLine().Run([], Out, Err, options =>
         {
             seen = options;
             return 0;
@@ -168,7 +154,7 @@ public sealed class HostTests : GameTest
     [Fact]
     public void A_headless_run_creates_the_data_folder_and_leaves_the_settings_file_and_the_log_there()
     {
-        string data = Path.Combine(_folder.Path, "new", "data");
+        string data = Path.Combine(Folder.Path, "new", "data");
 
         Assert.Equal(0, Run("--headless", "--frames", "600", "--seed", "1", "--data-dir", data));
 
@@ -187,7 +173,7 @@ public sealed class HostTests : GameTest
     [Fact]
     public void A_settings_file_with_one_bad_entry_keeps_the_players_coins_and_level()
     {
-        string settingsPath = Path.Combine(_folder.Path, HostEnvironment.SettingsFileName);
+        string settingsPath = Path.Combine(Folder.Path, HostEnvironment.SettingsFileName);
         File.WriteAllText(settingsPath, """
             {
               "CurrencyAmount": { "type": "int", "value": 340 },
@@ -196,26 +182,26 @@ public sealed class HostTests : GameTest
             }
             """);
 
-        Assert.Equal(0, Run("--headless", "--frames", "30", "--data-dir", _folder.Path));
+        Assert.Equal(0, Run("--headless", "--frames", "30", "--data-dir", Folder.Path));
 
         var after = new FileKeyValueStore(settingsPath);
         Assert.True(after.TryGet("CurrencyAmount", out StoredValue coins) && coins.Int == 340);
         Assert.True(after.TryGet("PlayerLevel", out StoredValue level) && level.Int == 6);
         Assert.False(after.TryGet("extra", out _));
-        Assert.Single(Directory.GetFiles(_folder.Path, "settings.damaged-*.json"));
-        Assert.Contains("setting 'extra' has no type and value", File.ReadAllText(Path.Combine(_folder.Path, HostEnvironment.LogFileName)), StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(Folder.Path, "settings.damaged-*.json"));
+        Assert.Contains("setting 'extra' has no type and value", File.ReadAllText(Path.Combine(Folder.Path, HostEnvironment.LogFileName)), StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_quit_request_ends_the_run_and_what_the_game_stores_while_quitting_reaches_the_file()
     {
-        var settingsPath = Path.Combine(_folder.Path, HostEnvironment.SettingsFileName);
+        var settingsPath = Path.Combine(Folder.Path, HostEnvironment.SettingsFileName);
         var before = new FileKeyValueStore(settingsPath);
         before.Set("coins", StoredValue.Of(40));
         before.Save();
         new GameObject("game").AddComponent<Quitter>();
 
-        Assert.Equal(0, Run("--headless", "--data-dir", _folder.Path));
+        Assert.Equal(0, Run("--headless", "--data-dir", Folder.Path));
 
         Assert.Equal(Quitter.QuitAtFrame, Time.frameCount);
         var after = new FileKeyValueStore(settingsPath);
@@ -226,21 +212,21 @@ public sealed class HostTests : GameTest
     [Fact]
     public void The_headless_host_takes_the_size_from_the_command_line_and_applies_requests_at_once()
     {
-        Run("--headless", "--frames", "1", "--width", "360", "--height", "640", "--data-dir", _folder.Path);
+        Run("--headless", "--frames", "1", "--width", "360", "--height", "640", "--data-dir", Folder.Path);
         Assert.Equal((360, 640), (Screen.width, Screen.height));
 
         new GameObject("game").AddComponent<Resizer>();
-        Run("--headless", "--frames", "2", "--data-dir", _folder.Path);
+        Run("--headless", "--frames", "2", "--data-dir", Folder.Path);
         Assert.Equal((270, 480, true), (Screen.width, Screen.height, Screen.fullScreen));
     }
 
     [Fact]
     public void The_same_seed_gives_the_same_random_numbers()
     {
-        Run("--headless", "--frames", "1", "--seed", "12", "--data-dir", _folder.Path);
+        Run("--headless", "--frames", "1", "--seed", "12", "--data-dir", Folder.Path);
         int first = Random.Range(0, int.MaxValue);
         EngineRuntime.Reset();
-        Run("--headless", "--frames", "1", "--seed", "12", "--data-dir", _folder.Path);
+        Run("--headless", "--frames", "1", "--seed", "12", "--data-dir", Folder.Path);
         Assert.Equal(first, Random.Range(0, int.MaxValue));
     }
 
@@ -252,15 +238,15 @@ public sealed class HostTests : GameTest
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
         try
         {
-            Assert.Equal(1, Run("--data-dir", _folder.Path, "--frames", "1"));
+            Assert.Equal(1, Run("--data-dir", Folder.Path, "--frames", "1"));
         }
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", display);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
         }
-        Assert.Contains("no display", _err.ToString(), StringComparison.Ordinal);
-        Assert.Contains("--headless", _err.ToString(), StringComparison.Ordinal);
+        Assert.Contains("no display", Err.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--headless", Err.ToString(), StringComparison.Ordinal);
     }
 
     private sealed class Resizer : MonoBehaviour
