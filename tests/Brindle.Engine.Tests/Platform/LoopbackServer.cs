@@ -24,6 +24,18 @@ internal sealed class LoopbackServer : IDisposable
     /// <summary>Answers each request; by default 200 with the request's body echoed.</summary>
     public Func<HttpListenerContext, Task> Respond { get; set; } = context => Reply(context, 200, Read(context.Request));
 
+    /// <summary>Holds every answer (200 and "late") until the returned source is set.</summary>
+    public TaskCompletionSource HoldReplies()
+    {
+        var release = new TaskCompletionSource();
+        Respond = async context =>
+        {
+            await release.Task;
+            await Reply(context, 200, "late");
+        };
+        return release;
+    }
+
     public IReadOnlyList<RecordedRequest> Requests
     {
         get

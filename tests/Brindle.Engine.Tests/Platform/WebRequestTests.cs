@@ -61,12 +61,7 @@ public sealed class WebRequestTests : EngineTest
     [Fact]
     public async Task A_server_that_does_not_answer_in_time_gives_a_connection_error_named_request_timeout()
     {
-        var release = new TaskCompletionSource();
-        _server.Respond = async context =>
-        {
-            await release.Task;
-            await LoopbackServer.Reply(context, 200, "late");
-        };
+        TaskCompletionSource release = _server.HoldReplies();
         using WebRequest request = PostFields(_server.Url("/slow"), ("a", "1"));
         request.timeout = 1;
         try
@@ -87,12 +82,7 @@ public sealed class WebRequestTests : EngineTest
     [Fact]
     public async Task A_request_without_a_time_out_of_its_own_gives_up_after_the_default_one()
     {
-        var release = new TaskCompletionSource();
-        _server.Respond = async context =>
-        {
-            await release.Task;
-            await LoopbackServer.Reply(context, 200, "late");
-        };
+        TaskCompletionSource release = _server.HoldReplies();
         WebRequest.defaultTimeout = 1;
         using WebRequest request = PostFields(_server.Url("/never"), ("a", "1"));
         try
@@ -244,12 +234,7 @@ public sealed class WebRequestTests : EngineTest
     [Fact]
     public async Task An_aborted_request_ends_as_a_connection_error()
     {
-        var release = new TaskCompletionSource();
-        _server.Respond = async context =>
-        {
-            await release.Task;
-            await LoopbackServer.Reply(context, 200, "late");
-        };
+        TaskCompletionSource release = _server.HoldReplies();
         WebRequest request = PostFields(_server.Url("/slow"), ("a", "1"));
         WebRequestOperation operation = request.SendWebRequest();
         while (_server.Requests.Count == 0) await Task.Delay(5);

@@ -82,12 +82,7 @@ public sealed class PlayerProgressTests : TallyTest
         PlayerPrefs.SetInt(LumTallyPlayerProgress.GameStartTrackedKey, 1);
         StartClient();
         InitializeClient();
-        var release = new TaskCompletionSource();
-        Tracker.Answer(Endpoint, async _ =>
-        {
-            await release.Task;
-            return (200, "{\"ServerReturnCode\":0}");
-        });
+        TaskCompletionSource release = Tracker.Hold(Endpoint);
         Progress.StartProgress(1);
         Seconds(1);
         Progress.StopProgress(1, 1);

@@ -40,6 +40,18 @@ internal sealed class ScriptedTracker : IDisposable
     /// <summary>Answers <paramref name="endpoint"/> through <paramref name="answer"/>, which may wait before it replies.</summary>
     public void Answer(string endpoint, Func<TrackerRequest, Task<(int Status, string Body)>> answer) => _answers[endpoint] = answer;
 
+    /// <summary>Holds every answer to <paramref name="endpoint"/> (200 and {"ServerReturnCode":0}) until the returned source is set.</summary>
+    public TaskCompletionSource Hold(string endpoint)
+    {
+        var release = new TaskCompletionSource();
+        Answer(endpoint, async _ =>
+        {
+            await release.Task;
+            return (200, "{\"ServerReturnCode\":0}");
+        });
+        return release;
+    }
+
     private async Task HandleAsync(HttpListenerContext context)
     {
         try

@@ -102,12 +102,7 @@ public sealed class SessionReportingTests : TallyTest
     [Fact]
     public void Keys_delivered_while_an_acknowledgement_is_out_are_acknowledged_after_it_not_erased_by_it()
     {
-        var release = new TaskCompletionSource();
-        Tracker.Answer(Acknowledgement, async _ =>
-        {
-            await release.Task;
-            return (200, Ok);
-        });
+        TaskCompletionSource release = Tracker.Hold(Acknowledgement);
         StartClient();
         InitializeClient();
         Seconds(3);
@@ -151,12 +146,7 @@ public sealed class SessionReportingTests : TallyTest
     [Fact]
     public void A_report_while_one_is_out_is_refused_and_its_time_goes_into_the_next_record()
     {
-        var release = new TaskCompletionSource();
-        Tracker.Answer(Delivery, async _ =>
-        {
-            await release.Task;
-            return (200, Ok);
-        });
+        TaskCompletionSource release = Tracker.Hold(Delivery);
         StartClient();
         InitializeClient();
         Seconds(3);
