@@ -37,6 +37,32 @@ public abstract class LoopTest : IDisposable
         throw new Xunit.Sdk.XunitException($"Condition not met within {limit} frames.");
     }
 
+    /// <summary>
+    /// Runs frames with the clock all but still (1e-5 s a frame, so engine timers barely move) until
+    /// <paramref name="condition"/> holds, then one more; fails after 10 s of wall time, showing the
+    /// last <paramref name="logTail"/> log entries.
+    /// </summary>
+    protected void FramesWithClockStill(Func<bool> condition, string what, int logTail = int.MaxValue)
+    {
+        double step = Clock.Step;
+        Clock.Step = 1e-5;
+        try
+        {
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            while (!condition())
+            {
+                if (wall.Elapsed > TimeSpan.FromSeconds(10)) throw new Xunit.Sdk.XunitException("Timed out waiting for " + what + "\n" + string.Join("\n", Log.Entries.TakeLast(logTail).Select(e => e.Type + ": " + e.Message)));
+                Loop.Step();
+                Thread.Sleep(1);
+            }
+            Loop.Step();
+        }
+        finally
+        {
+            Clock.Step = step;
+        }
+    }
+
     public virtual void Dispose()
     {
         _resetProcessState();

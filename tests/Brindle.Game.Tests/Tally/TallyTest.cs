@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Brindle.Engine;
 using LumoGames;
@@ -15,7 +14,6 @@ namespace Brindle.Game.Tests.Tally;
 /// </summary>
 public abstract class TallyTest : GameTest
 {
-    private const double FrozenStep = 1e-5;
     protected const int GameId = 7;
 
     internal ScriptedTracker Tracker { get; } = new();
@@ -86,26 +84,7 @@ public abstract class TallyTest : GameTest
     }
 
     /// <summary>Runs frames (the clock all but still) until <paramref name="condition"/> holds; fails after 10 s of wall time.</summary>
-    protected void WaitFor(Func<bool> condition, string what)
-    {
-        double step = Clock.Step;
-        Clock.Step = FrozenStep;
-        try
-        {
-            var wall = Stopwatch.StartNew();
-            while (!condition())
-            {
-                if (wall.Elapsed > TimeSpan.FromSeconds(10)) throw new Xunit.Sdk.XunitException("Timed out waiting for " + what + "\n" + string.Join("\n", Log.Entries.Select(e => e.Type + ": " + e.Message)));
-                Loop.Step();
-                Thread.Sleep(1);
-            }
-            Loop.Step();
-        }
-        finally
-        {
-            Clock.Step = step;
-        }
-    }
+    protected void WaitFor(Func<bool> condition, string what) => FramesWithClockStill(condition, what);
 
     /// <summary>One frame that takes no time worth counting.</summary>
     protected void Deliver() => WaitFor(static () => true, "a frame");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Brindle.Engine;
 using Brindle.Game;
 using Brindle.Testing;
@@ -18,7 +17,6 @@ namespace Brindle.TrackerServer.Tests.Client;
 [Collection(ClientCollection.Name)]
 public abstract class ReportingClientTest : LoopTest
 {
-    private const double FrozenStep = 1e-5;
     private TrackerServerOptions? _options;
 
     protected ReportingClientTest() : base(GameRuntime.Reset)
@@ -91,26 +89,7 @@ public abstract class ReportingClientTest : LoopTest
         LumTallySessionReporting.SentSessionData == "{}" && LumTallySessionReporting.UpdatedSessionDataKeyString.Length == 0;
 
     /// <summary>Runs frames (the clock all but still) until <paramref name="condition"/> holds; fails after 10 s of wall time.</summary>
-    protected void WaitFor(Func<bool> condition, string what)
-    {
-        double step = Clock.Step;
-        Clock.Step = FrozenStep;
-        try
-        {
-            var wall = Stopwatch.StartNew();
-            while (!condition())
-            {
-                if (wall.Elapsed > TimeSpan.FromSeconds(10)) throw new Xunit.Sdk.XunitException("Timed out waiting for " + what + "\n" + string.Join("\n", Log.Entries.TakeLast(25).Select(e => e.Type + ": " + e.Message)));
-                Loop.Step();
-                Thread.Sleep(1);
-            }
-            Loop.Step();
-        }
-        finally
-        {
-            Clock.Step = step;
-        }
-    }
+    protected void WaitFor(Func<bool> condition, string what) => FramesWithClockStill(condition, what, logTail: 25);
 
     protected void Deliver() => WaitFor(static () => true, "a frame");
 
