@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Brindle.Engine;
-using Brindle.Game;
 using Game.Scripts.Controllers;
 using Game.Scripts.Scene;
 using Game.Scripts.Views.Panels;
@@ -21,11 +20,7 @@ public class GameOverPanelBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameRuntime.Reset();
-        Debug.SetSinks();
-        PlayerPrefs.UseStore(new MemoryKeyValueStore());
-        Resources.assetsFolder = Path.Combine(RepositoryRoot(), "assets");
-        _loop = new EngineLoop(new FixedStepClock());
+        _loop = HeadlessGame.Start();
         MainScene.Compose();
         _loop.Run(300);
         LevelBehaviour level = InGameController.Instance?.CurrentLevel ?? throw new InvalidOperationException("The first level did not start.");
@@ -36,13 +31,4 @@ public class GameOverPanelBenchmark
 
     [Benchmark]
     public void GameOverPanelWaiting600Frames() => _loop.Run(600);
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Brindle.slnx"))) return d.FullName;
-        }
-        throw new DirectoryNotFoundException("Brindle.slnx not found above " + AppContext.BaseDirectory);
-    }
 }

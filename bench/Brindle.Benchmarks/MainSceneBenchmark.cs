@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Brindle.Engine;
-using Brindle.Game;
 using Game.Scripts.Controllers;
 using Game.Scripts.Scene;
 
@@ -19,11 +18,7 @@ public class MainSceneBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameRuntime.Reset();
-        Debug.SetSinks();
-        PlayerPrefs.UseStore(new MemoryKeyValueStore());
-        Resources.assetsFolder = Path.Combine(RepositoryRoot(), "assets");
-        _loop = new EngineLoop(new FixedStepClock());
+        _loop = HeadlessGame.Start();
         MainScene.Compose();
         _loop.Run(600);
         if (InGameController.Instance?.CurrentLevel is null) throw new InvalidOperationException("The first level did not start.");
@@ -37,14 +32,5 @@ public class MainSceneBenchmark
     {
         Resources.UnloadUnusedAssets();
         return Resources.Load<LevelBehaviour>(InGameController.LevelResourcePrefix + MainScene.Levels[0]);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Brindle.slnx"))) return d.FullName;
-        }
-        throw new DirectoryNotFoundException("Brindle.slnx not found above " + AppContext.BaseDirectory);
     }
 }

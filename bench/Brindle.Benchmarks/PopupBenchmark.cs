@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Brindle.Engine;
-using Brindle.Game;
 using Game.Scripts.Controllers;
 using Game.Scripts.Scene;
 using LumoNavigation;
@@ -24,11 +23,7 @@ public class PopupBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameRuntime.Reset();
-        Debug.SetSinks();
-        PlayerPrefs.UseStore(new MemoryKeyValueStore());
-        Resources.assetsFolder = Path.Combine(RepositoryRoot(), "assets");
-        _loop = new EngineLoop(new FixedStepClock());
+        _loop = HeadlessGame.Start();
         EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
         MainScene.Compose();
         _loop.Run(300);
@@ -40,13 +35,4 @@ public class PopupBenchmark
 
     [Benchmark]
     public void Frames600() => _loop.Run(600);
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Brindle.slnx"))) return d.FullName;
-        }
-        throw new DirectoryNotFoundException("Brindle.slnx not found above " + AppContext.BaseDirectory);
-    }
 }

@@ -1,0 +1,27 @@
+using Brindle.Engine;
+using Brindle.Game;
+
+namespace Brindle.Benchmarks;
+
+/// <summary>What the whole-scene benchmarks start from: a fresh game with no log output, in-memory settings and the repository's assets.</summary>
+internal static class HeadlessGame
+{
+    /// <summary>Resets the game's process state and returns a loop on a fixed-step clock; the caller composes the scene.</summary>
+    public static EngineLoop Start()
+    {
+        GameRuntime.Reset();
+        Debug.SetSinks();
+        PlayerPrefs.UseStore(new MemoryKeyValueStore());
+        Resources.assetsFolder = Path.Combine(RepositoryRoot(), "assets");
+        return new EngineLoop(new FixedStepClock());
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Brindle.slnx"))) return d.FullName;
+        }
+        throw new DirectoryNotFoundException("Brindle.slnx not found above " + AppContext.BaseDirectory);
+    }
+}
