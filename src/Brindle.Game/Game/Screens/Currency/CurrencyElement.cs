@@ -59,9 +59,13 @@ public sealed class CurrencyElement : MonoBehaviour
         CoroutineController.DoAfterGivenTime(CountDuration, () => _currentCoin = PlayerData.CurrencyAmount, null, false, true);
     }
 
+    /// <summary>Formats on the stack and makes a string only when the shown text changes: the count writes every frame.</summary>
     private void SetText(int amount)
     {
-        if (_currencyText is not null) _currencyText.text = KiloFormatter.KiloFormat(amount);
+        if (_currencyText is null) return;
+        Span<char> buffer = stackalloc char[KiloFormatter.MaxLength];
+        ReadOnlySpan<char> text = buffer[..KiloFormatter.Format(amount, buffer)];
+        if (!text.SequenceEqual(_currencyText.text)) _currencyText.text = new string(text);
     }
 
     public void ShakeElement()
