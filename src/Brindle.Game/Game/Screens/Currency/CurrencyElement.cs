@@ -16,6 +16,9 @@ public sealed class CurrencyElement : MonoBehaviour
     public const float SlideDuration = 0.75f;
     public const float CountDuration = 1f;
 
+    /// <summary>How many amount texts the counter keeps for reuse.</summary>
+    public const int TextCacheSize = 256;
+
     [SerializeField] private TextLabel? _currencyText;
     [SerializeField] private Transform? _coinContainer;
     [SerializeField] private Transform? _tweenLeftParent;
@@ -24,6 +27,7 @@ public sealed class CurrencyElement : MonoBehaviour
     private CoinBarPos _coinBarPos = CoinBarPos.None;
     private int _currentCoin;
     private bool _subscribed;
+    private readonly NumberTextCache _texts = new(TextCacheSize, KiloFormatter.KiloFormat);
 
     public TextLabel? CurrencyText { get => _currencyText; set => _currencyText = value; }
     public Transform? CoinContainer { get => _coinContainer; set => _coinContainer = value; }
@@ -59,13 +63,10 @@ public sealed class CurrencyElement : MonoBehaviour
         CoroutineController.DoAfterGivenTime(CountDuration, () => _currentCoin = PlayerData.CurrencyAmount, null, false, true);
     }
 
-    /// <summary>Formats on the stack and makes a string only when the shown text changes: the count writes every frame.</summary>
+    /// <summary>The count writes every frame, and overlapping counts go over the same amounts: each amount is formatted once.</summary>
     private void SetText(int amount)
     {
-        if (_currencyText is null) return;
-        Span<char> buffer = stackalloc char[KiloFormatter.MaxLength];
-        ReadOnlySpan<char> text = buffer[..KiloFormatter.Format(amount, buffer)];
-        if (!text.SequenceEqual(_currencyText.text)) _currencyText.text = new string(text);
+        if (_currencyText is not null) _currencyText.text = _texts.Get(amount);
     }
 
     public void ShakeElement()
