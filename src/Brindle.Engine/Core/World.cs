@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Brindle.Engine;
 
 /// <summary>
@@ -62,13 +64,38 @@ internal static class World
     /// <summary>Brings every behaviour under <paramref name="go"/> in line with its object's activation.</summary>
     public static void RefreshHierarchy(GameObject go)
     {
-        // Components may add or remove children from their callbacks: walk a snapshot.
-        foreach (Component c in go.Components.ToArray())
+        // Components may add or remove children from their callbacks: walk a snapshot (pooled, since
+        // pickups switch objects off while a level runs).
+        Component[] components = Snapshot(go.Components, out int componentCount);
+        try
         {
-            if (c is MonoBehaviour b) RefreshBehaviour(b);
-            else if (c is Collider collider) collider.RefreshActivation();
+            for (int i = 0; i < componentCount; i++)
+            {
+                if (components[i] is MonoBehaviour b) RefreshBehaviour(b);
+                else if (components[i] is Collider collider) collider.RefreshActivation();
+            }
         }
-        foreach (Transform child in go.transform.ChildList.ToArray()) RefreshHierarchy(child.gameObject);
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        Transform[] children = Snapshot(go.transform.ChildList, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++) RefreshHierarchy(children[i].gameObject);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> items, out int count)
+    {
+        count = items.Count;
+        T[] copy = ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
+        for (int i = 0; i < count; i++) copy[i] = items[i];
+        return copy;
     }
 
     /// <summary>Runs the Awake, OnEnable or OnDisable a behaviour is owed after a change of state.</summary>

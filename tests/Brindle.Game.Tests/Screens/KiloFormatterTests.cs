@@ -8,6 +8,8 @@ public sealed class KiloFormatterTests
     [Theory]
     [InlineData(0, "0")]
     [InlineData(950, "950")]
+    [InlineData(1_000, "1.000")]
+    [InlineData(1_005, "1.005")]
     [InlineData(1_250, "1.250")]
     [InlineData(9_999, "9.999")]
     [InlineData(-1_250, "-1.250")]

@@ -27,13 +27,16 @@ public sealed class LumLog
 
     public void Error(string message, string? prefix = null) => Log(DebugLevels.Error, message, prefix);
 
+    /// <summary>Whether a message at <paramref name="level"/> would be written; lets callers skip building it.</summary>
+    public bool IsEnabled(DebugLevels level) => IsDebugModeOn && level != DebugLevels.None && Level <= level;
+
     /// <summary>
     /// Writes <paramref name="message"/> at <paramref name="level"/> when the switch is on and the level
     /// passes. <see cref="DebugLevels.None"/> is a threshold only: a message at that level is not written.
     /// </summary>
     public void Log(DebugLevels level, string message, string? prefix = null)
     {
-        if (!IsDebugModeOn || level == DebugLevels.None || Level > level) return;
+        if (!IsEnabled(level)) return;
         string line = FormatLine(message, prefix);
         switch (level)
         {

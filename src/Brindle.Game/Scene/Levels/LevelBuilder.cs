@@ -1,6 +1,7 @@
 using Brindle.Engine;
 using Game.Scripts.Art;
 using Game.Scripts.Controllers;
+using Game.Scripts.Gameplay;
 
 namespace Game.Scripts.Levels;
 
@@ -37,6 +38,7 @@ public static class LevelBuilder
             layout.SectionIds.Add(section.Id);
             layout.Splines.Add(spline);
         }
+        if (layout.Splines.Count > 0) root.AddComponent<SplineHelper>().Spline = layout.Splines[0];
 
         float groundY = LowestRoad(layout) - GroundDrop;
         if (level.Ground is Color ground) AddGround(root.transform, layout, ground);

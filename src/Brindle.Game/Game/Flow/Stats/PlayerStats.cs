@@ -49,7 +49,7 @@ public static class PlayerStats
             if (!stat.IsDirty) continue;
             WriteKey(key, stat.GetStatType());
             stat.IsDirty = false;
-            Log.Debug(string.Format(CultureInfo.InvariantCulture, " {0} stat saved as {1}", key, stat.GetStatType()));
+            if (Log.IsEnabled(DebugLevels.Debug)) Log.Debug(string.Format(CultureInfo.InvariantCulture, " {0} stat saved as {1}", key, stat.GetStatType()));
         }
     }
 
@@ -118,29 +118,33 @@ public static class PlayerStats
     {
         try
         {
-            object value;
             if (type == typeof(int))
             {
                 int v = Get<int>(key);
                 PlayerPrefs.SetInt(key, v);
-                value = v;
+                LogSaved(key, v);
             }
             else if (type == typeof(bool))
             {
                 bool v = Get<bool>(key);
                 PlayerPrefs.SetInt(key, v ? 1 : 0);
-                value = v;
+                LogSaved(key, v);
             }
             else
             {
                 throw new InvalidCastException($"Stored settings cannot hold {type.Name}.");
             }
-            Log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Saved", value, key));
         }
         catch (InvalidCastException)
         {
             WarnUnrepresentable(key);
         }
+    }
+
+    // The autosave writes while levels run: the line is only built when it will be written.
+    private static void LogSaved<T>(string key, T value)
+    {
+        if (Log.IsEnabled(DebugLevels.Debug)) Log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Saved", value, key));
     }
 
     private static void WarnUnrepresentable(string key) =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brindle.Engine;
+using Game.Scripts.Utilities;
 
 namespace Game.Scripts.Gameplay;
 
@@ -7,6 +8,9 @@ namespace Game.Scripts.Gameplay;
 public sealed class UIPlayerLevelCanvas : MonoBehaviour
 {
     public const string Format = "Lv.<size=42>{0}</size>";
+
+    /// <summary>Levels come back from one level to the next: each text is made once (within a bound).</summary>
+    private static readonly NumberTextCache LevelTexts = new(256, static level => string.Format(CultureInfo.InvariantCulture, Format, level));
 
     [SerializeField] private TextLabel? _txtLevel;
 
@@ -39,7 +43,7 @@ public sealed class UIPlayerLevelCanvas : MonoBehaviour
             _txtLevel.color = Color.red;
             _txtLevel.DOColor(Color.white, 0.5f);
         }
-        _txtLevel.text = string.Format(CultureInfo.InvariantCulture, Format, level);
+        _txtLevel.text = LevelTexts.Get(level);
         _lastLevel = level;
     }
 }

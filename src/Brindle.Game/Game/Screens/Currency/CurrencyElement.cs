@@ -16,6 +16,9 @@ public sealed class CurrencyElement : MonoBehaviour
     public const float SlideDuration = 0.75f;
     public const float CountDuration = 1f;
 
+    /// <summary>How many amount texts the counter keeps for reuse.</summary>
+    public const int TextCacheSize = 256;
+
     [SerializeField] private TextLabel? _currencyText;
     [SerializeField] private Transform? _coinContainer;
     [SerializeField] private Transform? _tweenLeftParent;
@@ -24,6 +27,10 @@ public sealed class CurrencyElement : MonoBehaviour
     private CoinBarPos _coinBarPos = CoinBarPos.None;
     private int _currentCoin;
     private bool _subscribed;
+    // Made once: every pickup starts a count and a settle.
+    private Action<int>? _setText;
+    private Action? _settle;
+    private readonly NumberTextCache _texts = new(TextCacheSize, KiloFormatter.KiloFormat);
 
     public TextLabel? CurrencyText { get => _currencyText; set => _currencyText = value; }
     public Transform? CoinContainer { get => _coinContainer; set => _coinContainer = value; }
@@ -55,13 +62,16 @@ public sealed class CurrencyElement : MonoBehaviour
     private void UpdateCoin()
     {
         int from = _currentCoin;
-        Tween.To(() => from, SetText, PlayerData.CurrencyAmount, CountDuration);
-        CoroutineController.DoAfterGivenTime(CountDuration, () => _currentCoin = PlayerData.CurrencyAmount, null, false, true);
+        Tween.To(() => from, _setText ??= SetText, PlayerData.CurrencyAmount, CountDuration);
+        CoroutineController.DoAfterGivenTime(CountDuration, _settle ??= Settle, null, false, true);
     }
+
+    /// <summary>The count writes every frame, and overlapping counts go over the same amounts: each amount is formatted once.</summary>
+    private void Settle() => _currentCoin = PlayerData.CurrencyAmount;
 
     private void SetText(int amount)
     {
-        if (_currencyText is not null) _currencyText.text = KiloFormatter.KiloFormat(amount);
+        if (_currencyText is not null) _currencyText.text = _texts.Get(amount);
     }
 
     public void ShakeElement()
