@@ -1,3 +1,4 @@
+using Brindle.Game;
 using BenchmarkDotNet.Attributes;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
@@ -24,7 +25,7 @@ public class PopupBenchmark
     public void Setup()
     {
         _loop = HeadlessGame.Start();
-        EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
+        EngineRuntime.RunLoadInitializers(GameRuntime.LoadInitializerAssemblies);
         MainScene.Compose();
         _loop.Run(300);
         Nav.Popup.ShouldOpenPopup = !Held;

@@ -1,3 +1,4 @@
+using Brindle.Game;
 using System.Diagnostics;
 using System.Globalization;
 using Brindle.Desktop.Hosting;
@@ -32,7 +33,7 @@ internal static class LevelPlayBench
         EngineRuntime.Reset();
         PlayerPrefs.UseStore(new MemoryKeyValueStore());
         session.InstallEngineHooks();
-        EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
+        EngineRuntime.RunLoadInitializers(GameRuntime.LoadInitializerAssemblies);
         MainScene.Compose();
         new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
         var loop = new EngineLoop(new RealtimeClock());

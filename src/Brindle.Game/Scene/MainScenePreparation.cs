@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using Brindle.Engine;
+using Brindle.Game;
 using Game.Scripts.Controllers;
 using LumoTally;
 using LumoTally.Models.UpdateSession;
@@ -20,7 +21,7 @@ public static class MainScenePreparation
 {
     public static void Run()
     {
-        EngineRuntime.FindLoadInitializers(typeof(GameController).Assembly);
+        foreach (System.Reflection.Assembly assembly in GameRuntime.LoadInitializerAssemblies) EngineRuntime.FindLoadInitializers(assembly);
         RoundTrip(new SerializableDictionary<string, PlayerProgress> { ["GameStart1"] = new PlayerProgress() });
         RoundTrip(new List<PlayerProgress> { new() });
         RoundTrip(new ImpressionDataContainer { ImpressionDataList = { new ImpressionData() } });

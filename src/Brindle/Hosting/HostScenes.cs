@@ -1,3 +1,4 @@
+using Brindle.Game;
 using Game.Scripts.Showcase;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
@@ -25,7 +26,7 @@ public static class HostScenes
     {
         string name = Find(scene ?? Main)
             ?? throw new ArgumentException($"Unknown scene '{scene}'; known scenes: {string.Join(", ", Names)}.");
-        EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
+        EngineRuntime.RunLoadInitializers(GameRuntime.LoadInitializerAssemblies);
         if (name == Showcase) ShowcaseScene.Build();
         else MainScene.Compose(screens);
         // The main scene, its first level won at once: the game-over panel for a look.

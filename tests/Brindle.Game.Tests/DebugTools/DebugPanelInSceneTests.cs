@@ -31,7 +31,7 @@ public sealed class DebugPanelInSceneTests : GameTest
     public void F1_over_the_running_game_shows_every_option_and_a_typed_coin_amount_reaches_the_counter()
     {
         DebugPanel.Available = true;
-        EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
+        EngineRuntime.RunLoadInitializers(GameRuntime.LoadInitializerAssemblies);
         MainScene.Compose();
         FramesUntil(() => GameController.IsInitialized, 600);
         Frames(60);

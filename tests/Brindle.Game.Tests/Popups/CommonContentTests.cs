@@ -27,7 +27,7 @@ public sealed class CommonContentTests : BackendTest
             _opened.Add(uri);
             return true;
         };
-        EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
+        EngineRuntime.RunLoadInitializers(GameRuntime.LoadInitializerAssemblies);
     }
 
     public override void Dispose()

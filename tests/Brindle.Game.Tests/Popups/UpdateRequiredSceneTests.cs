@@ -24,7 +24,7 @@ public sealed class UpdateRequiredSceneTests : BackendTest
             return true;
         };
         Application.version = "1.0";
-        EngineRuntime.RunLoadInitializers(typeof(GameController).Assembly);
+        EngineRuntime.RunLoadInitializers(GameRuntime.LoadInitializerAssemblies);
     }
 
     public override void Dispose()

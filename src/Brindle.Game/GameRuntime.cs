@@ -1,0 +1,62 @@
+using Brindle.Engine;
+using LumoCoroutine;
+using LumoLog;
+using LumoUtils;
+using Plugins.HalStats;
+using Game.Scripts.Controllers;
+using Game.Scripts.Data;
+using Game.Scripts.Levels;
+using Game.Scripts.Gameplay;
+using Game.Scripts.Interactables;
+using LumoAnalytics;
+using LumoNavigation;
+using LumoTally;
+using Game.Scripts.DebugTools;
+using LumoAnalytics.Sdk;
+using LumoTallyAppsFlyer;
+using LumoNavigation.Models;
+using Game.LumoTemplates.UI.Common.Scripts;
+
+namespace Brindle.Game;
+
+/// <summary>Process-wide game state: one call puts it, and the engine's, back to where a fresh process starts.</summary>
+public static class GameRuntime
+{
+    /// <summary>
+    /// The assemblies whose load-time initializers the engine runs when the game loads, lowest layer
+    /// first: the backend client, analytics, navigation, then the game.
+    /// </summary>
+    public static readonly System.Reflection.Assembly[] LoadInitializerAssemblies =
+    [
+        typeof(LumTallyIDFAController).Assembly,
+        typeof(LumAnalyticsController).Assembly,
+        typeof(Nav).Assembly,
+        typeof(GameController).Assembly,
+    ];
+
+    /// <summary>Resets the engine, then the game's static events, tables and singletons.</summary>
+    public static void Reset()
+    {
+        EngineRuntime.Reset();
+        FoundationRuntime.Reset();
+        StatsRuntime.Reset();
+        PlayerData.Reset();
+        GameController.ResetStatics();
+        InGameController.ResetStatics();
+        LevelBehaviour.ResetStatics();
+        CrossfadeBehaviour.ResetStatics();
+        ConfettiBehaviour.ResetStatics();
+        InputController.ResetStatics();
+        NavigationRuntime.Reset();
+        TallyRuntime.Reset();
+        AnalyticsRuntime.Reset();
+        LevelItemFactories.Reset();
+        DebugOptionsRegistry.Reset();
+        DebugPanel.ResetStatics();
+        DebugOptions.ResetStatics();
+        PlayerBehaviour.ResetStatics();
+        MoveQuadreticPosition.ResetStatics();
+        GameEndInteractable.ResetStatics();
+        RunTally.Reset();
+    }
+}
