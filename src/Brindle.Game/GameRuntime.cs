@@ -58,5 +58,6 @@ public static class GameRuntime
         MoveQuadreticPosition.ResetStatics();
         GameEndInteractable.ResetStatics();
         RunTally.Reset();
+        RunFraming.Reset();
     }
 }

@@ -44,11 +44,15 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         });
     }
 
-    /// <summary>Stops every running tween and removes the level.</summary>
+    /// <summary>
+    /// Stops the level's own tweens and removes the level. Tweens of the screens (a popup or overlay
+    /// opening or closing as the level ends) run on, so they finish.
+    /// </summary>
     public void Dispose()
     {
-        Tween.KillAll(complete: false);
-        if (CurrentLevel != null) Destroy(CurrentLevel.gameObject);
+        if (CurrentLevel == null) return;
+        Tween.KillTweensUnder(CurrentLevel.transform, complete: false);
+        Destroy(CurrentLevel.gameObject);
     }
 
     /// <summary>

@@ -1,0 +1,19 @@
+using Game.Scripts.Levels;
+
+namespace Brindle.Hosting;
+
+/// <summary>The run report's <c>framing</c> object: how the run's moments were staged, measured by the game as it played.</summary>
+public sealed record FramingReport
+{
+    /// <summary>Metres: the largest gap under the player's feet when a landing or a finish ended.</summary>
+    public double MaxFeetAboveGround { get; init; }
+
+    /// <summary>Metres: the largest sideways distance of the player from the rim's centre at a dunk.</summary>
+    public double MaxRimOffset { get; init; }
+
+    public static FramingReport Take() => new()
+    {
+        MaxFeetAboveGround = Math.Round(RunFraming.MaxFeetAboveGround, 3),
+        MaxRimOffset = Math.Round(RunFraming.MaxRimOffset, 3),
+    };
+}
