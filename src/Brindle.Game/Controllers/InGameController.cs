@@ -90,7 +90,8 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         yield return new WaitForSeconds(1f);
         Debug.Log("GameoverPanel");
-        long income = PlayerData.IncomeUpgradeLevel;
+        // A stored level below 1 (edited settings) draws as level 1: never nothing, never a charge.
+        long income = Math.Max(PlayerData.IncomeUpgradeLevel, 1);
         int earnedCoin = Random.Range(Saturate(25 * income), Saturate(30 * income));
         Nav.Panel.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => EventRaiser.Raise(GameEnded, success)));
     }
