@@ -71,6 +71,7 @@ public partial class GameOverPanel : PanelView
     private readonly List<Transform> _shrinkedElements = new();
     private GameOverPanelParams? _params;
     private TextLabel? _earnedAmountText;
+    private Action? _hideEarnedAmount;
     private Button? _claimButton;
     private Tween _emojiBackgroundTweener;
     private bool _isFirstOpen = true;
@@ -436,8 +437,16 @@ public partial class GameOverPanel : PanelView
     {
         _stage = Stage.Paying;
         SetInteraction(false);
-        if (_earnedAmountText is not null) PlayScoreAnimation(ResultEarnedAmount, 0, _earnedAmountText, "", null);
+        // Once counted down to nothing the amount leaves, rather than a "0" standing beside the coin while the coins fly.
+        if (_earnedAmountText is not null) PlayScoreAnimation(ResultEarnedAmount, 0, _earnedAmountText, "", _hideEarnedAmount ??= HideEarnedAmount);
         OnPopupExit(null);
+    }
+
+    /// <summary>The active layout's earned amount shrinks away; the next opening pops it in again with the other shrunk elements.</summary>
+    private void HideEarnedAmount()
+    {
+        RectTransform? area = _adsAvailable ? _uiGroupWithAd.EarnedAmountArea : _uiGroupWithNoAd.EarnedAmountArea;
+        area?.DOScale(0f, ShrinkElementsExpansionTime).SetEase(Ease.InBack).SetUpdate(true);
     }
 
     /// <summary>A whole-number count from start to end over a second of real time, written with the prefix in coin form.</summary>
