@@ -47,6 +47,20 @@ public sealed class TextFitTests : GameTest
         }
     }
 
+    [Fact]
+    public void The_update_popups_header_is_as_wide_as_its_card_and_its_title_fits_it()
+    {
+        MainScene.Compose();
+        Frames(1);
+        RectTransform popup = Brindle.Engine.Object.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.name == "UpdateRequiredPopup");
+        Rect card = ((RectTransform)popup.Find("Card")!).worldRect, header = ((RectTransform)popup.Find("Card/Banner")!).worldRect;
+
+        Assert.InRange(header.xMin, card.xMin - 0.5f, card.xMin + 0.5f);
+        Assert.InRange(header.xMax, card.xMax - 0.5f, card.xMax + 0.5f);
+        TextLabel title = popup.Find("Card/Banner/Title")!.GetComponent<TextLabel>()!;
+        Assert.True(title.preferredWidth <= title.rectTransform.rect.width, "the title fits the header");
+    }
+
     /// <summary>The world rectangle the label's text takes, from its laid-out segments.</summary>
     private static Rect DrawnRect(TextLabel label)
     {
