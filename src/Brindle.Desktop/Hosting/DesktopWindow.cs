@@ -1,5 +1,5 @@
-using Brindle.Engine;
 using Brindle.Desktop.Rendering;
+using Brindle.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
