@@ -8,6 +8,7 @@ using Game.Scripts.Views.Elements;
 using LumoCoroutine;
 using LumoLog;
 using LumoNavigation.Models;
+using LumoUtils;
 
 namespace Game.Scripts.Views.Panels;
 
@@ -392,7 +393,7 @@ public partial class GameOverPanel : PanelView
     private void PickMultiplier()
     {
         if (_params is null || _uiGroupWithAd.MultiplierGauge is not { } needle) return;
-        ResultEarnedAmount = (int)Math.Clamp((long)MultiplierAt(needle.position.x) * _params.EarnedCoin, int.MinValue, int.MaxValue);
+        ResultEarnedAmount = ((long)MultiplierAt(needle.position.x) * _params.EarnedCoin).ToSaturatedInt();
     }
 
     // ---- payouts ------------------------------------------------------------------------------
