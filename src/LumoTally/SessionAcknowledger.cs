@@ -1,4 +1,5 @@
 using System.Collections;
+using Brindle.Engine;
 using LumoCoroutine;
 using LumoLog;
 
@@ -39,7 +40,7 @@ internal sealed class SessionAcknowledger(LumLog log, int retryInterval)
         }
         string keys = SessionOutbox.PendingKeysText;
         _log.Debug("Sending UpdateSessionDataSuccess with: " + LogText.Safe(keys));
-        using Brindle.Engine.WebRequest request = SessionRequests.Acknowledgement(keys);
+        using WebRequest request = SessionRequests.Acknowledgement(keys);
         yield return request.SendWebRequest();
         _isAcknowledging = false;
 
