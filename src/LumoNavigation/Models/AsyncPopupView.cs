@@ -30,9 +30,9 @@ public abstract class AsyncPopupView : PopupView
     /// <summary>The clock the time limit is measured on; tests replace it.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    public override bool OpenPopup(PopupParams parameters) => Open(parameters as AsyncPopupParams ?? new AsyncPopupParams(parameters, -1));
+    public override bool OpenPopup(PopupParams parameters) => StartOpening(parameters as AsyncPopupParams ?? new AsyncPopupParams(parameters, -1));
 
-    private bool Open(AsyncPopupParams parameters)
+    private bool StartOpening(AsyncPopupParams parameters)
     {
         _contentInitialized = false;
         _popupOpened = false;
