@@ -92,11 +92,9 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         Debug.Log("GameoverPanel");
         // A stored level below 1 (edited settings) draws as level 1: never nothing, never a charge.
         long income = Math.Max(PlayerData.IncomeUpgradeLevel, 1);
-        int earnedCoin = Random.Range(Saturate(25 * income), Saturate(30 * income));
+        int earnedCoin = Random.Range((25 * income).ToSaturatedInt(), (30 * income).ToSaturatedInt());
         Nav.Panel.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => EventRaiser.Raise(GameEnded, success)));
     }
-
-    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     private void OnLevelCompleted(bool isSuccess)
     {
