@@ -7,6 +7,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Levels;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Art;
 using Game.Scripts.Interactables;
 using LumoAnalytics;
 using LumoNavigation;
@@ -58,5 +59,7 @@ public static class GameRuntime
         MoveQuadreticPosition.ResetStatics();
         GameEndInteractable.ResetStatics();
         RunTally.Reset();
+        FramingTally.Reset();
+        SightBlocker.ResetRegistry();
     }
 }

@@ -87,6 +87,8 @@ public static class Props
         return root;
     }
 
+    private static readonly string[] HoopBlockers = ["Post", "Arm", "Board", "FrameTop", "FrameBottom", "Square", "SquareL", "SquareR"];
+
     /// <summary>The hoop, facing the runner coming along +z: a post behind, a white backboard with a red frame, an orange rim and a translucent net.</summary>
     public static GameObject Hoop(ArtKit kit, Transform? parent, Vector3 localPosition)
     {
@@ -112,6 +114,8 @@ public static class Props
         }
         ArtKit.Make("Net", kit.Cone, kit.Unlit(new Color(1f, 1f, 1f, 0.55f)), t, new Vector3(0f, 3.2f, -0.15f), new Vector3(0.95f, 0.75f, 0.95f), new Vector3(180f, 0f, 0f));
         Court(kit, t);
+        // The post and the board can stand between the camera and a dancer; the rim, net and court never hide him.
+        foreach (string part in HoopBlockers) t.Find(part)?.gameObject.AddComponent<SightBlocker>();
         return root;
     }
 

@@ -15,6 +15,9 @@ internal static class RouteFactories
     /// <summary>How far along the next section, past the arc's end, the landing mark lies.</summary>
     public const float LandingAhead = 1.5f;
 
+    /// <summary>Height of a camera zone's volume, from just under the road.</summary>
+    public const float ZoneHeight = 40f;
+
     public static void PathEnd(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
     {
         PathEndDefinition definition = layout.Definition!.PathEnds[item.Index];
@@ -67,10 +70,19 @@ internal static class RouteFactories
         CameraZoneDefinition zone = layout.Definition!.CameraZones[item.Index];
         Spline spline = layout.SplineOf(zone.Section)!;
         Vector3 from = spline.EvaluatePosition(zone.From), to = spline.EvaluatePosition(zone.To);
+        if (zone.Past > 0f)
+        {
+            Vector3 onward = spline.Evaluate(1f).forward;
+            onward.y = 0f;
+            to += (onward.sqrMagnitude > 1e-6f ? onward.normalized : Vector3.forward) * zone.Past;
+        }
         var go = new GameObject("CameraZone", anchor.transform);
         Vector3 along = to - from;
         go.transform.SetPositionAndRotation((from + to) * 0.5f, along.sqrMagnitude > 1e-6f ? Quaternion.LookRotation(along, Vector3.up) : anchor.transform.rotation);
-        TrackItemFactories.Across(go, layout, zone.Section, Math.Max(along.magnitude, 1f));
+        BoxCollider box = TrackItemFactories.Across(go, layout, zone.Section, Math.Max(along.magnitude, 1f));
+        // Tall enough to hold every jump's arc: flying up must not count as leaving the zone.
+        box.size = new Vector3(box.size.x, ZoneHeight, box.size.z);
+        box.center = new Vector3(box.center.x, ZoneHeight * 0.5f - 2f, box.center.z);
 
         CameraPresets.TryGet(zone.Camera, out CameraPreset preset);
         var camGo = new GameObject("ZoneCamera " + zone.Camera, go.transform);
@@ -86,6 +98,7 @@ internal static class RouteFactories
     {
         cam.FollowOffset = preset.FollowOffset;
         cam.LookAtOffset = preset.LookAhead;
+        cam.LookAtOffsetSpace = FollowOffsetSpace.TargetHeading;
         cam.FieldOfView = preset.FieldOfView;
         cam.OffsetSpace = FollowOffsetSpace.TargetHeading;
         cam.Damping = new Vector3(0.35f, 0.5f, 0.25f);
