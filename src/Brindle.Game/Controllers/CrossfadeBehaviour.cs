@@ -15,6 +15,9 @@ public sealed class CrossfadeBehaviour : MonoBehaviour
 
     public static CrossfadeBehaviour? Instance { get; private set; }
 
+    /// <summary>Shown and fully closed, with no fade under way: nothing behind it can be seen.</summary>
+    public bool IsCovering => gameObject.activeInHierarchy && !Tween.IsTweening(Image) && Image.color.a >= _openColor.a;
+
     public Image Image
     {
         get

@@ -48,7 +48,11 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     public void Dispose()
     {
         Tween.KillAll(complete: false);
-        if (CurrentLevel != null) Destroy(CurrentLevel.gameObject);
+        if (CurrentLevel == null) return;
+        // Switched off at once, not only at the end of the frame: the next level is built in this same
+        // frame, and the old one's cameras and volumes must not take part in it.
+        CurrentLevel.gameObject.SetActive(false);
+        Destroy(CurrentLevel.gameObject);
     }
 
     /// <summary>

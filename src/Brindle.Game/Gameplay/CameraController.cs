@@ -68,6 +68,7 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
     /// </summary>
     private static void FaceThePlayer(VirtualCamera cam)
     {
+        cam.Priority = DancePriority;
         Transform? runner = cam.Follow;
         if (runner == null) return;
         PlayerBehaviour? player = runner.GetComponentInChildren<PlayerBehaviour>();
@@ -82,7 +83,6 @@ public sealed class CameraController : SingletonBehaviour<CameraController>
         Quaternion frame = Quaternion.LookRotation(facing.normalized, Vector3.up);
         cam.FollowOffset = frame * DanceOffset;
         cam.LookAtOffset = DanceLook;
-        cam.Priority = DancePriority;
     }
 
     /// <summary>Back to the run camera, every camera following <paramref name="player"/>.</summary>
