@@ -18,6 +18,9 @@ internal static class RouteFactories
     /// <summary>Height of a camera zone's volume, from just under the road.</summary>
     public const float ZoneHeight = 40f;
 
+    /// <summary>Points along a camera zone's stretch of road its volume is widened to hold.</summary>
+    private const int ZoneSamples = 16;
+
     public static void PathEnd(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
     {
         PathEndDefinition definition = layout.Definition!.PathEnds[item.Index];
@@ -80,9 +83,17 @@ internal static class RouteFactories
         Vector3 along = to - from;
         go.transform.SetPositionAndRotation((from + to) * 0.5f, along.sqrMagnitude > 1e-6f ? Quaternion.LookRotation(along, Vector3.up) : anchor.transform.rotation);
         BoxCollider box = TrackItemFactories.Across(go, layout, zone.Section, Math.Max(along.magnitude, 1f));
-        // Tall enough to hold every jump's arc: flying up must not count as leaving the zone.
-        box.size = new Vector3(box.size.x, ZoneHeight, box.size.z);
-        box.center = new Vector3(box.center.x, ZoneHeight * 0.5f - 2f, box.center.z);
+        // Wide enough to hold the road where it bends away from the straight line between the zone's
+        // ends, and tall enough to hold every jump's arc: neither may count as leaving the zone.
+        float left = 0f, right = 0f;
+        for (int i = 0; i <= ZoneSamples; i++)
+        {
+            float x = go.transform.InverseTransformPoint(spline.EvaluatePosition(Mathf.Lerp(zone.From, zone.To, i / (float)ZoneSamples))).x;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+        box.size = new Vector3(box.size.x + right - left, ZoneHeight, box.size.z);
+        box.center = new Vector3((left + right) * 0.5f, ZoneHeight * 0.5f - 2f, box.center.z);
 
         CameraPresets.TryGet(zone.Camera, out CameraPreset preset);
         var camGo = new GameObject("ZoneCamera " + zone.Camera, go.transform);
