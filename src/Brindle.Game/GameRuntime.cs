@@ -4,6 +4,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Art;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
 using LumoAnalytics;
@@ -59,5 +60,7 @@ public static class GameRuntime
         GameEndInteractable.ResetStatics();
         RunTally.Reset();
         RunFraming.Reset();
+        FramingTally.Reset();
+        SightBlocker.ResetRegistry();
     }
 }

@@ -87,6 +87,9 @@ public static class Props
         return root;
     }
 
+    private static readonly string[] HoopBlockers =
+        ["Post", "PostFoot", "Arm", "Board", "FrameTop", "FrameBottom", "Square", "SquareL", "SquareR", "BackTop", "BackBottom", "BackLeft", "BackRight", "BraceL", "BraceR", "Mount"];
+
     /// <summary>The hoop, facing the runner coming along +z: a post behind, a white backboard with a red frame (braced and framed at the back too), an orange rim and a corded net.</summary>
     public static GameObject Hoop(ArtKit kit, Transform? parent, Vector3 localPosition)
     {
@@ -121,6 +124,8 @@ public static class Props
             ArtKit.Make("Rim", kit.Box, rim, t, p, new Vector3(0.25f, 0.06f, 0.06f), new Vector3(0f, -a * Mathf.Rad2Deg + 90f, 0f));
         }
         Net(kit, t, new Vector3(0f, 3.58f, -0.15f));
+        // The post and the board can stand between the camera and a dancer; the rim, net and court never hide him.
+        foreach (string part in HoopBlockers) t.Find(part)?.gameObject.AddComponent<SightBlocker>();
         return root;
     }
 

@@ -52,6 +52,7 @@ public static class Scenery
                 Vector3 at = s.position + right * (side * away) + s.forward * (Spacing * 0.4f * (Hash(seed + 5, index) - 0.5f));
                 at.y = groundY;
                 GameObject piece = Piece(kit, parent, theme, index, seed, height);
+                piece.AddComponent<SightBlocker>();
                 piece.transform.position = at;
                 piece.transform.rotation = Quaternion.Euler(0f, 360f * Hash(seed + 3, index), 0f);
                 count++;

@@ -52,6 +52,9 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         if (CurrentLevel == null) return;
         Tween.KillTweensUnder(CurrentLevel.transform, complete: false);
+        // Switched off at once, not only at the end of the frame: the next level is built in this same
+        // frame, and the old one's cameras and volumes must not take part in it.
+        CurrentLevel.gameObject.SetActive(false);
         Destroy(CurrentLevel.gameObject);
     }
 

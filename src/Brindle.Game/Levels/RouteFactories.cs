@@ -24,6 +24,12 @@ internal static class RouteFactories
     public const float TakeOffFace = RunnerFactories.CapsuleRadius - 0.1f;
     public const float TakeOffDepth = 2f;
 
+    /// <summary>Height of a camera zone's volume, from just under the road.</summary>
+    public const float ZoneHeight = 40f;
+
+    /// <summary>Points along a camera zone's stretch of road its volume is widened to hold.</summary>
+    private const int ZoneSamples = 16;
+
     public static void PathEnd(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
     {
         PathEndDefinition definition = layout.Definition!.PathEnds[item.Index];
@@ -75,10 +81,27 @@ internal static class RouteFactories
         CameraZoneDefinition zone = layout.Definition!.CameraZones[item.Index];
         Spline spline = layout.SplineOf(zone.Section)!;
         Vector3 from = spline.EvaluatePosition(zone.From), to = spline.EvaluatePosition(zone.To);
+        if (zone.Past > 0f)
+        {
+            Vector3 onward = spline.Evaluate(1f).forward;
+            onward.y = 0f;
+            to += (onward.sqrMagnitude > 1e-6f ? onward.normalized : Vector3.forward) * zone.Past;
+        }
         var go = new GameObject("CameraZone", anchor.transform);
         Vector3 along = to - from;
         go.transform.SetPositionAndRotation((from + to) * 0.5f, along.sqrMagnitude > 1e-6f ? Quaternion.LookRotation(along, Vector3.up) : anchor.transform.rotation);
-        TrackItemFactories.Across(go, layout, zone.Section, Math.Max(along.magnitude, 1f));
+        BoxCollider box = TrackItemFactories.Across(go, layout, zone.Section, Math.Max(along.magnitude, 1f));
+        // Wide enough to hold the road where it bends away from the straight line between the zone's
+        // ends, and tall enough to hold every jump's arc: neither may count as leaving the zone.
+        float left = 0f, right = 0f;
+        for (int i = 0; i <= ZoneSamples; i++)
+        {
+            float x = go.transform.InverseTransformPoint(spline.EvaluatePosition(Mathf.Lerp(zone.From, zone.To, i / (float)ZoneSamples))).x;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+        box.size = new Vector3(box.size.x + right - left, ZoneHeight, box.size.z);
+        box.center = new Vector3((left + right) * 0.5f, ZoneHeight * 0.5f - 2f, box.center.z);
 
         CameraPresets.TryGet(zone.Camera, out CameraPreset preset);
         var camGo = new GameObject("ZoneCamera " + zone.Camera, go.transform);
@@ -94,6 +117,7 @@ internal static class RouteFactories
     {
         cam.FollowOffset = preset.FollowOffset;
         cam.LookAtOffset = preset.LookAhead;
+        cam.LookAtOffsetSpace = FollowOffsetSpace.TargetHeading;
         cam.FieldOfView = preset.FieldOfView;
         cam.OffsetSpace = FollowOffsetSpace.TargetHeading;
         cam.Damping = new Vector3(0.35f, 0.5f, 0.25f);

@@ -35,7 +35,11 @@ public sealed class AutoplayRunTests : HostCommandTest
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.True(root.GetProperty("ballsCollected").GetInt32() > 0);
+        // The built-in player never loses sight of himself behind scenery or off the frame's edge.
         JsonElement framing = root.GetProperty("framing");
+        Assert.Equal(["offscreenFrames", "occludedFrames", "maxFeetAboveGround", "maxRimOffset"], framing.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(0, framing.GetProperty("offscreenFrames").GetInt32());
+        Assert.Equal(0, framing.GetProperty("occludedFrames").GetInt32());
         // Two levels with their path-end landings and plain finishes: every landing ends on the road or the court.
         Assert.InRange(framing.GetProperty("maxFeetAboveGround").GetDouble(), 0d, 0.05d);
         Assert.InRange(framing.GetProperty("maxRimOffset").GetDouble(), 0d, 0.15d);
