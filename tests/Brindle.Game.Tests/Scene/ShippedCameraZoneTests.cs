@@ -1,11 +1,11 @@
 using Brindle.Engine;
 using Game.Scripts.Controllers;
+using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
-using Plugins.HalStats;
-using Game.Scripts.Data;
 using Game.Scripts.Scene;
+using Plugins.HalStats;
 
 namespace Brindle.Game.Tests.Scene;
 
