@@ -43,7 +43,7 @@ internal static class LeagueTableView
     private static LeaguePromotionBanner Promotion(Transform parent)
     {
         RectTransform rt = Rect("Promotion", parent, Centre, new Vector2(0f, -95f), new Vector2(860f, 560f));
-        Image(rt, new Color(0.1f, 0.12f, 0.3f, 0.94f));
+        Image(rt, new Color(0.1f, 0.12f, 0.3f, 1f));
         Label(Rect("Title", rt, Centre, new Vector2(0f, 205f), new Vector2(800f, 100f)), "PROMOTED!", 78f, ScenePalette.Gold);
         RectTransform badge = Rect("Badge", rt, Centre, new Vector2(0f, 10f), new Vector2(260f, 260f));
         Image(Rect("Ring", badge, Centre, Vector2.zero, new Vector2(260f, 260f)), ScenePalette.Gold, SceneSprites.Circle);
