@@ -107,7 +107,10 @@ public sealed class ShippedFinishTests : GameTest
         Frames(1);
         EndGameJumpInteractable volume = level.GetComponentInChildren<EndGameJumpInteractable>()!;
 
-        Assert.Single(level.GetComponentsInChildren<CourtFloor>(true));
+        CourtFloor floor = Assert.Single(level.GetComponentsInChildren<CourtFloor>(true));
+        // The court stands on a plinth down to the ground, not a slab in the air.
+        float lowest = floor.GetComponentsInChildren<MeshRenderer>(true).Min(r => r.bounds.min.y);
+        Assert.InRange(lowest, level.GetComponent<LevelLayout>()!.GroundY - 0.05f, level.GetComponent<LevelLayout>()!.GroundY + 0.05f);
         Assert.Single(level.GetComponentsInChildren<SlamDunkInteractable>(true));
         Assert.Single(volume.JumpBehaviours.Where(j => j.PlaySlamDunk).Select(j => j.SlamDunkTransform).Distinct());
         Transform stand = Named(level, "HoopStand"), court = level.GetComponentInChildren<CourtFloor>(true)!.transform;
