@@ -343,7 +343,8 @@ public sealed class LumTallySessionReporting
         using WebRequest request = LumTally.CreatePost(Url(UpdateSessionDataUrl), form, RequestTimeout);
         await request.SendWebRequest();
 
-        if (request.responseCode != 200)
+        // A 200 whose body is not an accepted envelope (a "try again", an error page) stored nothing.
+        if (!IsAccepted(request))
         {
             _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
                 request.responseCode, LogText.Safe(request.error), LogText.Safe(request.downloadHandler.text)));
@@ -489,7 +490,7 @@ public sealed class LumTallySessionReporting
         yield return request.SendWebRequest();
         _isAcknowledging = false;
 
-        if (request.responseCode != 200)
+        if (!IsAccepted(request))
         {
             _log.Error(string.Format(CultureInfo.InvariantCulture, "NotifyServer FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
                 request.responseCode, LogText.Safe(request.error), LogText.Safe(request.downloadHandler.text)));
@@ -509,4 +510,7 @@ public sealed class LumTallySessionReporting
     }
 
     private static string Url(string pattern) => LumTally.EndpointUrl(pattern);
+
+    private static bool IsAccepted(WebRequest request) =>
+        request.responseCode == 200 && LumTallyHelper.GetServerResult(request.downloadHandler.text, out _);
 }
