@@ -44,6 +44,10 @@ public static class TrackerAddress
         return true;
     }
 
+    /// <summary>Whether <paramref name="baseUrl"/> names this machine (a loopback host).</summary>
+    public static bool IsOnThisMachine(string? baseUrl) =>
+        Uri.TryCreate(baseUrl, UriKind.Absolute, out Uri? uri) && IsLoopback(uri);
+
     private static bool IsLoopback(Uri uri) =>
         uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out IPAddress? address) && IPAddress.IsLoopback(address));
 }

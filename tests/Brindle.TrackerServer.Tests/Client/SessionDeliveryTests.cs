@@ -87,4 +87,31 @@ public sealed class SessionDeliveryTests : ReportingClientTest
         WaitFor(SessionsSettled, "the acknowledgement after the retry");
         Assert.NotNull(Assert.Single(StoredSessions()).AcknowledgedAt);
     }
+
+    [Fact]
+    public void A_fast_fixed_step_run_and_the_run_after_it_keep_every_periodic_record()
+    {
+        StartGame();
+        WaitFor(() => LumTally.IsInitialized, "the handshake");
+        PlayPeriods(3);
+        RestartGame(); // at once: the wall clock has hardly moved while the first run played 90 s
+        WaitFor(() => LumTally.IsInitialized, "the second handshake");
+        PlayPeriods(2);
+
+        List<StoredSession> sessions = StoredSessions();
+        Assert.Equal(5, sessions.Count);
+        Assert.Equal(5, sessions.Select(s => s.Record.Key).Distinct().Count());
+        Assert.All(sessions, s => Assert.Equal(30, s.Record.Duration));
+    }
+
+    /// <summary>Plays through <paramref name="count"/> of the 30 s periodic reports, each delivered before the next.</summary>
+    private void PlayPeriods(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Seconds(30.2);
+            WaitFor(() => LumTallySessionReporting.SentSessionData != "{}" || LumTallySessionReporting.UpdatedSessionDataKeyString.Length > 0, "the periodic record");
+            WaitFor(SessionsSettled, "its delivery");
+        }
+    }
 }
