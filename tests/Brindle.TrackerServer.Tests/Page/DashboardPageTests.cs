@@ -5,7 +5,8 @@ namespace Brindle.TrackerServer.Tests.Page;
 public sealed class DashboardPageTests
 {
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task The_page_lists_players_the_funnel_and_sessions_with_every_value_encoded(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);

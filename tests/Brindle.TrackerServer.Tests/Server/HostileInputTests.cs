@@ -10,7 +10,8 @@ public sealed class HostileInputTests
     private const string Quotes = "\" OR \"1\"=\"1' OR '1'='1";
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task Values_that_look_like_sql_are_stored_as_they_are_and_change_nothing_else(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);
@@ -39,7 +40,8 @@ public sealed class HostileInputTests
     }
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task Text_of_any_script_or_size_within_the_limits_round_trips(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);
@@ -55,7 +57,8 @@ public sealed class HostileInputTests
     }
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task Handshakes_of_one_device_at_the_same_time_agree_on_one_player(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);

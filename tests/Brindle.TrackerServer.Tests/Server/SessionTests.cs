@@ -13,7 +13,8 @@ public sealed class SessionTests
         Reply.ReadAsync(tracker.PostAsync("updateSessionData", ("playerId", player.ToString()), ("sessionData", sessionData)));
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task Records_are_kept_once_per_key_duration_and_data_and_acknowledged_by_key(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);
@@ -68,7 +69,8 @@ public sealed class SessionTests
     }
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task A_legacy_session_report_is_kept_with_its_counters(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);

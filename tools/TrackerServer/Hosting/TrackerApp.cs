@@ -98,6 +98,7 @@ public sealed class TrackerApp : IAsyncDisposable
         builder.Configuration.AddInMemoryCollection();
         builder.Logging.ClearProviders();
         if (options.ConsoleLog) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        if (options.LogProvider is not null) builder.Logging.AddProvider(options.LogProvider);
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
@@ -118,6 +119,7 @@ public sealed class TrackerApp : IAsyncDisposable
 
         WebApplication app = builder.Build();
         ILogger log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("TrackerServer");
+        store.TextMended = name => log.LogWarning("A NUL character in {Value} was stored as U+FFFD", name);
         var pipeline = new TrackerPipeline(options.GameId, options.SecretKey, store, settings, faults, requests, time, log);
 
         RouteGroupBuilder tracker = app.MapGroup(BasePath);

@@ -42,9 +42,11 @@ public sealed class TrackerPipeline
     {
         CancellationToken cancel = context.RequestAborted;
         (IFormCollection? fields, TrackerReply? refusal) = await ReadFormAsync(context, cancel);
-        if (fields is not null)
+        // Only a request with the key is kept or answered further: without it, it costs no memory here.
+        if (fields is not null && !IsAuthorized(fields)) refusal = TrackerReply.Unauthorized();
+        if (refusal is null)
         {
-            _requests.Add(endpoint.Name, fields);
+            _requests.Add(endpoint.Name, fields!);
             if (!await ApplyFaultAsync(context, endpoint, cancel)) return;
         }
         TrackerReply reply = refusal ?? await ReplyAsync(fields!, endpoint, cancel);
@@ -106,10 +108,9 @@ public sealed class TrackerPipeline
 
     private async Task<TrackerReply> ReplyAsync(IFormCollection fields, TrackerEndpoint endpoint, CancellationToken cancel)
     {
-        if (!IsAuthorized(fields)) return TrackerReply.Unauthorized();
         try
         {
-            return await endpoint.Handle(new TrackerCall(new TrackerForm(fields), _store, _settings, _time, cancel));
+            return await endpoint.Handle(new TrackerCall(new TrackerForm(fields), _store, _settings, _time, _log, cancel));
         }
         catch (BadFieldException e)
         {

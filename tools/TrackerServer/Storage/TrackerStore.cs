@@ -13,6 +13,9 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
 {
     public TrackerDatabase Database => database;
 
+    /// <summary>Told the name of each value whose NUL characters were replaced before storing it.</summary>
+    public Action<string>? TextMended { get; set; }
+
     public async Task CreateSchemaAsync(CancellationToken cancel = default)
     {
         string id = database.IdentityColumn;
@@ -139,23 +142,26 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
         return added;
     }
 
-    /// <summary>Marks the records with these keys acknowledged. Returns how many records changed.</summary>
-    public async Task<int> AcknowledgeSessionsAsync(IReadOnlyCollection<string> keys, CancellationToken cancel = default)
+    /// <summary>
+    /// Marks the stored, not yet acknowledged records with these keys acknowledged (an acknowledgement
+    /// names no player, so nothing else can be told apart). Returns the keys that matched no such record.
+    /// </summary>
+    public async Task<List<string>> AcknowledgeSessionsAsync(IReadOnlyCollection<string> keys, CancellationToken cancel = default)
     {
         await using DbConnection connection = await database.OpenAsync(cancel);
         await using DbTransaction transaction = await connection.BeginTransactionAsync(cancel);
         long now = Now();
-        int changed = 0;
+        var unmatched = new List<string>();
         foreach (string key in keys)
         {
             await using DbCommand command = Command(connection,
                 "UPDATE sessions SET acknowledged_at = @now WHERE session_key = @session_key AND acknowledged_at IS NULL",
                 ("now", now), ("session_key", key));
             command.Transaction = transaction;
-            changed += await command.ExecuteNonQueryAsync(cancel);
+            if (await command.ExecuteNonQueryAsync(cancel) == 0) unmatched.Add(key);
         }
         await transaction.CommitAsync(cancel);
-        return changed;
+        return unmatched;
     }
 
     public async Task AddLegacySessionAsync(long playerId, LegacySession session, CancellationToken cancel = default)
@@ -311,13 +317,24 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
         return rows;
     }
 
-    private static async Task Execute(DbConnection connection, string sql, CancellationToken cancel, params (string Name, object? Value)[] parameters)
+    /// <summary>
+    /// PostgreSQL refuses a NUL in text where SQLite keeps it: both stores get the replacement character
+    /// instead, so a value is stored alike everywhere and a client is never told to resend it for ever.
+    /// </summary>
+    private object? Storable(string name, object? value)
+    {
+        if (value is not string text || !text.Contains('\0', StringComparison.Ordinal)) return value;
+        TextMended?.Invoke(name);
+        return text.Replace('\0', '\uFFFD');
+    }
+
+    private async Task Execute(DbConnection connection, string sql, CancellationToken cancel, params (string Name, object? Value)[] parameters)
     {
         await using DbCommand command = Command(connection, sql, parameters);
         await command.ExecuteNonQueryAsync(cancel);
     }
 
-    private static DbCommand Command(DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    private DbCommand Command(DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
     {
         DbCommand command = connection.CreateCommand();
         command.CommandText = sql;
@@ -325,7 +342,7 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
         {
             DbParameter parameter = command.CreateParameter();
             parameter.ParameterName = name;
-            parameter.Value = value ?? DBNull.Value;
+            parameter.Value = Storable(name, value) ?? DBNull.Value;
             command.Parameters.Add(parameter);
         }
         return command;
