@@ -36,6 +36,25 @@ public sealed class SessionTests
         Assert.All(sessions, s => Assert.Equal("d1", s.DeviceId));
     }
 
+    [Fact]
+    public async Task An_acknowledgement_marks_only_waiting_records_and_logs_every_other_key()
+    {
+        await using TrackerFixture tracker = await TrackerFixture.StartAsync();
+        long player = await tracker.InitializeAsync("d1");
+        await SendSessions(tracker, player, SessionData(($"{player}_100", 12, "{}"), ($"{player}_130", 30, "{}")));
+        await tracker.PostAsync("updateSessionDataSuccess", ("keys", $"{player}_100"));
+        long first = (await tracker.Store.SessionsAsync(player))[0].AcknowledgedAt!.Value;
+
+        Reply reply = await Reply.ReadAsync(tracker.PostAsync("updateSessionDataSuccess", ("keys", $"{player}_100,{player}_130,someone_else_7")));
+
+        Assert.Equal(0, reply.Code);
+        List<StoredSession> sessions = await tracker.Store.SessionsAsync(player);
+        Assert.Equal(first, sessions[0].AcknowledgedAt); // not marked again
+        Assert.NotNull(sessions[1].AcknowledgedAt);
+        Assert.True(tracker.Lines.Contains($"updateSessionDataSuccess: 2 key(s) name no stored record waiting for acknowledgement: \"{player}_100\", \"someone_else_7\""),
+            string.Join("\n", tracker.Lines.All));
+    }
+
     [Theory]
     [InlineData("[]")]
     [InlineData("{}")]

@@ -110,12 +110,6 @@ public sealed class TrackerApp : IAsyncDisposable
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
-        builder.Services.Configure<FormOptions>(form =>
-        {
-            form.ValueCountLimit = 64;
-            form.KeyLengthLimit = 64;
-            form.ValueLengthLimit = (int)Math.Min(options.MaxRequestBytes, int.MaxValue);
-        });
 
         WebApplication app = builder.Build();
         ILogger log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("TrackerServer");

@@ -91,18 +91,16 @@ public sealed class TrackerPipeline
 
     private static async Task<(IFormCollection?, TrackerReply?)> ReadFormAsync(HttpContext context, CancellationToken cancel)
     {
-        if (!context.Request.HasFormContentType) return (null, TrackerReply.BadRequest("expected an URL-encoded form"));
+        if (!UrlEncodedForm.IsUrlEncoded(context.Request)) return (null, TrackerReply.BadRequest("expected an URL-encoded form"));
         try
         {
-            return (await context.Request.ReadFormAsync(cancel), null);
+            IFormCollection? form = await UrlEncodedForm.ReadAsync(context.Request, cancel);
+            // Only size counts as too large: a body beyond the limit, too many fields or too long a name.
+            return form is null ? (null, TrackerReply.TooLarge()) : (form, null);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return (null, TrackerReply.TooLarge());
-        }
-        catch (InvalidDataException)
-        {
-            return (null, TrackerReply.TooLarge()); // a form limit: too many fields, or a key or value too long
         }
     }
 

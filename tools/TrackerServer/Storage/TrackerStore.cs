@@ -200,7 +200,7 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
             _ => throw new ArgumentOutOfRangeException(nameof(attribute)),
         };
         await using DbConnection connection = await database.OpenAsync(cancel);
-        await Execute(connection, $"UPDATE players SET {column} = @value WHERE id = @id", cancel, ("value", value), ("id", playerId));
+        await Execute(connection, $"UPDATE players SET {column} = @{column} WHERE id = @id", cancel, (column, value), ("id", playerId));
     }
 
     public async Task SetAbTestAsync(long playerId, int abTestId, int abTestGroup, CancellationToken cancel = default)
