@@ -122,7 +122,7 @@ public sealed class TrackerApp : IAsyncDisposable
 
         app.MapGet("/", async (HttpContext context) =>
         {
-            string html = await DashboardPage.RenderAsync(store, options.GameId, context.RequestAborted);
+            string html = await DashboardPage.RenderAsync(store, options.GameId, PageNumber(context, "players"), PageNumber(context, "sessions"), context.RequestAborted);
             context.Response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'";
             context.Response.Headers.XContentTypeOptions = "nosniff";
             context.Response.ContentType = "text/html; charset=utf-8";
@@ -133,6 +133,12 @@ public sealed class TrackerApp : IAsyncDisposable
             log.LogWarning("Listening on {Url}, beyond this machine, over plain http: keep it on a trusted network", options.Url);
         return app;
     }
+
+    /// <summary>The page number in the query ("?players=2"); 1, the latest, when absent or not a whole number.</summary>
+    private static int PageNumber(HttpContext context, string name) =>
+        int.TryParse(context.Request.Query[name].ToString(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int page)
+            ? page
+            : 1;
 
     private static bool IsLoopback(string url)
     {
