@@ -1,5 +1,5 @@
-using LumoLog;
 using Game.Scripts.DebugTools;
+using LumoLog;
 
 namespace Brindle.Hosting;
 
