@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
 # A headless autoplay run of N levels (default 60) against a fresh stand-in tracker on a free loopback port:
 # counts the session records the game made (its --debug log), those it still holds undelivered at exit,
-# and those the tracker stored. Every record made and not still held must be stored.
-#   bench/session-delivery-run.sh [levels] [seed]
+# and those the tracker stored. Every record made and not still held must be stored. With runs > 1 the
+# same player (one data folder) plays that many runs one after the other.
+#   bench/session-delivery-run.sh [levels] [seed] [runs]
 set -euo pipefail
 levels=${1:-60}
 seed=${2:-7}
+runs=${3:-1}
 root=$(cd "$(dirname "$0")/.." && pwd)
 work=$(mktemp -d /tmp/brindle-sessions.XXXXXX)
 key=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
@@ -29,11 +31,17 @@ url=$(grep -o 'Tracker base URL [^ ]*' "$work/tracker.out" | awk '{print $4}')
 [ -n "$url" ] || { echo "the tracker did not start:"; cat "$work/tracker.out"; exit 1; }
 
 start=$(date +%s.%N)
-set +e
-BRINDLE_GAME_ID=1 BRINDLE_GAME_SECRET_KEY="$key" dotnet run --project "$root/src/Brindle" -c Release --no-build -- \
-  --headless --autoplay --levels "$levels" --seed "$seed" --data-dir "$work/game" --tracker-url "$url" --debug --report "$work/report.json" >/dev/null 2>"$work/game.err"
-code=$?
-set -e
+code=0
+won=0
+for run in $(seq 1 "$runs"); do
+  set +e
+  BRINDLE_GAME_ID=1 BRINDLE_GAME_SECRET_KEY="$key" dotnet run --project "$root/src/Brindle" -c Release --no-build -- \
+    --headless --autoplay --levels "$levels" --seed "$seed" --data-dir "$work/game" --tracker-url "$url" --debug --report "$work/report.json" >/dev/null 2>"$work/game.err"
+  status=$?
+  set -e
+  [ "$status" -eq 0 ] || code=$status
+  won=$((won + $(python3 -c "import json,sys; print(json.load(open(sys.argv[1]))['levelsWon'])" "$work/report.json")))
+done
 seconds=$(echo "$(date +%s.%N) - $start" | bc)
 
 made=$(grep -c 'NewSessionData: Duration:' "$work/game/Brindle.log" || true)
@@ -47,9 +55,8 @@ PY
 stored=$(sqlite3 "$work/tracker/tracker.db" "SELECT COUNT(*) FROM sessions")
 keys=$(sqlite3 "$work/tracker/tracker.db" "SELECT COUNT(DISTINCT session_key) FROM sessions")
 acknowledged=$(sqlite3 "$work/tracker/tracker.db" "SELECT COUNT(*) FROM sessions WHERE acknowledged_at IS NOT NULL")
-won=$(python3 -c "import json,sys; print(json.load(open(sys.argv[1]))['levelsWon'])" "$work/report.json")
 
-echo "levels won: $won of $levels (exit code $code, ${seconds%.*} s wall)"
+echo "runs: $runs; levels won: $won of $((levels * runs)) (exit code $code, ${seconds%.*} s wall)"
 echo "session records made: $made; still held by the game at exit: $held; sent: $((made - held))"
 echo "stored by the tracker: $stored ($keys distinct keys, $acknowledged acknowledged)"
 if [ "$code" -eq 0 ] && [ "$stored" -eq "$((made - held))" ]; then echo "every record sent was stored"; else echo "RECORDS LOST"; exit 1; fi
