@@ -11,24 +11,23 @@ using Raylib_cs;
 /// <summary>
 /// The window while a level plays: the main scene with the built-in player, frame rate and
 /// 99th-percentile frame time beside an empty frame of the same size in the same process (vsync and
-/// frame cap off), with the meshes, draw calls, particles and UI graphics per frame averaged over the
-/// measured frames. Frames before --skip (loading, the start tutorial) are not measured.
+/// frame cap off), measured in alternating rounds (--rounds of --frames each) so both see the same
+/// machine load; with the meshes, triangles, draw calls, particles and UI graphics per frame averaged
+/// over the measured frames. The game runs on a fixed 60 Hz clock, so every build and every run draws
+/// the same frames whatever its speed. Frames before --skip (loading, the start tutorial) are not measured.
 /// </summary>
 internal static class LevelPlayBench
 {
     public static int Run(string[] args)
     {
-        int frames = Argument(args, "--frames", 1200);
+        int frames = Argument(args, "--frames", 300);
+        int rounds = Argument(args, "--rounds", 4);
         int skip = Argument(args, "--skip", 240);
         int width = Argument(args, "--width", 540);
         int height = Argument(args, "--height", 960);
 
         using var session = new DesktopSession(new DesktopSettings { Width = width, Height = height, Unthrottled = true });
-        var times = new double[frames];
         for (int i = 0; i < 120; i++) EmptyFrame();
-        Action empty = EmptyFrame;
-        for (int i = 0; i < frames; i++) times[i] = Timed(empty);
-        (double emptyFps, double emptyP99) = Summary(times);
 
         EngineRuntime.Reset();
         PlayerPrefs.UseStore(new MemoryKeyValueStore());
@@ -36,7 +35,7 @@ internal static class LevelPlayBench
         EngineRuntime.RunLoadInitializers(GameRuntime.LoadInitializerAssemblies);
         MainScene.Compose();
         new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
-        var loop = new EngineLoop(new RealtimeClock());
+        var loop = new EngineLoop(new FixedStepClock());
         session.Attach(loop);
         // Time the draw apart from the game's own update: the draw includes the software rasteriser's work at the buffer swap.
         Action draw = loop.Render!;
@@ -45,29 +44,47 @@ internal static class LevelPlayBench
         for (int i = 0; i < skip; i++) Frame(session, loop);
         drawMs = 0;
 
-        long meshes = 0, calls = 0, particles = 0, graphics = 0;
+        var emptyTimes = new double[frames * rounds];
+        var times = new double[frames * rounds];
+        long meshes = 0, triangles = 0, calls = 0, particles = 0, graphics = 0;
+        double emptyCpu = 0, levelCpu = 0;
         int gen0 = GC.CollectionCount(0);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        long bytes = 0;
+        Action empty = EmptyFrame;
+        for (int round = 0; round < rounds; round++)
         {
-            long start = Stopwatch.GetTimestamp();
-            Frame(session, loop);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            FrameStats stats = session.Stats;
-            meshes += stats.MeshesDrawn;
-            calls += stats.MeshDrawCalls;
-            particles += stats.ParticlesDrawn;
-            graphics += stats.GraphicsDrawn;
+            TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            for (int i = 0; i < frames; i++) emptyTimes[round * frames + i] = Timed(empty);
+            TimeSpan between = Process.GetCurrentProcess().TotalProcessorTime;
+            emptyCpu += (between - cpu).TotalMilliseconds;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                Frame(session, loop);
+                times[round * frames + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                FrameStats stats = session.Stats;
+                meshes += stats.MeshesDrawn;
+                triangles += stats.TrianglesDrawn;
+                calls += stats.MeshDrawCalls;
+                particles += stats.ParticlesDrawn;
+                graphics += stats.GraphicsDrawn;
+            }
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            levelCpu += (Process.GetCurrentProcess().TotalProcessorTime - between).TotalMilliseconds;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         int collections = GC.CollectionCount(0) - gen0;
+        int measured = frames * rounds;
+        (double emptyFps, double emptyP99) = Summary(emptyTimes);
         (double fps, double p99) = Summary(times);
 
-        Console.WriteLine(FormattableString.Invariant($"window {width}x{height}, {frames} frames of level play after {skip} frames of start-up"));
-        Console.WriteLine(FormattableString.Invariant($"per frame: {meshes / (double)frames:F0} meshes in {calls / (double)frames:F0} draw calls, {particles / (double)frames:F0} particles, {graphics / (double)frames:F0} UI graphics"));
-        Console.WriteLine(FormattableString.Invariant($"empty frame: {emptyFps:F0} fps, p99 {emptyP99:F2} ms"));
-        Console.WriteLine(FormattableString.Invariant($"level play:  {fps:F0} fps, p99 {p99:F2} ms; of a mean {times.Average():F2} ms frame, {drawMs / frames:F2} ms draw and swap, the rest update and input"));
-        Console.WriteLine(FormattableString.Invariant($"allocated:   {bytes} B over {frames} frames ({(double)bytes / frames:F1} B/frame), gen-0 collections {collections}"));
+        Console.WriteLine(FormattableString.Invariant($"window {width}x{height}, {rounds} rounds of {frames} empty frames then {frames} frames of level play, after {skip} frames of start-up"));
+        Console.WriteLine(FormattableString.Invariant($"per frame: {meshes / (double)measured:F0} meshes, {triangles / (double)measured:F0} triangles in {calls / (double)measured:F0} draw calls, {particles / (double)measured:F0} particles, {graphics / (double)measured:F0} UI graphics"));
+        Console.WriteLine(FormattableString.Invariant($"empty frame: {emptyFps:F0} fps, p99 {emptyP99:F2} ms, CPU {emptyCpu / measured:F2} ms a frame (all threads)"));
+        Console.WriteLine(FormattableString.Invariant($"level play:  {fps:F0} fps, p99 {p99:F2} ms, CPU {levelCpu / measured:F2} ms a frame (all threads); of a mean {times.Average():F2} ms frame, {drawMs / measured:F2} ms draw and swap"));
+        Console.WriteLine(FormattableString.Invariant($"ratio:       {fps / emptyFps:F3} of the empty frame's fps"));
+        Console.WriteLine(FormattableString.Invariant($"allocated:   {bytes} B over {measured} frames ({(double)bytes / measured:F1} B/frame), gen-0 collections {collections}"));
         loop.Shutdown();
         return 0;
     }

@@ -40,7 +40,7 @@ public sealed class WorldLabelAndFogTests(WindowFixture window) : WindowTest(win
     }
 
     [WindowFact]
-    public void Linear_fog_turns_distant_surfaces_into_the_fog_colour()
+    public void Linear_fog_turns_distant_surfaces_into_the_fog_colour_and_leaves_the_sky_past_its_end()
     {
         SceneBuilder.Camera(new Vector3(0f, 0f, -10f), Vector3.zero);
         RenderSettings.fog = true;
@@ -49,15 +49,21 @@ public sealed class WorldLabelAndFogTests(WindowFixture window) : WindowTest(win
         RenderSettings.fogEndDistance = 30f;
         RenderSettings.fogColor = new Color(0f, 1f, 0f);
         SceneBuilder.Box("Near", new Vector3(-0.8f, 0f, -5f), Vector3.one, Color.red, Shader.ToonName);
-        SceneBuilder.Box("Far", new Vector3(12f, 0f, 40f), new Vector3(6f, 6f, 1f), Color.red, Shader.ToonName);
+        // Its face 28 units away: nine tenths fog.
+        SceneBuilder.Box("Far", new Vector3(6f, 0f, 17.85f), new Vector3(6f, 6f, 1f), Color.red, Shader.ToonName);
+        SceneBuilder.Box("PastTheEnd", new Vector3(-8f, 10f, 40f), new Vector3(6f, 6f, 1f), Color.red, Shader.ToonName);
 
         FramePixels frame = Render();
 
-        Vector3 near = Camera.main!.WorldToScreenPoint(new Vector3(-0.8f, 0f, -5.5f));
-        Vector3 far = Camera.main.WorldToScreenPoint(new Vector3(12f, 0f, 39.5f));
-        var n = frame[(int)near.x, frame.Height - 1 - (int)near.y];
-        var f = frame[(int)far.x, frame.Height - 1 - (int)far.y];
+        (byte R, byte G, byte B) At(Vector3 world)
+        {
+            Vector3 p = Camera.main!.WorldToScreenPoint(world);
+            return frame[(int)p.x, frame.Height - 1 - (int)p.y];
+        }
+        var n = At(new Vector3(-0.8f, 0f, -5.5f));
+        var f = At(new Vector3(6f, 0f, 17.35f));
         Assert.True(n.R > 150 && n.G < 60, $"the near box is red: {n}");
-        Assert.True(f.G > 230 && f.R < 20, $"the far box is all fog: {f}");
+        Assert.True(f.G > 210 && f.R < 50, $"the far box is nearly all fog: {f}");
+        Assert.Equal(At(new Vector3(0f, 10f, 39.5f)), At(new Vector3(-8f, 10f, 39.5f)));
     }
 }

@@ -104,7 +104,7 @@ public sealed class DesktopSession : IDisposable
     public string RendererName => _window.Renderer;
 
     /// <summary>What the last frame drew (benchmarks and diagnostics).</summary>
-    public FrameStats Stats => new(_renderer.Scene.DrawnLastFrame, _renderer.Scene.DrawCallsLastFrame, _renderer.Scene.ParticlesLastFrame, _renderer.Scene.TrailsLastFrame, _renderer.Ui.DrawnLastFrame);
+    public FrameStats Stats => new(_renderer.Scene.DrawnLastFrame, _renderer.Scene.DrawCallsLastFrame, _renderer.Scene.TrianglesLastFrame, _renderer.Scene.ParticlesLastFrame, _renderer.Scene.TrailsLastFrame, _renderer.Ui.DrawnLastFrame);
 
     internal FrameRenderer Renderer => _renderer;
 

@@ -12,40 +12,39 @@ namespace Brindle.Desktop.Rendering;
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
-    // Four bilinear taps half a texel off each diagonal read the 3×3 neighbourhood (a tent filter) for
-    // the price of four; where the neighbourhood's brightness spans an edge, the pixel leans towards it.
+    // The pixel and its four edge neighbours, read whole (no filtering: a software renderer pays for
+    // every filtered read four times over): where their brightness spans an edge, the pixel leans
+    // towards the neighbours' mean, so a stair-step edge picks up the in-between shades.
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec2 h = 0.5 * texel;
-            vec3 m = texture(texture0, uv).rgb;
-            vec3 a = texture(texture0, uv + vec2(-h.x, -h.y)).rgb;
-            vec3 b = texture(texture0, uv + vec2(h.x, -h.y)).rgb;
-            vec3 c = texture(texture0, uv + vec2(-h.x, h.y)).rgb;
-            vec3 d = texture(texture0, uv + vec2(h.x, h.y)).rgb;
-            float la = luma(a), lb = luma(b), lc = luma(c), ld = luma(d);
-            float contrast = max(max(la, lb), max(lc, ld)) - min(min(la, lb), min(lc, ld));
-            float k = smoothstep(0.02, 0.12, contrast) * 0.8;
+            // The image is as large as the window and drawn onto it unmoved: window pixel = image texel.
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 a = texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0).rgb;
+            vec3 b = texelFetch(texture0, ivec2(min(p.x + 1, last.x), p.y), 0).rgb;
+            vec3 c = texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0).rgb;
+            vec3 d = texelFetch(texture0, ivec2(p.x, min(p.y + 1, last.y)), 0).rgb;
+            float la = luma(a), lb = luma(b), lc = luma(c), ld = luma(d), lm = luma(m);
+            float contrast = max(max(max(la, lb), max(lc, ld)), lm) - min(min(min(la, lb), min(lc, ld)), lm);
+            float k = smoothstep(0.02, 0.12, contrast) * 0.75;
             finalColor = vec4(mix(m, 0.25 * (a + b + c + d), k), 1.0);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _texelLocation;
     private RenderTexture2D _target;
 
     public EdgeSmoothing()
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        _texelLocation = Raylib.GetShaderLocation(_shader, "texel");
     }
 
     /// <summary>Draws what follows into the off-screen image (as large as the window) until <see cref="End"/>.</summary>
@@ -56,7 +55,6 @@ internal sealed class EdgeSmoothing : IDisposable
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Color.Blank);
@@ -67,7 +65,6 @@ internal sealed class EdgeSmoothing : IDisposable
     {
         Raylib.EndTextureMode();
         int height = _target.Texture.Height;
-        Raylib.SetShaderValue(_shader, _texelLocation, new Vector2(1f / _target.Texture.Width, 1f / height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
         // Render textures are stored bottom-up: a negative height reads the region upright.
         var source = new Rectangle(viewport.X, height - viewport.Y - viewport.Height, viewport.Width, -viewport.Height);

@@ -11,67 +11,66 @@ namespace Brindle.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    // What both vertex stages share. The vertex-to-eye vector is carried instead of the position: it
+    // interpolates exactly across a face, and the rim and the fog read it directly (per pixel: the
+    // ground is two triangles reaching past the fog's end). No texture is read: the scene's surfaces
+    // are plain colours.
+    private const string VertexCommon = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec3 viewPosition;
+        out vec3 fragNormal;
+        out vec3 fragToEye;
+        out vec4 fragColor;
+        void Finish(vec3 world, vec3 normal)
+        {
+            fragNormal = normalize(normal);
+            fragToEye = viewPosition - world;
+            fragColor = vertexColor;
+        }
+        """;
+
+    private const string VertexSource = VertexCommon + """
+
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            Finish(vec3(matModel * vec4(vertexPosition, 1.0)), vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // The same surface drawn many times in one call: each instance brings its model matrix as an
-    // attribute; normals go through the inverse transpose, as the per-draw path's matNormal does.
-    private const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    // attribute. Normals go through the matrix's cofactors: the inverse transpose up to a scale, which
+    // the normalising removes (the sign of the determinant keeps mirrored copies facing out).
+    private const string InstancedVertexSource = VertexCommon + """
+
         in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            vec3 x = instanceTransform[0].xyz, y = instanceTransform[1].xyz, z = instanceTransform[2].xyz;
+            mat3 cofactors = mat3(cross(y, z), cross(z, x), cross(x, y));
+            float side = dot(x, cross(y, z)) < 0.0 ? -1.0 : 1.0;
+            Finish(world.xyz, side * (cofactors * vertexNormal));
             gl_Position = mvp * world;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec2 fragTexCoord;
+        in vec3 fragToEye;
         in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float fogDensity;
@@ -83,15 +82,15 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             // Half-Lambert through a smoothed step: the two-tone shading of the genre.
             float halfLambert = dot(n, -lightDirection) * 0.5 + 0.5;
             float lit = smoothstep(ramp.x - ramp.y * 0.5, ramp.x + ramp.y * 0.5, halfLambert);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 toEye = viewPosition - fragPosition;
-            float dist = length(toEye);
-            float rim = pow(1.0 - clamp(dot(n, toEye / max(dist, 1e-4)), 0.0, 1.0), 3.0) * 0.22 * lit;
+            float dist = length(fragToEye);
+            float facing = 1.0 - clamp(dot(n, fragToEye) / max(dist, 1e-4), 0.0, 1.0);
+            float rim = facing * facing * facing * 0.22 * lit;
             vec3 shaded = base.rgb * (mix(shadowColor, lightColor, lit) + ambient) + vec3(rim) + emissionColor;
             vec3 colour = mix(shaded, base.rgb, unlit);
             // Fog modes: 0 none, 1 linear, 2 exponential, 3 exponential squared.

@@ -8,8 +8,10 @@ namespace Brindle.Desktop.Rendering;
 
 /// <summary>
 /// Opaque draws gathered by mesh and material for one frame: a surface that appears a few times
-/// (coins, balls, trees) goes out as one instanced draw, the rest one by one. Batches live across
-/// frames so steady frames allocate nothing; one unused for a few seconds is dropped.
+/// (coins, balls, trees) goes out as one instanced draw, the rest one by one. Batches go out by how
+/// far their bounds reach, nearest first: the runners and props before the track, the ground last, so
+/// what they hide fails the depth test before it is shaded. Batches live across frames so
+/// steady frames allocate nothing; one unused for a few seconds is dropped.
 /// </summary>
 internal sealed class OpaqueBatches
 {
@@ -22,7 +24,8 @@ internal sealed class OpaqueBatches
     private readonly List<Key> _stale = new();
     private int _frame;
 
-    public void Add(EngineMesh mesh, Mesh gpu, EngineMaterial material, in Matrix4x4 model)
+    /// <param name="reach">From the eye to the far side of the draw's bounds (a batch goes out by its least).</param>
+    public void Add(EngineMesh mesh, Mesh gpu, EngineMaterial material, in Matrix4x4 model, float reach)
     {
         var key = new Key(mesh, material);
         if (!_batches.TryGetValue(key, out Batch? batch))
@@ -34,14 +37,17 @@ internal sealed class OpaqueBatches
         {
             batch.Gpu = gpu;
             batch.LastFrame = _frame;
+            batch.Nearest = reach;
             _active.Add(batch);
         }
+        batch.Nearest = MathF.Min(batch.Nearest, reach);
         batch.Append(model);
     }
 
     /// <summary>Draws every gathered batch and empties them for the next frame.</summary>
     public unsafe void Flush(Action<Mesh, EngineMaterial, Matrix4x4> drawOne, Action<Mesh, EngineMaterial, IntPtr, int> drawMany)
     {
+        _active.Sort(NearestFirst.Instance);
         foreach (Batch batch in _active)
         {
             if (batch.Count >= MinInstances)
@@ -88,11 +94,19 @@ internal sealed class OpaqueBatches
         public Matrix4x4[] Models = new Matrix4x4[4];
         public int Count;
         public int LastFrame;
+        public float Nearest;
 
         public void Append(in Matrix4x4 model)
         {
             if (Count == Models.Length) Array.Resize(ref Models, Count * 2);
             Models[Count++] = model;
         }
+    }
+
+    private sealed class NearestFirst : IComparer<Batch>
+    {
+        public static readonly NearestFirst Instance = new();
+
+        public int Compare(Batch? a, Batch? b) => a!.Nearest.CompareTo(b!.Nearest);
     }
 }

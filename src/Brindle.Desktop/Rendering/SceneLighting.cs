@@ -23,8 +23,10 @@ internal struct SceneLighting
     public float FogEnd;
     public float FogDensity;
 
-    /// <summary>0 none, 1 linear, 2 exponential, 3 exponential squared.</summary>
+    /// <summary>0 none, 1 linear (<see cref="LinearFog"/>), 2 exponential, 3 exponential squared.</summary>
     public int FogMode;
+
+    public const int LinearFog = 1;
 
     /// <summary>A warm sun from above and behind the viewer's right shoulder when the scene has no directional light.</summary>
     public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
@@ -49,7 +51,7 @@ internal struct SceneLighting
         lighting.FogDensity = RenderSettings.fogDensity;
         lighting.FogMode = !RenderSettings.fog ? 0 : RenderSettings.fogMode switch
         {
-            Engine.FogMode.Linear => 1,
+            Engine.FogMode.Linear => LinearFog,
             Engine.FogMode.Exponential => 2,
             _ => 3,
         };

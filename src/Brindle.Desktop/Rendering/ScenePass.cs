@@ -37,8 +37,14 @@ internal sealed class ScenePass : IDisposable
     private readonly Action<Mesh, EngineMaterial, Matrix4x4> _drawOne;
     private readonly Action<Mesh, EngineMaterial, IntPtr, int> _drawMany;
     private readonly MeshCache _meshes = new();
+    private readonly SphereDetail _sphereDetail = new();
     private readonly List<DrawItem> _transparent = new();
     private Frustum _frustum;
+
+    // Pixels one world unit spans at distance 1 (the projection's focal length in pixels), and where
+    // linear fog has hidden everything (infinity when nothing is fully fogged).
+    private float _focalPixels;
+    private float _fogHidesFrom;
     private readonly BlobShadows _shadows;
     private readonly EffectsPass _effects;
 
@@ -57,6 +63,9 @@ internal sealed class ScenePass : IDisposable
 
     /// <summary>Meshes drawn last frame, each instance counted.</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Triangles those meshes sent, each instance counted.</summary>
+    public int TrianglesLastFrame { get; private set; }
 
     /// <summary>Draw calls those meshes took.</summary>
     public int DrawCallsLastFrame { get; private set; }
@@ -84,6 +93,7 @@ internal sealed class ScenePass : IDisposable
         Camera? camera = FindCamera();
         ActiveCamera = camera;
         DrawnLastFrame = 0;
+        TrianglesLastFrame = 0;
         DrawCallsLastFrame = 0;
         if (camera is null) return;
         Transform eye = camera.transform;
@@ -112,6 +122,8 @@ internal sealed class ScenePass : IDisposable
         SceneLighting lighting = SceneLighting.FromScene();
         _shader.SetScene(lighting, eyeVector);
         _instancedShader.SetScene(lighting, eyeVector);
+        _focalPixels = viewport.Height * 0.5f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        _fogHidesFrom = lighting.FogMode == SceneLighting.LinearFog && lighting.FogEnd > lighting.FogStart ? lighting.FogEnd : float.PositiveInfinity;
         DrawOpaque(eyeVector);
         _shadows.Draw(eyeVector);
         DrawTransparent();
@@ -149,26 +161,33 @@ internal sealed class ScenePass : IDisposable
             EngineMaterial? material = materials[0];
             if (material is null) continue;
             Matrix4x4 model = _matrices.World(renderer.transform);
-            if (!IsInView(mesh, model)) continue;
+            if (!IsInView(mesh, model, eye, out float scale, out float distance, out float radius)) continue;
             if (material.surface == Engine.SurfaceType.Transparent || material.color.a < 0.999f)
             {
-                float distance = Vector3.DistanceSquared(model.Translation, eye);
-                _transparent.Add(new DrawItem(gpu, material, model, distance));
+                _transparent.Add(new DrawItem(gpu, material, model, Vector3.DistanceSquared(model.Translation, eye)));
                 continue;
             }
-            _batches.Add(mesh, gpu, material, Matrix4x4.Transpose(model));
+            EngineMesh drawn = _sphereDetail.For(mesh, scale * _focalPixels / MathF.Max(distance, 1e-3f));
+            if (!ReferenceEquals(drawn, mesh) && !_meshes.TryGet(drawn, out gpu)) continue;
+            _batches.Add(drawn, gpu, material, Matrix4x4.Transpose(model), distance + radius);
         }
         _batches.Flush(_drawOne, _drawMany);
     }
 
-    /// <summary>The mesh's bounding sphere, carried by its world matrix, against the camera's frustum.</summary>
-    private bool IsInView(EngineMesh mesh, in Matrix4x4 model)
+    /// <summary>
+    /// The mesh's bounding sphere, carried by its world matrix, against the camera's frustum and the
+    /// fog's end (past it a surface is the fog's colour alone); with the world matrix's largest scale
+    /// the distance from the eye to the sphere's centre and the sphere's radius.
+    /// </summary>
+    private bool IsInView(EngineMesh mesh, in Matrix4x4 model, Vector3 eye, out float scale, out float distance, out float radius)
     {
         Engine.Bounds b = mesh.bounds;
         Vector3 centre = Vector3.Transform(new Vector3(b.center.x, b.center.y, b.center.z), model);
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+        scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-        return _frustum.Intersects(centre, b.extents.magnitude * scale);
+        radius = b.extents.magnitude * scale;
+        distance = Vector3.Distance(centre, eye);
+        return distance - radius < _fogHidesFrom && _frustum.Intersects(centre, radius);
     }
 
     private void DrawTransparent()
@@ -188,6 +207,7 @@ internal sealed class ScenePass : IDisposable
         ApplySurface(_shader, material);
         Raylib.DrawMesh(gpu, _shader.Material, model);
         DrawnLastFrame++;
+        TrianglesLastFrame += gpu.TriangleCount;
         DrawCallsLastFrame++;
     }
 
@@ -196,6 +216,7 @@ internal sealed class ScenePass : IDisposable
         ApplySurface(_instancedShader, material);
         Raylib.DrawMeshInstanced(gpu, _instancedShader.Material, (Matrix4x4*)models, count);
         DrawnLastFrame += count;
+        TrianglesLastFrame += gpu.TriangleCount * count;
         DrawCallsLastFrame++;
     }
 
