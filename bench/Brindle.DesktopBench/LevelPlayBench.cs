@@ -15,6 +15,7 @@ using Raylib_cs;
 /// machine load; with the meshes, triangles, draw calls, particles and UI graphics per frame averaged
 /// over the measured frames. The game runs on a fixed 60 Hz clock, so every build and every run draws
 /// the same frames whatever its speed. Frames before --skip (loading, the start tutorial) are not measured.
+/// With --screenshot FILE the last measured frame is also written to FILE (the same moment in every run).
 /// </summary>
 internal static class LevelPlayBench
 {
@@ -25,6 +26,8 @@ internal static class LevelPlayBench
         int skip = Argument(args, "--skip", 240);
         int width = Argument(args, "--width", 540);
         int height = Argument(args, "--height", 960);
+        int at = Array.IndexOf(args, "--screenshot");
+        string? screenshot = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 
         using var session = new DesktopSession(new DesktopSettings { Width = width, Height = height, Unthrottled = true });
         for (int i = 0; i < 120; i++) EmptyFrame();
@@ -61,6 +64,7 @@ internal static class LevelPlayBench
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
+                if (screenshot is not null && round == rounds - 1 && i == frames - 1) session.CaptureNextFrame(screenshot);
                 long start = Stopwatch.GetTimestamp();
                 Frame(session, loop);
                 times[round * frames + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -6,11 +6,18 @@ namespace Brindle.Desktop.Rendering;
 
 /// <summary>
 /// Engine meshes uploaded to the GPU, keyed by mesh and re-uploaded when the mesh's version moves.
-/// Entries of destroyed meshes are released by a sweep every few seconds.
+/// A large mesh (a track section) also goes up in runs of consecutive triangles with bounds of their
+/// own, so the part behind the camera or past the fog is not sent. Entries of destroyed meshes are
+/// released by a sweep every few seconds.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
     private const int SweepInterval = 300;
+
+    /// <summary>Meshes with more triangles than <see cref="ChunkedAbove"/> are kept in chunks of this many.</summary>
+    public const int ChunkTriangles = 256;
+
+    public const int ChunkedAbove = 4 * ChunkTriangles;
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _dead = new();
     private readonly HashSet<EngineMesh> _refused = new(ReferenceEqualityComparer.Instance);
@@ -18,19 +25,65 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    /// <summary>The GPU copy of <paramref name="mesh"/>, uploading it first if it is new or changed; false for a mesh that cannot be drawn.</summary>
+    /// <summary>The GPU copy of <paramref name="mesh"/>, uploading it first if it is new or changed; false for a mesh that cannot be drawn whole.</summary>
     public bool TryGet(EngineMesh mesh, out Mesh gpu)
     {
-        if (_entries.TryGetValue(mesh, out Entry entry) && entry.Version == mesh.version)
-        {
-            gpu = entry.Mesh;
-            return true;
-        }
-        if (entry.Mesh.VaoId != 0) Raylib.UnloadMesh(entry.Mesh);
+        bool found = TryGet(mesh, out Entry entry);
+        gpu = entry.Mesh;
+        return found && entry.Chunks.Length == 0;
+    }
+
+    /// <summary>
+    /// The GPU copy of <paramref name="mesh"/>, or, for one large enough to be kept in chunks, the
+    /// chunks (and no whole copy); false for a mesh that cannot be drawn.
+    /// </summary>
+    public bool TryGet(EngineMesh mesh, out Mesh gpu, out ReadOnlySpan<MeshChunk> chunks)
+    {
+        bool found = TryGet(mesh, out Entry entry);
+        gpu = entry.Mesh;
+        chunks = entry.Chunks;
+        return found;
+    }
+
+    private bool TryGet(EngineMesh mesh, out Entry entry)
+    {
+        if (_entries.TryGetValue(mesh, out entry) && entry.Version == mesh.version) return true;
+        Release(entry);
         _entries.Remove(mesh);
-        if (!TryUpload(mesh, out gpu)) return false;
-        _entries[mesh] = new Entry(gpu, mesh.version);
+        entry = default;
+        MeshChunk[] chunks = Chunks(mesh);
+        Mesh gpu = default;
+        if (chunks.Length == 0 && !TryUpload(mesh, mesh.triangles, out gpu)) return false;
+        entry = new Entry(gpu, mesh.version, chunks);
+        _entries[mesh] = entry;
         return true;
+    }
+
+    private MeshChunk[] Chunks(EngineMesh mesh)
+    {
+        int[] triangles = mesh.triangles;
+        if (triangles.Length <= ChunkedAbove * 3) return [];
+        Engine.Vector3[] vertices = mesh.vertices;
+        var chunks = new List<MeshChunk>();
+        for (int start = 0; start < triangles.Length; start += ChunkTriangles * 3)
+        {
+            int[] part = triangles[start..Math.Min(start + ChunkTriangles * 3, triangles.Length)];
+            System.Numerics.Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (int index in part)
+            {
+                Engine.Vector3 v = vertices[index];
+                min = System.Numerics.Vector3.Min(min, new System.Numerics.Vector3(v.x, v.y, v.z));
+                max = System.Numerics.Vector3.Max(max, new System.Numerics.Vector3(v.x, v.y, v.z));
+            }
+            if (TryUpload(mesh, part, out Mesh gpu)) chunks.Add(new MeshChunk(gpu, (min + max) * 0.5f, (max - min).Length() * 0.5f));
+        }
+        return [.. chunks];
+    }
+
+    private static void Release(Entry entry)
+    {
+        if (entry.Mesh.VaoId != 0) Raylib.UnloadMesh(entry.Mesh);
+        foreach (MeshChunk chunk in entry.Chunks ?? []) Raylib.UnloadMesh(chunk.Gpu);
     }
 
     /// <summary>Once a frame: now and then, drop the GPU copies of meshes that were destroyed.</summary>
@@ -43,17 +96,17 @@ internal sealed class MeshCache : IDisposable
         }
         foreach (EngineMesh mesh in _dead)
         {
-            Raylib.UnloadMesh(_entries[mesh].Mesh);
+            Release(_entries[mesh]);
             _entries.Remove(mesh);
         }
         _dead.Clear();
     }
 
-    private unsafe bool TryUpload(EngineMesh source, out Mesh gpu)
+    /// <summary>Uploads the given triangles of <paramref name="source"/> with the vertices they use.</summary>
+    private unsafe bool TryUpload(EngineMesh source, int[] triangles, out Mesh gpu)
     {
         gpu = default;
         Engine.Vector3[] vertices = source.vertices;
-        int[] triangles = source.triangles;
         if (vertices.Length == 0 || triangles.Length == 0) return false;
         if (vertices.Length > ushort.MaxValue)
         {
@@ -62,10 +115,20 @@ internal sealed class MeshCache : IDisposable
                 Engine.Debug.LogError($"Mesh '{source.name}' has {vertices.Length} vertices; the renderer draws meshes of at most {ushort.MaxValue}.");
             return false;
         }
+        // Source vertex of each uploaded one, in order of first use.
+        var slot = new int[vertices.Length];
+        Array.Fill(slot, -1);
+        var used = new List<int>();
+        foreach (int index in triangles)
+        {
+            if (slot[index] >= 0) continue;
+            slot[index] = used.Count;
+            used.Add(index);
+        }
         Engine.Vector3[] normals = source.normals;
         Engine.Vector2[] uv = source.uv;
         Engine.Color[] colors = source.colors;
-        int n = vertices.Length;
+        int n = used.Count;
         // Raylib frees these with the C allocator when the mesh is unloaded.
         var mesh = new Mesh
         {
@@ -78,32 +141,33 @@ internal sealed class MeshCache : IDisposable
         };
         for (int i = 0; i < n; i++)
         {
-            Engine.Vector3 v = vertices[i];
+            int from = used[i];
+            Engine.Vector3 v = vertices[from];
             mesh.Vertices[i * 3] = v.x;
             mesh.Vertices[i * 3 + 1] = v.y;
             mesh.Vertices[i * 3 + 2] = v.z;
-            Engine.Vector3 nm = i < normals.Length ? normals[i] : Engine.Vector3.up;
+            Engine.Vector3 nm = from < normals.Length ? normals[from] : Engine.Vector3.up;
             mesh.Normals[i * 3] = nm.x;
             mesh.Normals[i * 3 + 1] = nm.y;
             mesh.Normals[i * 3 + 2] = nm.z;
-            Engine.Vector2 t = i < uv.Length ? uv[i] : default;
+            Engine.Vector2 t = from < uv.Length ? uv[from] : default;
             mesh.TexCoords[i * 2] = t.x;
             // Engine uvs start at the bottom; textures here start at the top.
             mesh.TexCoords[i * 2 + 1] = 1f - t.y;
         }
-        if (colors.Length == n)
+        if (colors.Length == vertices.Length)
         {
             mesh.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
             for (int i = 0; i < n; i++)
             {
-                Raylib_cs.Color c = ColorConvert.ToRaylib(colors[i]);
+                Raylib_cs.Color c = ColorConvert.ToRaylib(colors[used[i]]);
                 mesh.Colors[i * 4] = c.R;
                 mesh.Colors[i * 4 + 1] = c.G;
                 mesh.Colors[i * 4 + 2] = c.B;
                 mesh.Colors[i * 4 + 3] = c.A;
             }
         }
-        for (int i = 0; i < triangles.Length; i++) mesh.Indices[i] = (ushort)triangles[i];
+        for (int i = 0; i < triangles.Length; i++) mesh.Indices[i] = (ushort)slot[triangles[i]];
         Raylib.UploadMesh(ref mesh, false);
         gpu = mesh;
         return true;
@@ -111,9 +175,9 @@ internal sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (Entry entry in _entries.Values) Raylib.UnloadMesh(entry.Mesh);
+        foreach (Entry entry in _entries.Values) Release(entry);
         _entries.Clear();
     }
 
-    private readonly record struct Entry(Mesh Mesh, int Version);
+    private readonly record struct Entry(Mesh Mesh, int Version, MeshChunk[] Chunks);
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineMaterial = Brindle.Engine.Material;
-using EngineMesh = Brindle.Engine.Mesh;
 
 namespace Brindle.Desktop.Rendering;
 
@@ -24,10 +23,11 @@ internal sealed class OpaqueBatches
     private readonly List<Key> _stale = new();
     private int _frame;
 
+    /// <param name="shape">What the draw shows: the engine mesh, or the chunk of one (<see cref="MeshChunk"/>).</param>
     /// <param name="reach">From the eye to the far side of the draw's bounds (a batch goes out by its least).</param>
-    public void Add(EngineMesh mesh, Mesh gpu, EngineMaterial material, in Matrix4x4 model, float reach)
+    public void Add(object shape, Mesh gpu, EngineMaterial material, in Matrix4x4 model, float reach)
     {
-        var key = new Key(mesh, material);
+        var key = new Key(shape, material);
         if (!_batches.TryGetValue(key, out Batch? batch))
         {
             batch = new Batch(material);
@@ -75,9 +75,9 @@ internal sealed class OpaqueBatches
     }
 
     /// <summary>Reference identity of the pair (engine objects compare destroyed ones equal to null).</summary>
-    private readonly struct Key(EngineMesh mesh, EngineMaterial material) : IEquatable<Key>
+    private readonly struct Key(object shape, EngineMaterial material) : IEquatable<Key>
     {
-        private readonly EngineMesh _mesh = mesh;
+        private readonly object _mesh = shape;
         private readonly EngineMaterial _material = material;
 
         public bool Equals(Key other) => ReferenceEquals(_mesh, other._mesh) && ReferenceEquals(_material, other._material);

@@ -157,35 +157,50 @@ internal sealed class ScenePass : IDisposable
                 _ => null,
             };
             ReadOnlySpan<EngineMaterial> materials = renderer.drawMaterials;
-            if (mesh is null || materials.Length == 0 || !_meshes.TryGet(mesh, out Mesh gpu)) continue;
+            if (mesh is null || materials.Length == 0 || !_meshes.TryGet(mesh, out Mesh gpu, out ReadOnlySpan<MeshChunk> chunks)) continue;
             EngineMaterial? material = materials[0];
             if (material is null) continue;
             Matrix4x4 model = _matrices.World(renderer.transform);
-            if (!IsInView(mesh, model, eye, out float scale, out float distance, out float radius)) continue;
-            if (material.surface == Engine.SurfaceType.Transparent || material.color.a < 0.999f)
+            Engine.Bounds b = mesh.bounds;
+            if (!IsInView(new Vector3(b.center.x, b.center.y, b.center.z), b.extents.magnitude, model, eye, out float scale, out float distance, out float radius)) continue;
+            bool transparent = material.surface == Engine.SurfaceType.Transparent || material.color.a < 0.999f;
+            EngineMesh drawn = transparent ? mesh : _sphereDetail.For(mesh, scale * _focalPixels / MathF.Max(distance, 1e-3f));
+            if (!ReferenceEquals(drawn, mesh))
             {
-                _transparent.Add(new DrawItem(gpu, material, model, Vector3.DistanceSquared(model.Translation, eye)));
+                if (_meshes.TryGet(drawn, out gpu)) Add(drawn, gpu, material, model, distance, radius, transparent: false);
                 continue;
             }
-            EngineMesh drawn = _sphereDetail.For(mesh, scale * _focalPixels / MathF.Max(distance, 1e-3f));
-            if (!ReferenceEquals(drawn, mesh) && !_meshes.TryGet(drawn, out gpu)) continue;
-            _batches.Add(drawn, gpu, material, Matrix4x4.Transpose(model), distance + radius);
+            if (chunks.Length == 0)
+            {
+                Add(mesh, gpu, material, model, distance, radius, transparent);
+                continue;
+            }
+            foreach (MeshChunk chunk in chunks)
+            {
+                if (IsInView(chunk.Centre, chunk.Radius, model, eye, out _, out distance, out radius)) Add(chunk, chunk.Gpu, material, model, distance, radius, transparent);
+            }
         }
         _batches.Flush(_drawOne, _drawMany);
     }
 
-    /// <summary>
-    /// The mesh's bounding sphere, carried by its world matrix, against the camera's frustum and the
-    /// fog's end (past it a surface is the fog's colour alone); with the world matrix's largest scale
-    /// the distance from the eye to the sphere's centre and the sphere's radius.
-    /// </summary>
-    private bool IsInView(EngineMesh mesh, in Matrix4x4 model, Vector3 eye, out float scale, out float distance, out float radius)
+    /// <summary>One draw of what lies <paramref name="distance"/> from the eye within <paramref name="radius"/>: blended ones wait to be sorted.</summary>
+    private void Add(object shape, Mesh gpu, EngineMaterial material, in Matrix4x4 model, float distance, float radius, bool transparent)
     {
-        Engine.Bounds b = mesh.bounds;
-        Vector3 centre = Vector3.Transform(new Vector3(b.center.x, b.center.y, b.center.z), model);
+        if (transparent) _transparent.Add(new DrawItem(gpu, material, model, distance * distance));
+        else _batches.Add(shape, gpu, material, Matrix4x4.Transpose(model), distance + radius);
+    }
+
+    /// <summary>
+    /// A bounding sphere in a mesh's space, carried by its world matrix, against the camera's frustum
+    /// and the fog's end (past it a surface is the fog's colour alone); with the world matrix's largest
+    /// scale, the distance from the eye to the sphere's centre and the sphere's world radius.
+    /// </summary>
+    private bool IsInView(Vector3 localCentre, float localRadius, in Matrix4x4 model, Vector3 eye, out float scale, out float distance, out float radius)
+    {
+        Vector3 centre = Vector3.Transform(localCentre, model);
         scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-        radius = b.extents.magnitude * scale;
+        radius = localRadius * scale;
         distance = Vector3.Distance(centre, eye);
         return distance - radius < _fogHidesFrom && _frustum.Intersects(centre, radius);
     }
