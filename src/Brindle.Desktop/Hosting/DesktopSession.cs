@@ -19,12 +19,16 @@ public sealed class DesktopSession : IDisposable
     private readonly FontLibrary _fonts;
     private readonly SpriteAtlas _atlas;
     private readonly FontMetrics _metrics;
-    private readonly PauseOverlay _pause = new();
     private readonly FrameRenderer _renderer;
-    private readonly DesktopInput _input = new();
+    private readonly DesktopInput _input;
+    private readonly PressedKeys _pressed = new();
     private readonly int _displayRate;
 
-    public DesktopSession(DesktopSettings settings)
+    public DesktopSession(DesktopSettings settings) : this(settings, new RaylibPad())
+    {
+    }
+
+    internal DesktopSession(DesktopSettings settings, IPadSource pad)
     {
         _settings = settings;
         bool vsync = !settings.Unthrottled && QualitySettings.vSyncCount > 0;
@@ -36,7 +40,8 @@ public sealed class DesktopSession : IDisposable
             _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont());
             _atlas = new SpriteAtlas(settings.CacheFolder, atlasFile);
             _metrics = new FontMetrics(_fonts);
-            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts) { SmoothCorners = !_window.IsMultisampled }, _metrics, _pause, smoothEdges: !_window.IsMultisampled);
+            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts) { SmoothCorners = !_window.IsMultisampled }, _metrics, smoothEdges: !_window.IsMultisampled);
+            _input = new DesktopInput(pad);
         }
         catch
         {
@@ -48,14 +53,8 @@ public sealed class DesktopSession : IDisposable
         InstallEngineHooks();
     }
 
-    public bool IsPaused => _pause.IsPaused;
-
-    /// <summary>What Esc does: pauses the game (lifting any finger it holds), or resumes it.</summary>
-    public void TogglePause()
-    {
-        if (!_pause.IsPaused) _input.ReleaseAll(GameViewport.Fit(_window.Width, _window.Height));
-        _pause.Toggle();
-    }
+    /// <summary>True when mouse clicks shorter than a frame are kept (the display reports every button change).</summary>
+    public bool SeesEveryClick => _input.SeesEveryClick;
 
     /// <summary>Makes <paramref name="loop"/> draw through this session.</summary>
     public void Attach(EngineLoop loop) => loop.Render = _renderer.Draw;
@@ -67,12 +66,10 @@ public sealed class DesktopSession : IDisposable
         ApplyResolutionRequest();
         int frameRate = _settings.Unthrottled ? 0 : FramePacing.TargetFrameRate(_settings.FrameRateCap, Application.targetFrameRate, _displayRate);
         bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
-        _window.Update(frameRate, vsync);
+        _pressed.Drain();
+        _window.Update(frameRate, vsync, _pressed);
         ReportScreen();
-        GameViewport viewport = GameViewport.Fit(_window.Width, _window.Height);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) TogglePause();
-        else if (_pause.IsPaused && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pause.Resume();
-        else if (!_pause.IsPaused) _input.Poll(viewport, Raylib.GetFrameTime());
+        _input.Poll(GameViewport.Fit(_window.Width, _window.Height), Raylib.GetFrameTime(), _pressed);
         return true;
     }
 
@@ -126,6 +123,7 @@ public sealed class DesktopSession : IDisposable
 
     public void Dispose()
     {
+        _input.Dispose();
         _renderer.Dispose();
         _atlas.Dispose();
         _fonts.Dispose();

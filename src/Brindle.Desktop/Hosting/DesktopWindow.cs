@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Brindle.Desktop.Input;
 using Brindle.Desktop.Rendering;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -43,7 +44,7 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         IsMultisampled = OpenGl.SampleCount > 1;
-        // Esc pauses the game; it must not close the window.
+        // Esc is the game's pause key; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         _appliedVSync = vsync;
@@ -79,9 +80,9 @@ internal sealed class DesktopWindow : IDisposable
     public int Height => Raylib.GetScreenHeight();
 
     /// <summary>Once a frame, before input: full-screen toggle, focus and minimise changes, pacing.</summary>
-    public void Update(int targetFrameRate, bool vsync)
+    public void Update(int targetFrameRate, bool vsync, PressedKeys pressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (pressed.Contains(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)

@@ -35,6 +35,8 @@ internal static class GameOverView
         root.gameObject.SetActive(false);
         Image(root, ScenePalette.Dim, raycastTarget: true);
 
+        // The panel names its main (claim) and back (reject) buttons once it knows its layout.
+        root.gameObject.AddComponent<NavigationScope>();
         GameOverPanel panel = root.gameObject.AddComponent<GameOverPanel>();
         panel._adsAvailable = settings.AdsAvailable;
         panel._isLeaderboardActive = settings.LeaderboardActive;

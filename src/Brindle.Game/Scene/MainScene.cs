@@ -42,7 +42,7 @@ public static class MainScene
         ConfettiBehaviour confetti = CreateConfetti(camera.transform);
         Light sun = CreateSun();
 
-        new GameObject("EventSystem", typeof(EventSystem));
+        new GameObject("EventSystem", typeof(EventSystem), typeof(BackKeyBridge));
         LumTallyController backend = CreateBackend();
         LumAnalyticsController analytics = new GameObject("LumAnalyticsController").AddComponent<LumAnalyticsController>();
 
@@ -69,6 +69,7 @@ public static class MainScene
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
         if (DebugPanel.Available) DebugPanelView.Compose();
+        PauseMenuView.Build();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
     }
 

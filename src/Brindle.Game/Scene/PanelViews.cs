@@ -59,6 +59,8 @@ internal static class PanelViews
         UpgradeButtonView.Build(IncomeUpgradeButton, inline, new Vector2(240f, UpgradeRowY - DragHintY), ScenePalette.Brand, SceneSprites.Coin,
             "INCOME", UpgradePriceCalculationType.CashIncome, StatKeys.IncomeUpgradeLevel);
 
+        // ← and → steer here; ↑, ↓ and Tab reach the upgrade buttons.
+        root.gameObject.AddComponent<NavigationScope>().arrowsSteer = true;
         InGamePanel panel = root.gameObject.AddComponent<InGamePanel>();
         panel.LevelText = level;
         panel.InlineContent = inline.gameObject;

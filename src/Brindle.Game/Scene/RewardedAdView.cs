@@ -37,6 +37,8 @@ internal static class RewardedAdView
         closeRt.anchorMin = closeRt.anchorMax = new Vector2(1f, 1f);
         closeRt.anchoredPosition = new Vector2(-110f, -120f);
 
+        // No main button: Enter must never cut the video short. The X is reached by moving the focus, or by the back key.
+        overlay.gameObject.AddComponent<NavigationScope>().backButton = close;
         ad.Overlay = overlay.gameObject;
         ad.CountdownText = countdown;
         ad.ProgressFill = fill;

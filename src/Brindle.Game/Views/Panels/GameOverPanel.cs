@@ -179,6 +179,13 @@ public partial class GameOverPanel : PanelView
             }
         }
 
+        if (GetComponent<NavigationScope>() is { } scope)
+        {
+            // Enter alone claims, as a dialog's default button; the back key is NO, THANKS.
+            scope.mainButton = layout.ClaimButton;
+            scope.backButton = _adsAvailable ? _rejectButton : null;
+        }
+
         if (_adsAvailable) _shrinkedElements.Add(_uiGroupWithAd.MultiplierArea);
         _shrinkedElements.Add(layout.EarnedAmountArea);
         layout.Show();
