@@ -49,9 +49,16 @@ public sealed class DesktopSession : IDisposable
             throw;
         }
         _displayRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (settings.Position is { } position && !settings.FullScreen) _window.MoveTo(position.X, position.Y);
+        _windowed = new WindowPlacement((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, settings.Width, settings.Height, settings.FullScreen);
         ReportScreen();
         InstallEngineHooks();
     }
+
+    private WindowPlacement _windowed;
+
+    /// <summary>The window's last windowed position and size, and whether it is full screen now: what the next run opens with.</summary>
+    public WindowPlacement Placement => _windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) };
 
     /// <summary>True when mouse clicks shorter than a frame are kept (the display reports every button change).</summary>
     public bool SeesEveryClick => _input.SeesEveryClick;
@@ -68,6 +75,11 @@ public sealed class DesktopSession : IDisposable
         bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
         _pressed.Drain();
         _window.Update(frameRate, vsync, _pressed);
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+            _windowed = new WindowPlacement((int)at.X, (int)at.Y, _window.Width, _window.Height, false);
+        }
         ReportScreen();
         _input.Poll(GameViewport.Fit(_window.Width, _window.Height), Raylib.GetFrameTime(), _pressed);
         return true;

@@ -75,6 +75,16 @@ internal sealed class DesktopWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Puts the window's corner at (<paramref name="x"/>, <paramref name="y"/>) when the window lands mostly on the current monitor (one that was unplugged is not looked for).</summary>
+    public void MoveTo(int x, int y)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        bool visible = x >= origin.X - Width / 2 && y >= origin.Y && x + Width / 2 <= origin.X + width && y + 40 <= origin.Y + height;
+        if (visible) Raylib.SetWindowPosition(x, y);
+    }
+
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();

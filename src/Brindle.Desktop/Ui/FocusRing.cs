@@ -21,7 +21,7 @@ internal static class FocusRing
         if (EventSystem.current?.currentSelected is not { } selected || selected.transform is not RectTransform rt) return;
         Rect r = rt.worldRect;
         float unit = viewport.Width / 1080f;
-        float gap = 8f * unit, inner = 7f * unit, outer = 8f * unit;
+        float gap = 8f * unit, inner = 10f * unit, outer = 10f * unit;
         var ring = new Rectangle(viewport.X + r.xMin - gap, viewport.Y + viewport.Height - r.yMax - gap, r.width + 2f * gap, r.height + 2f * gap);
         const float roundness = 0.35f;
         // The white band hugs the button, the dark band lies round it: one of the two always stands out.

@@ -11,6 +11,8 @@ internal sealed class FocusNavigator
     /// <summary>Rows in reading order: elements whose tops lie closer than this (in pixels) read as one row.</summary>
     private const float RowTolerance = 24f;
 
+    private static readonly Comparison<Selectable> ByReadingOrder = ReadingOrder;
+
     private readonly List<Selectable> _candidates = new();
     private readonly List<Selectable> _found = new();
     private NavigationScope? _scope;
@@ -94,7 +96,7 @@ internal sealed class FocusNavigator
         {
             if (CanFocus(_found[i])) _candidates.Add(_found[i]);
         }
-        _candidates.Sort(ReadingOrder);
+        _candidates.Sort(ByReadingOrder);
         return _candidates;
     }
 
