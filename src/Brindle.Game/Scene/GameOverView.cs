@@ -104,7 +104,7 @@ internal static class GameOverView
             field.pivot = new Vector2(1f, 0.5f);
             field.anchoredPosition = new Vector2(left + FieldWidth * (i + 1) - 4f, 0f);
             Image(field, FieldColours[i]);
-            TextLabel label = Label(Fill("Label", field), "x" + Multipliers[i], 50f, Color.white);
+            TextLabel label = Label(Fill("Label", field), "x" + Multipliers[i], 50f, ScenePalette.Ink);
             label.richText = false;
             fields[i] = new GameOverPanel.MultiplierField(field, label, Multipliers[i]);
         }

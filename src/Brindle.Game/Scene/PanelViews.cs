@@ -20,16 +20,19 @@ internal static class PanelViews
 
     public const float UpgradeRowY = -815f;
 
+    private static readonly Color FaintLight = new(1f, 1f, 1f, 0.08f);
+
     public static LoadingPanel Loading(Transform canvas)
     {
         RectTransform root = Fill("LoadingPanel", canvas);
-        Image(root, ScenePalette.Brand);
-        Image(Rect("GlowTop", root, Centre, new Vector2(-330f, 640f), new Vector2(620f, 620f)), ScenePalette.Glass, SceneSprites.Circle);
-        Image(Rect("GlowBottom", root, Centre, new Vector2(380f, -700f), new Vector2(760f, 760f)), ScenePalette.Glass, SceneSprites.Circle);
-        Image(Rect("Rays", root, Centre, new Vector2(0f, 120f), new Vector2(1100f, 1100f)), new Color(1f, 1f, 1f, 0.14f), SceneSprites.Rays);
+        // Deep blue with faint light: the white titles keep their contrast where glow and rays cross them.
+        Image(root, ScenePalette.BrandDeep);
+        Image(Rect("GlowTop", root, Centre, new Vector2(-330f, 640f), new Vector2(620f, 620f)), FaintLight, SceneSprites.Circle);
+        Image(Rect("GlowBottom", root, Centre, new Vector2(380f, -700f), new Vector2(760f, 760f)), FaintLight, SceneSprites.Circle);
+        Image(Rect("Rays", root, Centre, new Vector2(0f, 120f), new Vector2(1100f, 1100f)), FaintLight, SceneSprites.Rays);
         Image(Rect("Ball", root, Centre, new Vector2(0f, 120f), new Vector2(420f, 420f)), Color.white, SceneSprites.Basketball);
         Label(Rect("Title", root, Centre, new Vector2(0f, 520f), new Vector2(1000f, 200f)), "<b>" + GameTitle + "</b>", 170f, Color.white);
-        Label(Rect("Subtitle", root, Centre, new Vector2(0f, 390f), new Vector2(1000f, 90f)), "<b>BASKETBALL RUN</b>", 58f, ScenePalette.Gold);
+        Label(Rect("Subtitle", root, Centre, new Vector2(0f, 390f), new Vector2(1000f, 90f)), "<b>BASKETBALL RUN</b>", 58f, Color.white);
         Label(Rect("Loading", root, Centre, new Vector2(0f, -560f), new Vector2(900f, 100f)), "<b>" + LoadingText + "</b>", 64f, Color.white);
         LoadingPanel panel = root.gameObject.AddComponent<LoadingPanel>();
         root.gameObject.SetActive(false);
