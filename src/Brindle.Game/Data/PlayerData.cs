@@ -23,6 +23,9 @@ public sealed class PlayerData
             { StatKeys.LeaderboardPosition, new IntStat(1, int.MaxValue) },
             { StatKeys.PlayerCharacterLevel, new IntStat(1, int.MaxValue) },
             { StatKeys.IncomeUpgradeLevel, new IntStat(1, int.MaxValue) },
+            { StatKeys.ColourBlindBadges, new BoolStat(false) },
+            { StatKeys.UiScale, new IntStat(AccessOptions.SmallestUiScale, AccessOptions.LargestUiScale) },
+            { StatKeys.ReducedMotion, new BoolStat(false) },
         };
     }
 

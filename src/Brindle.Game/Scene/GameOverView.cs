@@ -49,6 +49,8 @@ internal static class GameOverView
         top.pivot = new Vector2(0.5f, 1f);
         top.anchoredPosition = GameOverPanel.TopAreaRaisedPosition;
         panel._topArea = top;
+        // Faded rather than dropped in with reduced motion.
+        top.gameObject.AddComponent<CanvasGroup>();
         (CurrencyElement counter, RectTransform counterIcon) = CoinCounterView.Build(top, new Vector2(1f, 1f), new Vector2(-150f, -130f));
         panel._currencyElement = (RectTransform)counter.transform;
         TextLabel message = Label(Rect("LevelCompleteMessage", top, new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(1000f, 240f)), "LEVEL 1\nCOMPLETED!", 96f, Color.white);

@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Views.Elements;
 using Game.Scripts.Ads;
 using Game.Scripts.Art;
 using Game.Scripts.Controllers;
@@ -47,6 +48,7 @@ public static class MainScene
         LumAnalyticsController analytics = new GameObject("LumAnalyticsController").AddComponent<LumAnalyticsController>();
 
         Canvas gameCanvas = Canvas("GameCanvas", GameCanvasOrder);
+        gameCanvas.gameObject.AddComponent<UiScaleFit>();
         var navObject = new GameObject("Nav");
         Nav nav = navObject.AddComponent<Nav>();
         PanelManager panels = navObject.AddComponent<PanelManager>();
@@ -135,6 +137,7 @@ public static class MainScene
     private static TutorialController CreateTutorials()
     {
         Canvas canvas = Canvas("TutorialCanvas", TutorialCanvasOrder);
+        canvas.gameObject.AddComponent<UiScaleFit>();
         TutorialController controller = new GameObject("TutorialController").AddComponent<TutorialController>();
         controller.Tutorials.Add(TutorialType.Tap, TutorialViews.Tap(canvas.transform));
         controller.Tutorials.Add(TutorialType.Drag, TutorialViews.Drag(canvas.transform));

@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Views.Elements;
 using Game.Scripts.Views.Panels;
 using static Game.Scripts.Scene.UiKit;
 
@@ -18,6 +19,7 @@ internal static class PauseMenuView
     public static PauseMenu Build()
     {
         Canvas canvas = Canvas("PauseCanvas", CanvasOrder);
+        canvas.gameObject.AddComponent<UiScaleFit>();
         PauseMenu pause = canvas.gameObject.AddComponent<PauseMenu>();
         RectTransform menu = Fill("PauseMenu", canvas.transform);
         // Takes every touch, so nothing under the menu is pressed while the game stands still.

@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Views.Elements;
 using Game.LumoTemplates.UI.Ad.Scripts;
 using Game.LumoTemplates.UI.Common.Scripts;
 using LumoNavigation;
@@ -28,6 +29,8 @@ public static class PopupLayer
     {
         Canvas popupCanvas = Canvas("PopupCanvas", PopupCanvasOrder);
         Canvas overlayCanvas = Canvas("OverlayCanvas", OverlayCanvasOrder);
+        popupCanvas.gameObject.AddComponent<UiScaleFit>();
+        overlayCanvas.gameObject.AddComponent<UiScaleFit>();
         PopupManager popups = popupCanvas.gameObject.AddComponent<PopupManager>();
         nav.PopupManager = popups;
 

@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Views.Elements;
 using Game.Scripts.Ads;
 using static Game.Scripts.Scene.UiKit;
 
@@ -13,6 +14,7 @@ internal static class RewardedAdView
     public static StandInRewardedAd Build(float durationSeconds)
     {
         Canvas canvas = Canvas("RewardedAdCanvas", CanvasOrder);
+        canvas.gameObject.AddComponent<UiScaleFit>();
         StandInRewardedAd ad = canvas.gameObject.AddComponent<StandInRewardedAd>();
         RectTransform overlay = Fill("RewardedAdOverlay", canvas.transform);
         Image(overlay, new Color(0.04f, 0.05f, 0.14f, 0.97f), raycastTarget: true);

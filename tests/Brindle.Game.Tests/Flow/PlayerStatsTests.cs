@@ -26,8 +26,11 @@ public sealed class PlayerStatsTests : GameTest
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.LeaderboardPosition));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.PlayerCharacterLevel));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.IncomeUpgradeLevel));
+        Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.ColourBlindBadges, 99));
+        Assert.Equal(100, PlayerPrefs.GetInt(StatKeys.UiScale));
+        Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.ReducedMotion, 99));
         Assert.Equal(["CurrencyAmount", "PlayerLevel", "FirstLevelCompleted", "Vibration", "LeaderboardLeagueTypeIndex",
-            "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel"], PlayerData.Stats.Keys);
+            "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel", "ColourBlindBadges", "UiScale", "ReducedMotion"], PlayerData.Stats.Keys);
     }
 
     [Fact]
