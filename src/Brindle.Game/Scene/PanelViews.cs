@@ -44,11 +44,13 @@ internal static class PanelViews
         RectTransform root = Fill("InGamePanel", canvas);
         // Built inactive: the counter and the upgrade buttons wake when the panel first opens, after the stats are loaded.
         root.gameObject.SetActive(false);
-        RectTransform pill = Rect("LevelPill", root, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 124f));
+        // One bar across the top, so a larger UI scale shrinks the level and the balance together and they never overlap.
+        RectTransform bar = Rect("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1080f, 130f));
+        RectTransform pill = Rect("LevelPill", bar, Centre, Vector2.zero, new Vector2(440f, 124f));
         Image(pill, ScenePalette.Pill);
         TextLabel level = Label(Fill("LevelText", pill), "<b>LEVEL 1</b>", 70f, Color.white);
 
-        CoinCounterView.Build(root, new Vector2(1f, 1f), new Vector2(-150f, -150f));
+        CoinCounterView.Build(bar, new Vector2(1f, 0.5f), new Vector2(-150f, 0f));
 
         // The swipe hint under the tutorial hand and the upgrade buttons, shown until the run starts.
         RectTransform inline = Rect("InlineContent", root, Centre, new Vector2(0f, DragHintY), new Vector2(900f, 160f));

@@ -56,7 +56,8 @@ internal static class TutorialViews
     /// <summary>The tutorial's words on a dark plate, so they read over bright sky and road alike.</summary>
     private static TextLabel Caption(RectTransform root, string text)
     {
-        RectTransform plate = Rect("TextPlate", root, Centre, new Vector2(0f, -400f), new Vector2(780f, 150f));
+        // Above the runner, clear of the upgrade buttons even when a larger UI scale pushes them up.
+        RectTransform plate = Rect("TextPlate", root, Centre, new Vector2(0f, -260f), new Vector2(780f, 150f));
         Image(plate, CaptionPlate);
         return Label(Fill("Text", plate), "<b>" + text + "</b>", 92f, Color.white);
     }

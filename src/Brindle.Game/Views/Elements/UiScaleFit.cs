@@ -6,10 +6,10 @@ namespace Game.Scripts.Views.Elements;
 
 /// <summary>
 /// The player's UI scale on one canvas: text and buttons grow by it (the canvas lays out in a smaller
-/// reference), and every block of a screen that would then reach past the game column is shrunk
-/// about its own pivot until it fits, so nothing leaves the screen. A block is a child of a
-/// full-screen panel, or a child of the canvas that does not fill it (a popup). At 100 % nothing is
-/// touched.
+/// reference), and every block of a screen that would then be wider or taller than the game column
+/// is shrunk until it fits, so nothing leaves the screen. A block is a child of a
+/// full-screen panel, or a child of the canvas that does not fill it (a popup); a block that would
+/// stick out past an edge is also shifted in. At 100 % nothing is touched.
 /// </summary>
 public sealed class UiScaleFit : MonoBehaviour
 {
@@ -59,7 +59,6 @@ public sealed class UiScaleFit : MonoBehaviour
     {
         Watch();
         if (_scale == 1f || transform is not RectTransform canvas) return;
-        Rect column = canvas.rect;
         foreach (Transform child in canvas)
         {
             if (!child.gameObject.activeSelf || child is not RectTransform rt) continue;
@@ -67,12 +66,12 @@ public sealed class UiScaleFit : MonoBehaviour
             {
                 foreach (Transform block in rt)
                 {
-                    if (block.gameObject.activeSelf && block is RectTransform b) Fit(b, column, rt);
+                    if (block.gameObject.activeSelf && block is RectTransform b) Fit(b, rt);
                 }
             }
             else
             {
-                Fit(rt, column, canvas);
+                Fit(rt, canvas);
             }
         }
     }
@@ -84,47 +83,63 @@ public sealed class UiScaleFit : MonoBehaviour
             if (child is not RectTransform rt) continue;
             if (rt.anchorMin == Vector2.zero && rt.anchorMax == Vector2.one)
             {
-                foreach (Transform block in rt) block.localScale = Vector3.one;
+                foreach (Transform block in rt) Unfit(block);
             }
             else
             {
-                rt.localScale = Vector3.one;
+                Unfit(rt);
             }
         }
     }
 
-    /// <summary>Shrinks <paramref name="block"/> just enough that its content, as laid out unscaled, lies inside the column.</summary>
-    private static void Fit(RectTransform block, Rect column, RectTransform panel)
+    private static void Unfit(Transform block)
     {
-        // The block's pivot in panel space, and its content's extent around it (unscaled, in canvas units).
-        Vector3 pivot = block.localPosition;
+        block.localScale = Vector3.one;
+        if (block is RectTransform rt) rt.fitOffset = Vector2.zero;
+    }
+
+    /// <summary>
+    /// Shrinks <paramref name="block"/> just enough that its content, as laid out unscaled, is no wider
+    /// or taller than the column, then shifts it (by its fit offset, leaving its anchored position to its
+    /// owner) so the content lies inside.
+    /// </summary>
+    private static void Fit(RectTransform block, RectTransform panel)
+    {
         float xMin = 0f, xMax = 0f, yMin = 0f, yMax = 0f;
         Extend(block, Vector2.zero, ref xMin, ref xMax, ref yMin, ref yMax);
         Rect area = panel.rect;
-        float factor = 1f;
-        factor = Limit(factor, pivot.x + xMin, pivot.x, area.xMin + Margin);
-        factor = Limit(factor, pivot.x + xMax, pivot.x, area.xMax - Margin);
-        factor = Limit(factor, pivot.y + yMin, pivot.y, area.yMin + Margin);
-        factor = Limit(factor, pivot.y + yMax, pivot.y, area.yMax - Margin);
+        float width = area.width - 2f * Margin, height = area.height - 2f * Margin;
+        float factor = MathF.Min(1f, MathF.Min(width / MathF.Max(1f, xMax - xMin), height / MathF.Max(1f, yMax - yMin)));
+        // Where the pivot sits without any shift, and where the scaled content then reaches.
+        Vector3 at = block.localPosition;
+        Vector2 pivot = new Vector2(at.x, at.y) - block.fitOffset;
+        float shiftX = Inside(pivot.x + factor * xMin, pivot.x + factor * xMax, area.xMin + Margin, area.xMax - Margin);
+        float shiftY = Inside(pivot.y + factor * yMin, pivot.y + factor * yMax, area.yMin + Margin, area.yMax - Margin);
         if (MathF.Abs(block.localScale.x - factor) > 1e-3f) block.localScale = new Vector3(factor, factor, 1f);
+        var shift = new Vector2(shiftX, shiftY);
+        if ((block.fitOffset - shift).sqrMagnitude > 0.25f) block.fitOffset = shift;
     }
 
-    /// <summary>The factor that brings an edge at <paramref name="edge"/>, scaled about <paramref name="pivot"/>, back to <paramref name="bound"/>.</summary>
-    private static float Limit(float factor, float edge, float pivot, float bound)
+    /// <summary>How far to move a span [<paramref name="low"/>, <paramref name="high"/>] so it lies in [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    private static float Inside(float low, float high, float min, float max)
     {
-        bool outside = edge < pivot ? edge < bound : edge > bound;
-        if (!outside || edge == pivot) return factor;
-        return MathF.Max(0.2f, MathF.Min(factor, (bound - pivot) / (edge - pivot)));
+        if (low < min) return min - low;
+        if (high > max) return max - high;
+        return 0f;
     }
 
-    /// <summary>Grows the extent by <paramref name="rt"/>'s rectangle at <paramref name="offset"/> from the block's pivot, then its active children.</summary>
+    /// <summary>Grows the extent by <paramref name="rt"/>'s rectangle (when it draws something) at <paramref name="offset"/> from the block's pivot, then by its active children.</summary>
     private static void Extend(RectTransform rt, Vector2 offset, ref float xMin, ref float xMax, ref float yMin, ref float yMax)
     {
-        Rect r = rt.rect;
-        xMin = MathF.Min(xMin, offset.x + r.xMin);
-        xMax = MathF.Max(xMax, offset.x + r.xMax);
-        yMin = MathF.Min(yMin, offset.y + r.yMin);
-        yMax = MathF.Max(yMax, offset.y + r.yMax);
+        // Only what is drawn counts: an empty container (a bar across the screen) takes no room.
+        if (rt.gameObject.GetComponent<Graphic>() is { enabled: true })
+        {
+            Rect r = rt.rect;
+            xMin = MathF.Min(xMin, offset.x + r.xMin);
+            xMax = MathF.Max(xMax, offset.x + r.xMax);
+            yMin = MathF.Min(yMin, offset.y + r.yMin);
+            yMax = MathF.Max(yMax, offset.y + r.yMax);
+        }
         foreach (Transform child in rt)
         {
             if (!child.gameObject.activeSelf || child is not RectTransform c) continue;
