@@ -25,23 +25,22 @@ internal sealed partial class SpriteAtlas
         Sprite("sign_no", DrawCross);
     }
 
-    /// <summary>A thick check mark in a white ring: "you can beat this one", told by shape as well as colour.</summary>
+    /// <summary>A bold check mark: "you can beat this one", told by shape as well as colour (bold, to read at badge size).</summary>
     private static void DrawCheck(Vector2 o)
     {
         Vector2 c = o + new Vector2(Cell / 2f, Cell / 2f);
-        Raylib.DrawRing(c, 96, 120, 0, 360, 64, Color.White);
-        Raylib.DrawLineEx(c + new Vector2(-52, 4), c + new Vector2(-14, 44), 30, Color.White);
-        Raylib.DrawLineEx(c + new Vector2(-24, 44), c + new Vector2(58, -46), 30, Color.White);
-        Raylib.DrawCircleV(c + new Vector2(-18, 40), 15, Color.White);
+        Vector2 knee = c + new Vector2(-30, 62);
+        Raylib.DrawLineEx(c + new Vector2(-96, -4), knee, 52, Color.White);
+        Raylib.DrawLineEx(knee, c + new Vector2(100, -92), 52, Color.White);
+        Raylib.DrawCircleV(knee, 26, Color.White);
     }
 
-    /// <summary>A thick cross in a white ring: "this one is stronger".</summary>
+    /// <summary>A bold cross: "this one is stronger".</summary>
     private static void DrawCross(Vector2 o)
     {
         Vector2 c = o + new Vector2(Cell / 2f, Cell / 2f);
-        Raylib.DrawRing(c, 96, 120, 0, 360, 64, Color.White);
-        Raylib.DrawLineEx(c + new Vector2(-46, -46), c + new Vector2(46, 46), 32, Color.White);
-        Raylib.DrawLineEx(c + new Vector2(-46, 46), c + new Vector2(46, -46), 32, Color.White);
+        Raylib.DrawLineEx(c + new Vector2(-84, -84), c + new Vector2(84, 84), 52, Color.White);
+        Raylib.DrawLineEx(c + new Vector2(-84, 84), c + new Vector2(84, -84), 52, Color.White);
     }
 
     /// <summary>A wide pill in the top of a cell, registered as just that strip so it stretches along a row without squashing its ends.</summary>

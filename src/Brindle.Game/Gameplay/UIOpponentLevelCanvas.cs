@@ -22,6 +22,7 @@ public sealed class UIOpponentLevelCanvas : MonoBehaviour
     [SerializeField] private Color _diff5Color = Color.yellow;
     [SerializeField] private Color _diff10Color = new(1f, 0.55f, 0.1f);
     [SerializeField] private Color _diffMore10Color = Color.red;
+    [SerializeField] private Image? _sign;
 
     private OpponentBehaviour? _opponentBehaviour;
     private PlayerBehaviour? _playerBehaviour;
@@ -38,7 +39,7 @@ public sealed class UIOpponentLevelCanvas : MonoBehaviour
     public Color DiffMore10Color { get => _diffMore10Color; set => _diffMore10Color = value; }
 
     /// <summary>The check or cross shown with colour-blind-safe badges on; null draws none.</summary>
-    public Image? Sign { get; set; }
+    public Image? Sign { get => _sign; set => _sign = value; }
 
     protected override void OnEnable()
     {
@@ -112,6 +113,8 @@ public sealed class UIOpponentLevelCanvas : MonoBehaviour
         (string text, float? size) = LevelText(_opponentBehaviour.Level);
         _txtLevel.text = text;
         if (size is float s) _txtLevel.fontSize = s;
+        // The contest changes with the opponent's level as much as with the player's.
+        RefreshColour();
     }
 
     private void RefreshColour()
