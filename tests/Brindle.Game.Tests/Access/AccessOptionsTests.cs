@@ -1,0 +1,113 @@
+using Brindle.Engine;
+using Game.Scripts.Controllers;
+using Game.Scripts.Data;
+using Game.Scripts.Scene;
+using Game.Scripts.Views.Elements;
+using Game.Scripts.Views.Panels;
+using LumoNavigation.Models;
+
+namespace Brindle.Game.Tests.Access;
+
+/// <summary>The UI scale and reduced motion, applied at once through the stat table.</summary>
+public sealed class AccessOptionsTests : GameTest
+{
+    private readonly MemoryKeyValueStore _store = new();
+
+    public AccessOptionsTests() => PlayerPrefs.UseStore(_store);
+
+    private MainSceneRoots StartScreen()
+    {
+        MainSceneRoots scene = MainScene.Compose(new ScreenSettings { AdsAvailable = true, RewardedAdSeconds = 1f });
+        FramesUntil(() => scene.Panels.ActiveView is ContentBase { ContentType: GameContentTypes.InGamePanel } && !scene.Curtain.gameObject.activeSelf, 600);
+        return scene;
+    }
+
+    private void OpenGameOver(MainSceneRoots scene)
+    {
+        InputFeed.PointerDown(0, new Vector2(270f, 200f));
+        Frames(1);
+        for (int i = 1; i <= 6; i++)
+        {
+            InputFeed.PointerMove(0, new Vector2(270f + 10f * i, 200f));
+            Frames(1);
+        }
+        InputFeed.PointerUp(0, new Vector2(330f, 200f));
+        Frames(1);
+        scene.InGame.CurrentLevel!.Complete(true, 1f);
+        FramesUntil(() => scene.Panels.ActiveView is ContentBase { ContentType: GameContentTypes.GameOverPanel }, 600);
+        FramesUntil(() => GameObject.Find(GameOverView.RejectButtonName) is { } b && b.transform.localScale.x >= 1f, 900);
+    }
+
+    /// <summary>Everything drawn on the game's screen canvases lies inside the screen (a pixel of rounding allowed).</summary>
+    private static List<string> OutsideTheColumn()
+    {
+        var outside = new List<string>();
+        foreach (Graphic g in Engine.Object.FindObjectsOfType<Graphic>())
+        {
+            if (!g.isActiveAndEnabled || g.depth < 0 || g.inheritedAlpha < 0.05f || g.canvas is not { renderMode: RenderMode.ScreenSpaceOverlay } c) continue;
+            if (c.rootCanvas.GetComponent<UiScaleFit>() is null) continue;
+            Rect r = g.rectTransform.worldRect;
+            // Full-screen backdrops fill the screen by design.
+            if (r.width >= Screen.width - 1f && r.height >= Screen.height - 1f) continue;
+            if (r.xMin < -1f || r.yMin < -1f || r.xMax > Screen.width + 1f || r.yMax > Screen.height + 1f) outside.Add($"{g.name} {r}");
+        }
+        return outside;
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void At_every_ui_scale_the_buttons_grow_and_nothing_leaves_the_column(int percent)
+    {
+        MainSceneRoots scene = StartScreen();
+        float startWidth = ((RectTransform)GameObject.Find(PanelViews.CharacterUpgradeButton)!.transform).worldRect.width;
+        AccessOptions.UiScale = percent;
+        Frames(3);
+        float grown = ((RectTransform)GameObject.Find(PanelViews.CharacterUpgradeButton)!.transform).worldRect.width;
+        if (percent == 100) Assert.Equal(startWidth, grown, 0.5f);
+        else Assert.True(grown > startWidth * 1.05f, $"the upgrade button is {grown:0} wide at {percent} %, {startWidth:0} at 100 %");
+        Assert.Empty(OutsideTheColumn());
+
+        OpenGameOver(scene);
+        Frames(3);
+        Assert.Empty(OutsideTheColumn());
+        Engine.Object.FindObjectOfType<PauseMenu>()!.Pause();
+        Frames(3);
+        Assert.Empty(OutsideTheColumn());
+    }
+
+    [Fact]
+    public void Back_at_100_percent_every_block_has_its_authored_size_and_place()
+    {
+        StartScreen();
+        var pill = (RectTransform)GameObject.Find("LevelPill")!.transform;
+        Rect authored = pill.worldRect;
+        AccessOptions.UiScale = 150;
+        Frames(3);
+        Assert.NotEqual(authored.width, pill.worldRect.width);
+        AccessOptions.UiScale = 100;
+        Frames(3);
+        Assert.Equal(authored, pill.worldRect);
+    }
+
+    [Fact]
+    public void Reduced_motion_fires_no_confetti_and_the_game_over_top_fades_in_where_it_belongs()
+    {
+        MainSceneRoots scene = StartScreen();
+        int launched = 0;
+        ConfettiBehaviour.LaunchBegin += () => launched++;
+        AccessOptions.ReducedMotion = true;
+        ConfettiBehaviour.Launch();
+        Assert.Equal(0, launched);
+
+        OpenGameOver(scene);
+        var top = (RectTransform)GameObject.Find("TopArea")!.transform;
+        Assert.Equal(0f, top.anchoredPosition.y, 0.01f);
+        Assert.Equal(1f, top.GetComponent<CanvasGroup>()!.alpha, 0.01f);
+
+        AccessOptions.ReducedMotion = false;
+        ConfettiBehaviour.Launch();
+        Assert.Equal(1, launched);
+    }
+}
