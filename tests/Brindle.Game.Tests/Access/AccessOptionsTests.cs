@@ -110,4 +110,27 @@ public sealed class AccessOptionsTests : GameTest
         ConfettiBehaviour.Launch();
         Assert.Equal(1, launched);
     }
+
+    [Fact]
+    public void The_command_line_stores_the_options_as_the_players_choice_for_the_stat_table_to_load()
+    {
+        var folder = Directory.CreateTempSubdirectory("brindle-access-");
+        try
+        {
+            int code = new Brindle.Hosting.HostCommandLine().Run(
+                ["--headless", "--frames", "1", "--data-dir", folder.FullName, "--ui-scale", "125", "--colour-blind-badges", "on", "--reduced-motion", "on"],
+                TextWriter.Null, TextWriter.Null, options =>
+                {
+                    using var environment = new Brindle.Hosting.HostEnvironment(options, TextWriter.Null);
+                    Plugins.HalStats.PlayerStats.Initialize(PlayerData.Stats);
+                    Assert.Equal((125, true, true), (AccessOptions.UiScale, AccessOptions.ColourBlindBadges, AccessOptions.ReducedMotion));
+                    return 0;
+                });
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }
