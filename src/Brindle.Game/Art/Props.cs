@@ -126,7 +126,7 @@ public static class Props
     private static void Court(ArtKit kit, Transform hoop)
     {
         Material wood = kit.Toon(new Color(1f, 0.72f, 0.42f)), key = kit.Toon(new Color(0.95f, 0.35f, 0.3f)), line = kit.Toon(ArtPalette.White);
-        ArtKit.Make("Court", kit.Box, wood, hoop, new Vector3(0f, -0.2f, -4f), new Vector3(8f, 0.4f, 12f));
+        ArtKit.Make("Court", kit.Box, wood, hoop, new Vector3(0f, -0.2f, -4f), new Vector3(8f, 0.4f, 12f)).AddComponent<GroundSlab>();
         ArtKit.Make("Key", kit.Box, key, hoop, new Vector3(0f, 0.005f, -2.2f), new Vector3(3.6f, 0.02f, 5.4f));
         ArtKit.Make("FreeThrow", kit.Cylinder, line, hoop, new Vector3(0f, 0.01f, -4.9f), new Vector3(3.6f, 0.02f, 3.6f));
         ArtKit.Make("FreeThrowInner", kit.Cylinder, wood, hoop, new Vector3(0f, 0.015f, -4.9f), new Vector3(3.3f, 0.02f, 3.3f));
