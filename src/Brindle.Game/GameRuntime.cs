@@ -1,10 +1,10 @@
 using Brindle.Engine;
 using Game.LumoTemplates.UI.Common.Scripts;
+using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
-using Game.Scripts.Art;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
 using LumoAnalytics;
@@ -59,6 +59,7 @@ public static class GameRuntime
         MoveQuadreticPosition.ResetStatics();
         GameEndInteractable.ResetStatics();
         RunTally.Reset();
+        RunFraming.Reset();
         FramingTally.Reset();
         SightBlocker.ResetRegistry();
     }

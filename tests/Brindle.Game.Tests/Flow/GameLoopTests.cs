@@ -285,6 +285,8 @@ public sealed class GameLoopTests : FlowTest
 
     [Theory]
     [InlineData(1, 25, 29)]
+    [InlineData(0, 25, 29)]
+    [InlineData(-7, 25, 29)]
     [InlineData(4, 100, 119)]
     [InlineData(80_000_000, 2_000_000_000, int.MaxValue - 1)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
