@@ -60,7 +60,8 @@ public sealed class CharacterShadow : MonoBehaviour
         }
         for (int i = 0; i < _slabs.Length; i++)
         {
-            if (_slabs[i] == null || !_slabs[i].TryGetTop(feet, out float top, out float room)) continue;
+            GroundSlab slab = _slabs[i];
+            if (slab == null || !slab.gameObject.activeInHierarchy || !slab.TryGetTop(feet, out float top, out float room)) continue;
             Take(top, room, feet, ref ground, ref edge);
         }
 

@@ -1,5 +1,8 @@
 using Brindle.Engine;
+using Game.Scripts.Art;
+using Game.Scripts.Controllers;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Interactables;
 
 namespace Brindle.Game.Tests.Gameplay;
 
@@ -58,5 +61,30 @@ public sealed class ShadowTests : TrackTest
         Assert.Equal(0f, Shadow.GroundHeight, 3);
         Assert.True(Shadow.Radius <= metresIn + 1e-3f, $"a disc of {Shadow.Radius} m {metresIn} m from the edge");
         Assert.True(Shadow.Opacity < 1f);
+    }
+
+    [Fact]
+    public void After_a_dunk_past_the_road_the_shadow_lies_on_the_court_and_goes_with_it_when_the_court_is_hidden()
+    {
+        Build("""
+            "finish": { "section": "b", "at": 0.9, "jumps": [
+              { "slamDunk": true, "duration": 1.5, "points": [[0, 0, 130], [0, 7, 135], [0, 2, 141]] },
+              { "slamDunk": false, "duration": 1.5, "points": [[0, 0, 130], [0, 7, 135], [0, 1, 141]] } ] },
+            """, stage: 15);
+        Level.GetComponentInChildren<EndGameJumpInteractable>()!.JumpBehaviours.RemoveAll(j => !j.PlaySlamDunk);
+        bool completed = false;
+        LevelBehaviour.Completed += _ => completed = true;
+        Run();
+        FramesUntil(() => completed, 3000);
+        Frames(10);
+
+        GroundSlab court = Level.GetComponentInChildren<GroundSlab>()!;
+        Assert.True(court.TryGetTop(Character.ModelObject!.transform.position, out float top, out _), "he stands over the court");
+        Assert.Equal(top, Shadow.GroundHeight, 3);
+        Assert.True(Shadow.Opacity > 0.9f, $"the shadow on the court is {Shadow.Opacity} dark");
+
+        court.gameObject.SetActive(false);
+        Frames(1);
+        Assert.Equal(0f, Shadow.Opacity);
     }
 }
