@@ -16,6 +16,7 @@ public static class PlayerStats
     public const float AutosaveIntervalInSeconds = 15f;
 
     private static StatTable _stats = new();
+    private static bool _savesHeld;
 
     internal static readonly LumLog Log = new(typeof(PlayerStats).FullName!, DebugLevels.Info);
 
@@ -38,9 +39,39 @@ public static class PlayerStats
 
     public static void Set<T>(string key, T value) => _stats[key].Set(value);
 
-    /// <summary>Writes every dirty stat and clears its flag.</summary>
+    /// <summary>
+    /// True between <see cref="HoldSaves"/> and <see cref="ReleaseSaves"/>: changes made then stay in
+    /// memory (dirty) and no save pass writes them, so changes that only make sense together reach the
+    /// disk together or not at all.
+    /// </summary>
+    public static bool SavesHeld => _savesHeld;
+
+    /// <summary>Writes what is dirty now, then keeps every later change from the disk until <see cref="ReleaseSaves"/>.</summary>
+    public static void HoldSaves()
+    {
+        SaveDirtyStats();
+        _savesHeld = true;
+    }
+
+    /// <summary>Lets saves through again and writes everything held back, at once.</summary>
+    public static void ReleaseSaves()
+    {
+        _savesHeld = false;
+        SaveNow();
+    }
+
+    /// <summary>Writes the dirty stats and puts the stored settings on the disk now, not at the end of the frame.</summary>
+    public static void SaveNow()
+    {
+        if (_savesHeld) return;
+        SaveDirtyStats();
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Writes every dirty stat and clears its flag; does nothing while saves are held.</summary>
     public static void SaveDirtyStats()
     {
+        if (_savesHeld) return;
         // By index: the autosave runs all game long and should not allocate an enumerator each pass.
         for (int i = 0; i < _stats.Count; i++)
         {
@@ -150,5 +181,9 @@ public static class PlayerStats
     private static void WarnUnrepresentable(string key) =>
         Log.Warning(key + " can not be represented as string with current language info. Culture: " + CultureInfo.CurrentCulture.Name);
 
-    internal static void Reset() => _stats = new StatTable();
+    internal static void Reset()
+    {
+        _stats = new StatTable();
+        _savesHeld = false;
+    }
 }

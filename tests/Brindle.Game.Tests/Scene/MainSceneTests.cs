@@ -6,6 +6,8 @@ using Game.Scripts.Tutorials;
 using Game.Scripts.Views.Elements;
 using Game.Scripts.Views.Panels;
 using LumoNavigation.Models;
+using LumoTally;
+using Plugins.HalStats;
 
 namespace Brindle.Game.Tests.Scene;
 
@@ -150,12 +152,56 @@ public sealed class MainSceneTests : GameTest
 
         Tap(((RectTransform)character.transform).worldRect);
         Assert.Equal((40, 2), (PlayerData.CurrencyAmount, PlayerData.PlayerCharacterLevel));
+        Assert.Equal((40, 2), (Stored(StatKeys.CurrencyAmount), Stored(StatKeys.PlayerCharacterLevel)));
         Assert.False(scene.InGame.CurrentLevel!.IsGameStarted, "a tap on a button does not start the run");
         Frames(70);
         Assert.Equal("40", counter.CurrencyText.text);
 
         Drag(120f);
         Assert.False(character.activeInHierarchy);
+        Assert.Empty(Problems);
+    }
+
+    private int Stored(string key) => _store.TryGet(key, out StoredValue value) ? value.Int : -1;
+
+    public static TheoryData<string> SavingMoments => ["autosave", "pause", "focus lost", "quit"];
+
+    /// <summary>
+    /// From the payout's first coin to the level's end nothing reaches the store, whatever asks for a
+    /// save; the level's end then stores the coins, the level advance and the tracker's counter at once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SavingMoments))]
+    public void Nothing_is_saved_between_the_payout_and_the_end_of_the_level_which_saves_it_all_at_once(string moment)
+    {
+        MainSceneRoots scene = MainScene.Compose(new ScreenSettings { AdsAvailable = false });
+        bool ended = false;
+        InGameController.GameEnded += _ => ended = true;
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 240);
+        Drag(120f);
+        scene.InGame.CurrentLevel!.Complete(true, 1f);
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.GameOverPanel, 240);
+        FramesUntil(() => GameObject.Find(GameOverView.ClaimButtonName) is { } b && b.transform.localScale.x >= 1f && b.GetComponent<Button>()!.interactable, 600);
+        Tap(((RectTransform)GameObject.Find(GameOverView.ClaimButtonName)!.transform).worldRect);
+        FramesUntil(() => PlayerData.CurrencyAmount != 0, 600);
+        int paid = PlayerData.CurrencyAmount;
+
+        switch (moment)
+        {
+            case "autosave": PlayerStats.SaveDirtyStats(); break;
+            case "pause": Application.NotifyPause(true); break;
+            case "focus lost": Application.NotifyFocus(false); break;
+            default: Loop.Shutdown(); break;
+        }
+        Frames(1);
+        Assert.False(ended);
+        Assert.Equal((0, 1), (Stored(StatKeys.CurrencyAmount), Stored(StatKeys.PlayerLevel)));
+        if (moment == "quit") return;
+
+        Application.NotifyPause(false);
+        Application.NotifyFocus(true);
+        FramesUntil(() => ended, 600);
+        Assert.Equal((paid, 2, 2), (Stored(StatKeys.CurrencyAmount), Stored(StatKeys.PlayerLevel), Stored(LumTallyPlayerProgress.ProgressLevelKey)));
         Assert.Empty(Problems);
     }
 

@@ -8,6 +8,7 @@ using Game.Scripts.Views.Elements;
 using LumoCoroutine;
 using LumoLog;
 using LumoNavigation.Models;
+using Plugins.HalStats;
 
 namespace Game.Scripts.Views.Panels;
 
@@ -474,6 +475,9 @@ public partial class GameOverPanel : PanelView
     {
         if (payout.Paid) return;
         payout.Paid = true;
+        // From the first coin until the level ends nothing is saved: a kill in between replays the
+        // level unpaid rather than storing the coins without the level advance and paying twice.
+        PlayerStats.HoldSaves();
         PlayerData.CurrencyAmount = PlayerData.CurrencyAmount.SaturatingAdd(payout.Amount);
     }
 
