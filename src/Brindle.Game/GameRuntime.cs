@@ -15,6 +15,7 @@ using Game.Scripts.DebugTools;
 using LumoAnalytics.Sdk;
 using LumoTallyAppsFlyer;
 using LumoNavigation.Models;
+using Game.Scripts.Views.Elements;
 using Game.LumoTemplates.UI.Common.Scripts;
 
 namespace Brindle.Game;
@@ -45,6 +46,7 @@ public static class GameRuntime
         InGameController.ResetStatics();
         LevelBehaviour.ResetStatics();
         CrossfadeBehaviour.ResetStatics();
+        NoticeBanner.ResetStatics();
         ConfettiBehaviour.ResetStatics();
         InputController.ResetStatics();
         NavigationRuntime.Reset();

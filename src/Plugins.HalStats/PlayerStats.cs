@@ -126,11 +126,21 @@ public static class PlayerStats
             }
             Log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Loaded", value, key));
         }
-        catch (InvalidCastException)
+        catch (InvalidCastException e)
         {
+            // Always written, not only with the package's debug switch on: the stored value is about to
+            // be replaced by the default at the next save, and this line is all that is left of it.
+            Debug.LogWarning(e.Message + " The stat keeps its default " + DefaultText(old) + " and the next save replaces the stored value.");
             WarnUnrepresentable(key);
         }
     }
+
+    private static string DefaultText(BaseStat stat) => stat switch
+    {
+        IntStat whole => whole.Current.ToString(CultureInfo.InvariantCulture),
+        BoolStat flag => flag.Current ? "true" : "false",
+        _ => "value",
+    };
 
     /// <summary>
     /// Yes/no flags are stored as ints that mean true exactly when 1. A stored value of another kind
@@ -139,7 +149,10 @@ public static class PlayerStats
     private static T Read<T>(string key)
     {
         if (PlayerPrefs.Store.TryGet(key, out StoredValue stored) && stored.Kind != StoredValueKind.Int)
-            throw new InvalidCastException($"Stored setting '{key}' holds a {stored.Kind}, not an int.");
+        {
+            string what = stored.Kind == StoredValueKind.String ? $"the text \"{stored.String}\"" : $"the float {stored.Float.ToString(CultureInfo.InvariantCulture)}";
+            throw new InvalidCastException($"Stored stat '{key}' holds {what}, not a whole number.");
+        }
         if (typeof(T) == typeof(int)) return (T)(object)PlayerPrefs.GetInt(key);
         if (typeof(T) == typeof(bool)) return (T)(object)(PlayerPrefs.GetInt(key) == 1);
         throw new InvalidCastException($"Stored settings cannot be read as {typeof(T).Name}.");

@@ -206,6 +206,32 @@ public sealed class MainSceneTests : GameTest
     }
 
     [Fact]
+    public void While_saving_fails_a_banner_says_so_over_everything_and_the_game_plays_on_and_retries()
+    {
+        using var folder = new Brindle.Testing.TempFolder();
+        var store = new FileKeyValueStore(folder.File("settings.json"));
+        PlayerPrefs.UseStore(store);
+        Directory.CreateDirectory(store.TempPath); // as good as a full disk: every save fails
+        MainSceneRoots scene = MainScene.Compose();
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 240);
+
+        GameObject notice = GameObject.Find("Notice")!;
+        Assert.True(notice.activeInHierarchy);
+        string text = notice.GetComponentInChildren<TextLabel>()!.text;
+        Assert.StartsWith(NoticeBanner.SaveProblemPrefix, text, StringComparison.Ordinal);
+        Assert.Contains(store.TempPath, text, StringComparison.Ordinal);
+        Assert.True(notice.GetComponentInParent<Canvas>()!.sortingOrder > scene.Curtain.GetComponentInParent<Canvas>()!.sortingOrder);
+        Assert.Single(Log.Messages(LogType.Error));
+
+        Directory.Delete(store.TempPath);
+        PlayerData.CurrencyAmount = 5;
+        PlayerStats.SaveNow();
+        Frames(1);
+        Assert.False(notice.activeInHierarchy);
+        Assert.True(new FileKeyValueStore(store.FilePath).TryGet(StatKeys.CurrencyAmount, out StoredValue coins) && coins.Int == 5);
+    }
+
+    [Fact]
     public void Canvases_draw_game_ui_under_the_tutorial_under_the_curtain_with_the_touch_catcher_at_the_bottom()
     {
         MainSceneRoots scene = MainScene.Compose();
