@@ -7,6 +7,8 @@ namespace LumoAnalytics.Sdk;
 /// <summary>
 /// What one local SDK stand-in was sent, one JSON object a line: appended to its file in the data
 /// folder once the host names that folder, and kept in memory until then (for tests and early calls).
+/// A file that cannot be written (a folder in its place, no permission, a full disk) is one warning: the
+/// stand-in goes on without its journal.
 /// </summary>
 public sealed class SdkJournal(string fileName)
 {
@@ -14,6 +16,7 @@ public sealed class SdkJournal(string fileName)
 
     private readonly List<string> _pending = new();
     private string? _path;
+    private bool _broken;
 
     public string FileName { get; } = fileName;
 
@@ -23,11 +26,25 @@ public sealed class SdkJournal(string fileName)
     /// <summary>Appends from now on to this journal's file in <paramref name="folder"/>; what was kept in memory goes first.</summary>
     public void UseFolder(string folder)
     {
-        Directory.CreateDirectory(folder);
         _path = Path.Combine(folder, FileName);
-        if (_pending.Count == 0) return;
-        File.AppendAllLines(_path, _pending, Utf8);
+        try
+        {
+            PrivateFiles.CreateFolder(folder);
+            using var file = new FileStream(_path, PrivateFiles.Options(FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            using var writer = new StreamWriter(file, Utf8);
+            foreach (string line in _pending) writer.Write(line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GiveUp(e);
+        }
         _pending.Clear();
+    }
+
+    private void GiveUp(Exception e)
+    {
+        if (!_broken) Debug.LogWarning($"The SDK journal {_path} cannot be written ({e.Message}); the stand-in goes on without it.");
+        _broken = true;
     }
 
     /// <summary>Writes one call: its name and the arguments as they were given.</summary>
@@ -47,6 +64,7 @@ public sealed class SdkJournal(string fileName)
             json.WriteEndObject();
         }
         string line = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        if (_broken) return;
         if (_path is null)
         {
             _pending.Add(line);
@@ -56,10 +74,9 @@ public sealed class SdkJournal(string fileName)
         {
             File.AppendAllText(_path, line + "\n", Utf8);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Could not write {FileName} in {Path.GetDirectoryName(_path)}: {e.Message}; the line is kept in memory.");
-            _pending.Add(line);
+            GiveUp(e);
         }
     }
 }
