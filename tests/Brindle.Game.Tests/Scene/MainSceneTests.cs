@@ -264,5 +264,33 @@ public sealed class MainSceneTests : GameTest
         Assert.DoesNotContain(Log.Entries, e => e.Type == LogType.Exception);
         Assert.Null(scene.InGame.CurrentLevel);
         Assert.Equal(GameContentTypes.LoadingPanel, ActivePanel(scene));
+        Assert.Equal("No level could be loaded; the game files are damaged.", GameObject.Find("NoticeText")!.GetComponent<TextLabel>()!.text);
+    }
+
+    [Fact]
+    public void A_level_file_that_is_refused_is_skipped_with_one_error_line_and_a_notice_and_the_next_level_plays()
+    {
+        using var folder = new LevelFolder();
+        File.Copy(Path.Combine(Resources.assetsFolder, "Levels", "Level_Beach.json"), Path.Combine(folder.Root, "Levels", "Level_Beach.json"));
+        string noFinish = File.ReadAllText(Path.Combine(Resources.assetsFolder, "Levels", "Level_Meadow.json"));
+        using (var document = System.Text.Json.JsonDocument.Parse(noFinish))
+        {
+            var fields = document.RootElement.EnumerateObject().Where(p => p.Name != "finish").Select(p => $"\"{p.Name}\": {p.Value.GetRawText()}");
+            folder.Write("Meadow", "{ " + string.Join(", ", fields) + " }");
+        }
+        MainSceneRoots scene = MainScene.Compose();
+        Resources.assetsFolder = folder.Root;
+
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 240);
+
+        Assert.Equal("Level_Beach", scene.InGame.CurrentLevel!.name);
+        Assert.Equal(1, PlayerData.PlayerLevel);
+        string error = Assert.Single(Log.Messages(LogType.Error));
+        Assert.Contains("Level_Meadow.json: finish: a level needs a finish", error, StringComparison.Ordinal);
+        GameObject notice = GameObject.Find("Notice")!;
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal("Level Meadow could not be loaded; playing Beach instead.", notice.GetComponentInChildren<TextLabel>()!.text);
+        Frames((int)(NoticeBanner.NoticeSeconds * 60) + 2);
+        Assert.False(notice.activeInHierarchy);
     }
 }
