@@ -149,9 +149,9 @@ public static class MainScene
     {
         Canvas canvas = Canvas("NoticeCanvas", NoticeCanvasOrder);
         NoticeBanner banner = canvas.gameObject.AddComponent<NoticeBanner>();
-        RectTransform strip = Rect("Notice", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1040f, 100f));
+        RectTransform strip = Rect("Notice", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(1040f, 88f));
         Image(strip, new Color(0.70f, 0.12f, 0.16f, 0.92f));
-        TextLabel label = Label(Rect("NoticeText", strip, Centre, Vector2.zero, new Vector2(1000f, 90f)), "", 34f, Color.white);
+        TextLabel label = Label(Rect("NoticeText", strip, Centre, Vector2.zero, new Vector2(1000f, 80f)), "", 30f, Color.white);
         strip.gameObject.SetActive(false);
         banner.Strip = strip.gameObject;
         banner.Label = label;
