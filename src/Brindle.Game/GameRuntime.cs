@@ -1,22 +1,22 @@
 using Brindle.Engine;
-using LumoCoroutine;
-using LumoLog;
-using LumoUtils;
-using Plugins.HalStats;
+using Game.LumoTemplates.UI.Common.Scripts;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
-using Game.Scripts.Levels;
+using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
-using LumoAnalytics;
-using LumoNavigation;
-using LumoTally;
-using Game.Scripts.DebugTools;
-using LumoAnalytics.Sdk;
-using LumoTallyAppsFlyer;
-using LumoNavigation.Models;
+using Game.Scripts.Levels;
 using Game.Scripts.Views.Elements;
-using Game.LumoTemplates.UI.Common.Scripts;
+using LumoAnalytics;
+using LumoAnalytics.Sdk;
+using LumoCoroutine;
+using LumoLog;
+using LumoNavigation;
+using LumoNavigation.Models;
+using LumoTally;
+using LumoTallyAppsFlyer;
+using LumoUtils;
+using Plugins.HalStats;
 
 namespace Brindle.Game;
 

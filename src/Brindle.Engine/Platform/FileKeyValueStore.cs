@@ -14,7 +14,7 @@ namespace Brindle.Engine;
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly StoredValueTable _values = new();
     private readonly TimeProvider _time;
     private bool _backupFailureReported;
 
@@ -43,12 +43,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Where a damaged file was copied when this store opened, or null when the file was sound.</summary>
     public string? DamagedCopyPath { get; private set; }
 
-    public bool HasUnsavedChanges { get; private set; }
+    public bool HasUnsavedChanges => _values.HasUnsavedChanges;
 
     /// <summary>Why the last save failed (a full disk, a folder in the file's place), or null while saves succeed.</summary>
     public string? SaveProblem { get; private set; }
 
-    public bool TryGet(string key, out StoredValue value) => _values.TryGetValue(key, out value);
+    public bool TryGet(string key, out StoredValue value) => _values.TryGet(key, out value);
 
     public void Set(string key, StoredValue value)
     {
@@ -59,22 +59,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
         // JSON numbers have no NaN or infinities, and a setting that holds one is a fault upstream.
         if (value.Kind == StoredValueKind.Float && !float.IsFinite(value.Float))
             throw new ArgumentException($"The float for setting '{key}' is {value.Float.ToString(CultureInfo.InvariantCulture)}; only finite numbers can be stored.", nameof(value));
-        _values[key] = value;
-        HasUnsavedChanges = true;
+        _values.Set(key, value);
     }
 
-    public bool Delete(string key)
-    {
-        bool removed = _values.Remove(key);
-        HasUnsavedChanges |= removed;
-        return removed;
-    }
+    public bool Delete(string key) => _values.Delete(key);
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        HasUnsavedChanges = true;
-    }
+    public void DeleteAll() => _values.DeleteAll();
 
     /// <summary>
     /// Writes every value to the file, even when nothing changed, so the file exists after a save. A
@@ -95,7 +85,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             SaveProblem = e.Message;
             return;
         }
-        HasUnsavedChanges = false;
+        _values.MarkSaved();
         SaveProblem = null;
         try
         {
@@ -126,7 +116,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var (key, value) in _values.Entries.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 writer.WriteStartObject(key);
                 switch (value.Kind)
@@ -169,7 +159,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             return;
         }
         SettingsFileReader.Content read = SettingsFileReader.Read(content);
-        foreach (var (key, value) in read.Entries) _values[key] = value;
+        foreach (var (key, value) in read.Entries) _values.Restore(key, value);
         if (read.Problems.Count == 0) return;
         string? copy = CopyAside();
         string kept = copy is null ? "the file could not be copied aside" : $"the whole file is kept as {copy}";
@@ -199,7 +189,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
         var recovered = new List<string>();
         foreach (var (key, value) in SettingsFileReader.Read(backup).Entries)
         {
-            if (!_values.TryAdd(key, value)) continue;
+            if (_values.TryGet(key, out _)) continue;
+            _values.Restore(key, value);
             recovered.Add(key);
         }
         if (recovered.Count == 0) return $"the backup {BackupPath} holds nothing more";

@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using LumoUtils;
 
 namespace Game.Scripts.Interactables;
 
@@ -17,7 +18,7 @@ public sealed class BallCollectable : CollectableBase
 
     public override void TriggerEnter(PlayerBehaviour t)
     {
-        t.Level = CharacterBase.SaturatingSum(t.Level, 1);
+        t.Level = t.Level.SaturatingAdd(1);
         RunTally.BallsCollected++;
         _spin.Kill();
         gameObject.SetActive(false);

@@ -2,6 +2,7 @@ using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
+using LumoUtils;
 
 namespace Game.Scripts.Interactables;
 
@@ -21,7 +22,7 @@ public sealed class MoneyCollectable : CollectableBase
 
     public override void TriggerEnter(PlayerBehaviour t)
     {
-        PlayerData.CurrencyAmount = CharacterBase.SaturatingSum(PlayerData.CurrencyAmount, Math.Max(_moneyAmount, 0));
+        PlayerData.CurrencyAmount = PlayerData.CurrencyAmount.SaturatingAdd(Math.Max(_moneyAmount, 0));
         RunTally.MoneyCollected += Math.Max(_moneyAmount, 0);
         if (_moneyFX != null)
         {

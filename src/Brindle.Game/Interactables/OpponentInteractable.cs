@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using LumoUtils;
 
 namespace Game.Scripts.Interactables;
 
@@ -37,7 +38,7 @@ public sealed class OpponentInteractable : InteractableBase<PlayerBehaviour>
             t.MovementControllerBase?.Stumble();
             return;
         }
-        t.Level = CharacterBase.SaturatingSum(p, o);
+        t.Level = p.SaturatingAdd(o);
         RunTally.OpponentsBeaten++;
         _opponentMovementController?.StopMove();
         Transform opponent = _opponentBehaviour.transform;

@@ -3,6 +3,7 @@ using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Utilities;
+using LumoUtils;
 using Plugins.HalStats;
 
 namespace Game.Scripts.Views.Elements;
