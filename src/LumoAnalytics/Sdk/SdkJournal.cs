@@ -27,18 +27,25 @@ public sealed class SdkJournal(string fileName)
     public void UseFolder(string folder)
     {
         _path = Path.Combine(folder, FileName);
+        if (_pending.Count == 0) return;
+        PrivateFiles.CreateFolder(folder);
+        Append(_pending);
+        _pending.Clear();
+    }
+
+    /// <summary>Appends to the file, made for this user only when it is new.</summary>
+    private void Append(IEnumerable<string> lines)
+    {
         try
         {
-            PrivateFiles.CreateFolder(folder);
-            using var file = new FileStream(_path, PrivateFiles.Options(FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            using var file = new FileStream(_path!, PrivateFiles.Options(FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
             using var writer = new StreamWriter(file, Utf8);
-            foreach (string line in _pending) writer.Write(line + "\n");
+            foreach (string line in lines) writer.Write(line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             GiveUp(e);
         }
-        _pending.Clear();
     }
 
     private void GiveUp(Exception e)
@@ -70,13 +77,6 @@ public sealed class SdkJournal(string fileName)
             _pending.Add(line);
             return;
         }
-        try
-        {
-            File.AppendAllText(_path, line + "\n", Utf8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GiveUp(e);
-        }
+        Append([line]);
     }
 }

@@ -172,6 +172,8 @@ public sealed class HostTests : HostCommandTest
         Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(data));
         Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(settings.FilePath));
         Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(Path.Combine(data, HostEnvironment.LogFileName)));
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(Path.Combine(data, SystemInfo.DeviceIdFileName)));
+        foreach (string journal in Directory.GetFiles(data, "sdk-*.jsonl")) Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(journal));
     }
 
     [Fact]
