@@ -45,9 +45,11 @@ public sealed class LevelFileReader
     public const int MaxEntriesPerList = 400;
     public const int MaxTextLength = 64;
 
-    // What a level may hold so that any level accepted plays at full speed: the twelve shipped ones have
-    // at most 83 items, 7 opponents and 6 items close together.
-    public const int MaxOpponents = 24;
+    // What a level may hold so that any level accepted plays as fast as the shipped ones: those have at
+    // most 83 items, 7 opponents and 6 items close together; a level at these limits draws fewer frames
+    // a second than only the busiest shipped scenery does, and heaped triggers cannot pile up.
+    public const int MaxItems = 200;
+    public const int MaxOpponents = 12;
     public const int MaxItemsClose = 16;
     public const float CloseDistance = 4f;
 
@@ -105,6 +107,7 @@ public sealed class LevelFileReader
         var pathEnds = ReadList(root, "pathEnds", (e, p, _) => ReadPathEnd(e, p, ids));
         var opponents = ReadList(root, "opponents", (e, p, _) => ReadOpponent(e, p, ids, sections));
         var zones = ReadList(root, "cameraZones", (e, p, _) => ReadCameraZone(e, p, ids));
+        if (items.Count > MaxItems) throw Fail("items", $"holds {items.Count} items, more than the {MaxItems} a level may have");
         if (opponents.Count > MaxOpponents) throw Fail("opponents", $"holds {opponents.Count} opponents, more than the {MaxOpponents} a level may have");
         CheckCrowding(items, sections);
         FinishDefinition? finish = root.TryGetProperty("finish", out JsonElement f) ? ReadFinish(f, "finish", ids) : null;

@@ -15,6 +15,9 @@ public sealed class LevelReaderLimitsTests
         string.Join(", ", Enumerable.Range(0, count).Select(i =>
             $$"""{ "kind": "ball", "section": "a", "at": {{(from + (to - from) * i / count).ToString(System.Globalization.CultureInfo.InvariantCulture)}} }"""));
 
+    private static string Zones(int count) =>
+        string.Join(", ", Enumerable.Range(0, count).Select(_ => """{ "section": "a", "from": 0.1, "to": 0.2, "camera": "high" }"""));
+
     private static string Opponents(int count) =>
         string.Join(", ", Enumerable.Range(0, count).Select(i => $$"""{ "section": "a", "at": {{(i / (float)count).ToString(System.Globalization.CultureInfo.InvariantCulture)}} }"""));
 
@@ -25,8 +28,9 @@ public sealed class LevelReaderLimitsTests
         { $$"""{ "name": "X", {{Sky}}, {{Section}}, "items": [ { "kind": "ball", "section": "a", "at": 0.1, "at": 0.9 } ] }""", "Level_Bad.json: items[0].at: appears twice" },
         { $$"""{ "name": "X", {{Sky}}, "sections": [ { "id": "a", "width": 5, "points": [{{Points(257)}}] } ] }""",
             "Level_Bad.json: sections[0].points: holds 257 points, more than the 256 a list may have" },
-        { $$"""{ "name": "X", {{Sky}}, {{Section}}, "items": [{{Items(401)}}] }""", "Level_Bad.json: items: holds 401 entries, more than the 400 a list may have" },
-        { $$"""{ "name": "X", {{Sky}}, {{Section}}, "opponents": [{{Opponents(25)}}] }""", "Level_Bad.json: opponents: holds 25 opponents, more than the 24 a level may have" },
+        { $$"""{ "name": "X", {{Sky}}, {{Section}}, "cameraZones": [{{Zones(401)}}] }""", "Level_Bad.json: cameraZones: holds 401 entries, more than the 400 a list may have" },
+        { $$"""{ "name": "X", {{Sky}}, {{Section}}, "items": [{{Items(201)}}] }""", "Level_Bad.json: items: holds 201 items, more than the 200 a level may have" },
+        { $$"""{ "name": "X", {{Sky}}, {{Section}}, "opponents": [{{Opponents(13)}}] }""", "Level_Bad.json: opponents: holds 13 opponents, more than the 12 a level may have" },
         { $$"""{ "name": "X", {{Sky}}, {{Section}}, "items": [{{Items(17, 0.5f, 0.51f)}}] }""", "Level_Bad.json: items[16]: is one of more than 16 items within 4 m of road" },
         { $$"""{ "name": "{{new string('n', 65)}}", {{Sky}}, {{Section}} }""", "Level_Bad.json: name: is 65 characters long, more than 64" },
         { $$"""{ "name": "X", {{Sky}}, "sections": [ { "id": "{{new string('s', 100)}}", "width": 5, "points": [[0, 0, 0], [0, 0, 9]] } ] }""",
@@ -45,14 +49,15 @@ public sealed class LevelReaderLimitsTests
     [Fact]
     public void Lists_and_texts_at_their_limits_are_read()
     {
-        string json = $$"""{ "name": "{{new string('n', 64)}}", {{Sky}}, "sections": [ { "id": "a", "width": 5, "points": [{{Points(256)}}] } ], {{Finish}}, "items": [{{Items(400)}}], "opponents": [{{Opponents(24)}}] }""";
+        string json = $$"""{ "name": "{{new string('n', 64)}}", {{Sky}}, "sections": [ { "id": "a", "width": 5, "points": [{{Points(256)}}] } ], {{Finish}}, "items": [{{Items(200)}}], "opponents": [{{Opponents(12)}}], "cameraZones": [{{Zones(400)}}] }""";
 
         LevelDefinition level = LevelFileReader.Read("Level_Big.json", json);
 
         Assert.Equal(64, level.Name.Length);
         Assert.Equal(256, level.Sections[0].Points.Count);
-        Assert.Equal(400, level.Items.Count);
-        Assert.Equal(24, level.Opponents.Count);
+        Assert.Equal(200, level.Items.Count);
+        Assert.Equal(12, level.Opponents.Count);
+        Assert.Equal(400, level.CameraZones.Count);
     }
 
     public static TheoryData<string, string> Unplayable => new()
