@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.LumoTemplates.UI.Common.Scripts;
+using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.DebugTools;
@@ -60,5 +61,8 @@ public static class GameRuntime
         MoveQuadreticPosition.ResetStatics();
         GameEndInteractable.ResetStatics();
         RunTally.Reset();
+        RunFraming.Reset();
+        FramingTally.Reset();
+        SightBlocker.ResetRegistry();
     }
 }

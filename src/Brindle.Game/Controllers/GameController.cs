@@ -54,16 +54,25 @@ public sealed class GameController : SingletonBehaviour<GameController>
         // Subscribed first: without a curtain the level starts within this call.
         InGameController.GameStarted += OnGameStarted;
         InGameController.GameEnded += OnGameEnded;
+        Covered(() => InGameController.Instance?.Initialize(() => CrossfadeBehaviour.Instance?.EndTransition(null)));
+    }
+
+    /// <summary>Runs <paramref name="action"/> once the curtain covers the screen: at once when it already does.</summary>
+    private static void Covered(Action action)
+    {
         CrossfadeBehaviour? curtain = CrossfadeBehaviour.Instance;
-        Action buildLevel = () => InGameController.Instance?.Initialize(() => CrossfadeBehaviour.Instance?.EndTransition(null));
         if (curtain is null)
         {
             Debug.LogError("The scene has no cross-fade curtain; the level loads uncovered.");
-            buildLevel();
+            action();
+        }
+        else if (curtain.IsCovering)
+        {
+            action();
         }
         else
         {
-            curtain.BeginTransition(buildLevel);
+            curtain.BeginTransition(action);
         }
     }
 
@@ -86,9 +95,13 @@ public sealed class GameController : SingletonBehaviour<GameController>
         // The level is finished: its payout, its advance and the tracker's own count reach the disk
         // together, now, so a kill from here on neither loses the level nor pays it again.
         PlayerStats.ReleaseSaves();
-        InGameController.Instance?.Dispose();
-        Nav.Panel.Close();
-        LoadMiniGame();
+        // The curtain closes over the finished level before it goes, so no frame shows the world without one.
+        Covered(() =>
+        {
+            InGameController.Instance?.Dispose();
+            Nav.Panel.Close();
+            LoadMiniGame();
+        });
     }
 
     // Stats are written every 15 s; pausing, losing focus and quitting write them at once so that

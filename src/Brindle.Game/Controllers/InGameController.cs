@@ -45,11 +45,18 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         });
     }
 
-    /// <summary>Stops every running tween and removes the level.</summary>
+    /// <summary>
+    /// Stops the level's own tweens and removes the level. Tweens of the screens (a popup or overlay
+    /// opening or closing as the level ends) run on, so they finish.
+    /// </summary>
     public void Dispose()
     {
-        Tween.KillAll(complete: false);
-        if (CurrentLevel != null) Destroy(CurrentLevel.gameObject);
+        if (CurrentLevel == null) return;
+        Tween.KillTweensUnder(CurrentLevel.transform, complete: false);
+        // Switched off at once, not only at the end of the frame: the next level is built in this same
+        // frame, and the old one's cameras and volumes must not take part in it.
+        CurrentLevel.gameObject.SetActive(false);
+        Destroy(CurrentLevel.gameObject);
     }
 
     /// <summary>
@@ -101,7 +108,8 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         yield return new WaitForSeconds(1f);
         Debug.Log("GameoverPanel");
-        long income = PlayerData.IncomeUpgradeLevel;
+        // A stored level below 1 (edited settings) draws as level 1: never nothing, never a charge.
+        long income = Math.Max(PlayerData.IncomeUpgradeLevel, 1);
         int earnedCoin = Random.Range((25 * income).ToSaturatedInt(), (30 * income).ToSaturatedInt());
         Nav.Panel.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => EventRaiser.Raise(GameEnded, success)));
     }

@@ -28,7 +28,7 @@ public sealed class LevelFileReader
     private static readonly string[] ItemFields = ["kind", "section", "at", "offset", "amount", "to"];
     private static readonly string[] PathEndFields = ["section", "next", "duration", "jump", "height"];
     private static readonly string[] OpponentFields = ["section", "at", "offset", "levelRange", "blockerRange", "blockerRate", "speed", "moveArea"];
-    private static readonly string[] CameraZoneFields = ["section", "from", "to", "camera"];
+    private static readonly string[] CameraZoneFields = ["section", "from", "to", "camera", "past"];
     private static readonly string[] FinishFields = ["section", "at", "jumps"];
     private static readonly string[] FinalJumpFields = ["slamDunk", "duration", "points", "dunk"];
 
@@ -288,7 +288,9 @@ public sealed class LevelFileReader
         string camera = String(e, "camera", at);
         if (!CameraPresets.TryGet(camera, out _))
             throw Fail($"{at}.camera", $"unknown camera \"{camera}\" (known cameras: {string.Join(", ", CameraPresets.Names)})");
-        return new CameraZoneDefinition(section, from, to, camera);
+        float past = e.TryGetProperty("past", out _) ? Number(e, "past", at, 0f, 100f) : 0f;
+        if (past > 0f && to < 1f) throw Fail($"{at}.past", $"reaches past the section's end, so \"to\" must be 1, not {Text(to)}");
+        return new CameraZoneDefinition(section, from, to, camera, past);
     }
 
     private FinishDefinition ReadFinish(JsonElement e, string at, HashSet<string> sections)

@@ -1,4 +1,5 @@
 using Game.Scripts.DebugTools;
+using LumoLog;
 
 namespace Brindle.Hosting;
 
@@ -16,6 +17,8 @@ public static class HostLauncher
         // Debug builds always offer the debug panel; a release build only when asked with --debug,
         // since it edits coins and levels and can wipe the stored settings.
         DebugPanel.Available = options.Debug || IsDebugBuild;
+        // The backend's own lines ("Initialization FAILED!" and the like) stay out of the log unless asked for.
+        LumLog.IsDebugModeOn = options.Debug;
         if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
         try
         {

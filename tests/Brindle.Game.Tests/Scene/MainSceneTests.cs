@@ -119,6 +119,10 @@ public sealed class MainSceneTests : GameTest
             promised = panel.ResultEarnedAmount;
             Assert.True(promised >= 2 * earned, "a watched video pays the multiplied amount");
             Assert.True(GameObject.Find(RewardedAdView.CloseButtonName)!.activeInHierarchy, "the sponsor card shows");
+            Image backdrop = GameObject.Find("RewardedAdOverlay")!.GetComponent<Image>()!;
+            Rect covered = ((RectTransform)backdrop.transform).worldRect;
+            Assert.True(covered.width >= Screen.width && covered.height >= Screen.height, "the sponsor card covers the screen");
+            Assert.Equal(1f, backdrop.color.a); // nothing of the panel behind shows through
         }
         Assert.Equal(0, PlayerData.CurrencyAmount);
 
