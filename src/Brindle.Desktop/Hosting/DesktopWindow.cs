@@ -1,6 +1,6 @@
-using Brindle.Engine;
 using Brindle.Desktop.Input;
 using Brindle.Desktop.Rendering;
+using Brindle.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
