@@ -14,6 +14,7 @@ namespace Brindle.Desktop.Hosting;
 internal sealed class DesktopWindow : IDisposable
 {
     private bool _focused = true;
+    private bool _everFocused;
     private bool _minimized;
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
@@ -95,7 +96,10 @@ internal sealed class DesktopWindow : IDisposable
         if (pressed.Contains(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
         bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused)
+        // Until the window manager first hands the window the focus it reads as unfocused; that is no
+        // focus lost (it would pause the game before the player ever saw it).
+        _everFocused |= focused;
+        if (_everFocused && focused != _focused)
         {
             _focused = focused;
             Application.NotifyFocus(focused);
