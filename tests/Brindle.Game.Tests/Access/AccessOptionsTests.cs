@@ -4,38 +4,16 @@ using Game.Scripts.Data;
 using Game.Scripts.Scene;
 using Game.Scripts.Views.Elements;
 using Game.Scripts.Views.Panels;
-using LumoNavigation.Models;
 
 namespace Brindle.Game.Tests.Access;
 
 /// <summary>The UI scale and reduced motion, applied at once through the stat table.</summary>
-public sealed class AccessOptionsTests : GameTest
+public sealed class AccessOptionsTests : SceneTest
 {
-    private readonly MemoryKeyValueStore _store = new();
-
-    public AccessOptionsTests() => PlayerPrefs.UseStore(_store);
-
-    private MainSceneRoots StartScreen()
-    {
-        MainSceneRoots scene = MainScene.Compose(new ScreenSettings { AdsAvailable = true, RewardedAdSeconds = 1f });
-        FramesUntil(() => scene.Panels.ActiveView is ContentBase { ContentType: GameContentTypes.InGamePanel } && !scene.Curtain.gameObject.activeSelf, 600);
-        return scene;
-    }
-
     private void OpenGameOver(MainSceneRoots scene)
     {
-        InputFeed.PointerDown(0, new Vector2(270f, 200f));
-        Frames(1);
-        for (int i = 1; i <= 6; i++)
-        {
-            InputFeed.PointerMove(0, new Vector2(270f + 10f * i, 200f));
-            Frames(1);
-        }
-        InputFeed.PointerUp(0, new Vector2(330f, 200f));
-        Frames(1);
-        scene.InGame.CurrentLevel!.Complete(true, 1f);
-        FramesUntil(() => scene.Panels.ActiveView is ContentBase { ContentType: GameContentTypes.GameOverPanel }, 600);
-        FramesUntil(() => GameObject.Find(GameOverView.RejectButtonName) is { } b && b.transform.localScale.x >= 1f, 900);
+        WinLevel(scene);
+        UntilRejectShows();
     }
 
     /// <summary>Everything drawn on the game's screen canvases lies inside the screen (a pixel of rounding allowed).</summary>

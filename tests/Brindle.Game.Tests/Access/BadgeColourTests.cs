@@ -1,10 +1,8 @@
 using Brindle.Engine;
 using Brindle.Game.Tests.Hosting;
-using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Scene;
-using LumoNavigation.Models;
 using Xunit.Abstractions;
 
 namespace Brindle.Game.Tests.Access;
@@ -13,11 +11,9 @@ namespace Brindle.Game.Tests.Access;
 /// An opponent the player beats and one that is stronger, on a window screenshot: with colour-blind-safe
 /// badges the two pills stay at least 20 ΔE apart under each simulated deficiency, and a sign says the same by shape.
 /// </summary>
-public sealed class BadgeColourTests(WindowFixture window, ITestOutputHelper output) : GameTest, IClassFixture<WindowFixture>
+public sealed class BadgeColourTests(WindowFixture window, ITestOutputHelper output) : SceneTest, IClassFixture<WindowFixture>
 {
     public const float RequiredDistance = 20f;
-
-    private readonly MemoryKeyValueStore _store = new();
 
     [DisplayFact]
     public void The_beatable_and_the_stronger_badge_stay_apart_under_every_simulated_deficiency_and_carry_different_signs()
@@ -52,11 +48,9 @@ public sealed class BadgeColourTests(WindowFixture window, ITestOutputHelper out
     /// <summary>The main scene's first level with the two nearest opponents set to a beatable and a far stronger level.</summary>
     private (UIOpponentLevelCanvas Beatable, UIOpponentLevelCanvas Stronger, Screenshot Shot) TwoBadges(bool safe)
     {
-        PlayerPrefs.UseStore(_store);
         window.Session.InstallEngineHooks();
         window.Session.Attach(Loop);
-        MainSceneRoots scene = MainScene.Compose();
-        FramesUntil(() => scene.Panels.ActiveView is ContentBase { ContentType: GameContentTypes.InGamePanel } && !scene.Curtain.gameObject.activeSelf, 600);
+        StartScreen();
         AccessOptions.ColourBlindBadges = safe;
         Camera camera = Camera.main!;
         PlayerBehaviour player = Engine.Object.FindObjectOfType<PlayerBehaviour>()!;

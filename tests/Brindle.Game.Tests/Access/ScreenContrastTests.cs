@@ -1,5 +1,4 @@
 using Brindle.Engine;
-using Game.Scripts.Controllers;
 using Game.Scripts.Scene;
 using Game.Scripts.Views.Panels;
 using LumoNavigation;
@@ -13,11 +12,9 @@ namespace Brindle.Game.Tests.Access;
 /// the frame as drawn, and the same frame with the texts left out, give each glyph's colour and its
 /// background. A text passes at a contrast of 4.5 : 1 (for nine in ten of its glyph pixels).
 /// </summary>
-public sealed class ScreenContrastTests(WindowFixture window, ITestOutputHelper output) : GameTest, IClassFixture<WindowFixture>
+public sealed class ScreenContrastTests(WindowFixture window, ITestOutputHelper output) : SceneTest, IClassFixture<WindowFixture>
 {
     public const float Required = 4.5f;
-
-    private readonly MemoryKeyValueStore _store = new();
 
     public static TheoryData<string> Screens => new() { "loading", "start", "run", "game over", "sponsor card", "pause", "no internet" };
 
@@ -25,11 +22,9 @@ public sealed class ScreenContrastTests(WindowFixture window, ITestOutputHelper 
     [MemberData(nameof(Screens))]
     public void Every_text_on_the_screen_stands_out_from_what_lies_behind_it(string screen)
     {
-        PlayerPrefs.UseStore(_store);
         window.Session.InstallEngineHooks();
         window.Session.Attach(Loop);
-        MainSceneRoots scene = MainScene.Compose(new ScreenSettings { AdsAvailable = true, RewardedAdSeconds = 30f });
-        GoTo(screen, scene);
+        GoTo(screen);
 
         List<(string Name, float Ratio)> texts = Measure(screen);
         output.WriteLine($"| {screen} | " + string.Join(", ", texts.Select(t => $"{t.Name} {t.Ratio:0.0}")) + " |");
@@ -37,26 +32,26 @@ public sealed class ScreenContrastTests(WindowFixture window, ITestOutputHelper 
         Assert.All(texts, t => Assert.True(t.Ratio >= Required, $"{screen}: \"{t.Name}\" has a contrast of {t.Ratio:0.00} : 1"));
     }
 
-    private void GoTo(string screen, MainSceneRoots scene)
+    private void GoTo(string screen)
     {
+        var settings = new ScreenSettings { AdsAvailable = true, RewardedAdSeconds = 30f };
         if (screen == "loading")
         {
+            MainScene.Compose(settings);
             Frames(2);
             return;
         }
-        FramesUntil(() => scene.Panels.ActiveView is ContentBase { ContentType: GameContentTypes.InGamePanel } && !scene.Curtain.gameObject.activeSelf, 600);
+        MainSceneRoots scene = StartScreen(settings);
         Frames(30);
         switch (screen)
         {
             case "run":
-                Drag();
+                SteerRight();
                 Frames(120);
                 break;
             case "game over" or "sponsor card":
-                Drag();
-                scene.InGame.CurrentLevel!.Complete(true, 1f);
-                FramesUntil(() => scene.Panels.ActiveView is ContentBase { ContentType: GameContentTypes.GameOverPanel }, 600);
-                FramesUntil(() => GameObject.Find(GameOverView.RejectButtonName) is { } b && b.transform.localScale.x >= 1f, 900);
+                WinLevel(scene);
+                UntilRejectShows();
                 Frames(60);
                 if (screen == "sponsor card")
                 {
@@ -74,20 +69,6 @@ public sealed class ScreenContrastTests(WindowFixture window, ITestOutputHelper 
                 Frames(60);
                 break;
         }
-    }
-
-    private void Drag()
-    {
-        var at = new Vector2(270f, 200f);
-        InputFeed.PointerDown(0, at);
-        Frames(1);
-        for (int i = 1; i <= 6; i++)
-        {
-            InputFeed.PointerMove(0, at + new Vector2(10f * i, 0f));
-            Frames(1);
-        }
-        InputFeed.PointerUp(0, at + new Vector2(60f, 0f));
-        Frames(1);
     }
 
     /// <summary>The texts drawn on the front screen and above it, with the contrast nine in ten of their glyph pixels reach.</summary>

@@ -1,25 +1,17 @@
 using Brindle.Engine;
+using Brindle.Game.Tests.Access;
 using Game.Scripts.Ads;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Scene;
 using Game.Scripts.Views.Panels;
-using LumoNavigation.Models;
 
 namespace Brindle.Game.Tests.Scene;
 
 /// <summary>The game played with keys alone, as the desktop feeds them: the focus, Enter, Backspace, Esc and a lost focus.</summary>
-public sealed class KeyboardPlayTests : GameTest
+public sealed class KeyboardPlayTests : SceneTest
 {
-    private static readonly Vector2 SteerPress = new(270f, 192f);
-
-    private readonly MemoryKeyValueStore _store = new();
-
-    public KeyboardPlayTests() => PlayerPrefs.UseStore(_store);
-
     private IEnumerable<LogEntry> Problems => Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Assert);
-
-    private static string? ActivePanel(MainSceneRoots scene) => scene.Panels.ActiveView is ContentBase { gameObject.activeSelf: true } view ? view.ContentType : null;
 
     private static string? Focused => EventSystem.current?.currentSelectedGameObject?.name;
 
@@ -30,36 +22,9 @@ public sealed class KeyboardPlayTests : GameTest
         Frames(1);
     }
 
-    /// <summary>→ held for a moment, as the desktop's steering finger feeds it: down at the bottom centre, a slide, up.</summary>
-    private void SteerRight()
+    private GameOverPanel OpenGameOver(MainSceneRoots scene)
     {
-        InputFeed.KeyDown(KeyCode.RightArrow);
-        InputFeed.PointerDown(0, SteerPress, InputButton.Left, InputDevice.Keyboard);
-        Frames(1);
-        for (int i = 1; i <= 6; i++)
-        {
-            InputFeed.PointerMove(0, SteerPress + new Vector2(8f * i, 0f));
-            Frames(1);
-        }
-        InputFeed.KeyUp(KeyCode.RightArrow);
-        InputFeed.PointerUp(0, SteerPress + new Vector2(48f, 0f));
-        Frames(1);
-    }
-
-    private MainSceneRoots StartScreen(ScreenSettings? settings = null)
-    {
-        MainSceneRoots scene = MainScene.Compose(settings ?? new ScreenSettings { AdsAvailable = true, RewardedAdSeconds = 1f });
-        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 240);
-        return scene;
-    }
-
-    private GameOverPanel WinLevel(MainSceneRoots scene)
-    {
-        SteerRight();
-        LevelBehaviour level = scene.InGame.CurrentLevel!;
-        Assert.True(level.IsGameStarted, "→ starts the run");
-        level.Complete(true, 1f);
-        FramesUntil(() => ActivePanel(scene) == GameContentTypes.GameOverPanel, 240);
+        WinLevel(scene);
         return (GameOverPanel)scene.Panels.ActiveView!;
     }
 
@@ -67,7 +32,7 @@ public sealed class KeyboardPlayTests : GameTest
     public void Two_levels_and_an_upgrade_with_keys_alone_enter_claims_backspace_says_no_thanks_and_tab_reaches_the_upgrades()
     {
         MainSceneRoots scene = StartScreen();
-        GameOverPanel panel = WinLevel(scene);
+        GameOverPanel panel = OpenGameOver(scene);
 
         // The panel opens with CLAIM focused as soon as it has popped in: Enter alone watches the video.
         FramesUntil(() => Focused == GameOverView.RewardedClaimButtonName, 600);
@@ -86,8 +51,8 @@ public sealed class KeyboardPlayTests : GameTest
         // Second level: Backspace is NO, THANKS once it shows, and pays the plain amount.
         PlayerPrefs.SetInt(StatKeys.CurrencyAmount, 0);
         PlayerData.CurrencyAmount = 0;
-        panel = WinLevel(scene);
-        FramesUntil(() => GameObject.Find(GameOverView.RejectButtonName) is { } b && b.transform.localScale.x >= 1f, 900);
+        panel = OpenGameOver(scene);
+        UntilRejectShows();
         int plain = int.Parse(panel.EarnedAmountText!.text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
         Key(KeyCode.Backspace);
         FramesUntil(() => PlayerData.CurrencyAmount != 0, 600);
@@ -129,7 +94,7 @@ public sealed class KeyboardPlayTests : GameTest
         {
             case "game-over panel":
                 WinLevel(scene);
-                FramesUntil(() => GameObject.Find(GameOverView.RejectButtonName) is { } b && b.transform.localScale.x >= 1f, 900);
+                UntilRejectShows();
                 break;
             case "sponsor card":
                 WinLevel(scene);
