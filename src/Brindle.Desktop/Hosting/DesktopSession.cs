@@ -23,6 +23,7 @@ public sealed class DesktopSession : IDisposable
     private readonly DesktopInput _input;
     private readonly PressedKeys _pressed = new();
     private readonly int _displayRate;
+    private WindowPlacement _windowed;
 
     public DesktopSession(DesktopSettings settings) : this(settings, new RaylibPad())
     {
@@ -54,8 +55,6 @@ public sealed class DesktopSession : IDisposable
         ReportScreen();
         InstallEngineHooks();
     }
-
-    private WindowPlacement _windowed;
 
     /// <summary>The window's last windowed position and size, and whether it is full screen now: what the next run opens with.</summary>
     public WindowPlacement Placement => _windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) };
