@@ -6,6 +6,7 @@ using Plugins.HalStats;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Levels;
+using Game.Scripts.Sounds;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
 using LumoAnalytics;
@@ -58,5 +59,7 @@ public static class GameRuntime
         MoveQuadreticPosition.ResetStatics();
         GameEndInteractable.ResetStatics();
         RunTally.Reset();
+        GameSounds.Reset();
+        SoundDirector.ResetStatics();
     }
 }

@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
 
@@ -19,6 +20,7 @@ public sealed class BallCollectable : CollectableBase
     {
         t.Level = CharacterBase.SaturatingSum(t.Level, 1);
         RunTally.BallsCollected++;
+        GameSounds.BallPickup();
         _spin.Kill();
         gameObject.SetActive(false);
         _effectPrefab?.SetActive(true);

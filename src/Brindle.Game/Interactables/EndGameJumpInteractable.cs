@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
@@ -35,6 +36,7 @@ public sealed class EndGameJumpInteractable : InteractableBase<PlayerBehaviour>
             GetComponentInParent<LevelBehaviour>()?.Complete(true, 1f);
             return;
         }
+        GameSounds.Play(SoundCue.FinalJump);
         jump.Jump(movement, static () => CameraController.Instance?.DanceCamActivate());
     }
 

@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using Game.Scripts.Gameplay;
 
 namespace Game.Scripts.Interactables;
@@ -5,7 +6,11 @@ namespace Game.Scripts.Interactables;
 /// <summary>Where a path-end jump comes down: plays the landing.</summary>
 public sealed class JumpEndInteractable : InteractableBase<PlayerBehaviour>
 {
-    public override void TriggerEnter(PlayerBehaviour t) => t.CharacterAnimationController?.PlayAnimation(AnimationType.JumpEndTrigger);
+    public override void TriggerEnter(PlayerBehaviour t)
+    {
+        t.CharacterAnimationController?.PlayAnimation(AnimationType.JumpEndTrigger);
+        GameSounds.Play(SoundCue.Landing);
+    }
 
     public override void TriggerExit(PlayerBehaviour t) { }
 }

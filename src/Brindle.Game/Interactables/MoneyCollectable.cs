@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
@@ -23,6 +24,8 @@ public sealed class MoneyCollectable : CollectableBase
     {
         PlayerData.CurrencyAmount = CharacterBase.SaturatingSum(PlayerData.CurrencyAmount, Math.Max(_moneyAmount, 0));
         RunTally.MoneyCollected += Math.Max(_moneyAmount, 0);
+        RunTally.MoneyPickups++;
+        GameSounds.Play(SoundCue.MoneyPickup);
         if (_moneyFX != null)
         {
             // The effect outlives the money it came from.

@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
 
@@ -34,11 +35,13 @@ public sealed class OpponentInteractable : InteractableBase<PlayerBehaviour>
         {
             t.Level = p - p / 5;
             RunTally.OpponentsLost++;
+            GameSounds.Play(SoundCue.OpponentLost);
             t.MovementControllerBase?.Stumble();
             return;
         }
         t.Level = CharacterBase.SaturatingSum(p, o);
         RunTally.OpponentsBeaten++;
+        GameSounds.Play(SoundCue.OpponentBeaten);
         _opponentMovementController?.StopMove();
         Transform opponent = _opponentBehaviour.transform;
         Vector3 d = (opponent.position - t.transform.position).normalized;

@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
 
@@ -36,6 +37,7 @@ public sealed class PathEndInteractable : InteractableBase<PlayerBehaviour>
     public override void TriggerEnter(PlayerBehaviour t)
     {
         t.MovementControllerBase?.Jump(this, _nextSpline);
+        GameSounds.Play(SoundCue.TakeOff);
         FadeSection();
     }
 

@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
 
@@ -13,6 +14,7 @@ public sealed class SlamDunkInteractable : InteractableBase<PlayerBehaviour>
     public override void TriggerEnter(PlayerBehaviour t)
     {
         RunTally.SlamDunks++;
+        SoundDirector.Dunk();
         _slamEffect?.SetActive(true);
         t.CharacterAnimationController?.PlayAnimation(AnimationType.SlamDunkTrigger);
     }

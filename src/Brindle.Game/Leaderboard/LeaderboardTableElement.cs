@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Data;
 using LumoUtils;
@@ -66,6 +67,7 @@ public sealed class LeaderboardTableElement : MonoBehaviour
             // Index and entry place are stored together, so a stop before the animation cannot skip a league.
             PlayerData.LeaderboardLeagueIndex = _currentLeagueDataIndex;
             PlayerData.LeaderboardPosition = _playerCurrentPosition;
+            GameSounds.Play(SoundCue.LeaguePromotion);
         }
         _currentLeagueDataIndex = Math.Max(_currentLeagueDataIndex, 0);
         _currentLeagueData = _leagueData[_currentLeagueDataIndex];

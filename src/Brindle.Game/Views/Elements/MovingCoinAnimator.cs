@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using Brindle.Engine;
 
 namespace Game.Scripts.Views.Elements;
@@ -85,6 +86,7 @@ public sealed class MovingCoinAnimator : MonoBehaviour
             {
                 coin.SetActive(false);
                 Tween.KillTweensOf(coin.transform);
+                GameSounds.Play(SoundCue.CoinArrived);
                 if (index == 0) _firstCoinCollected?.Invoke();
                 if (index == _coins.Count - 1) _lastCoinCollected?.Invoke();
             });

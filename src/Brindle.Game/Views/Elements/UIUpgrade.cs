@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using System.Globalization;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
@@ -127,5 +128,6 @@ public sealed class UIUpgrade : MonoBehaviour
         }
         PlayerData.CurrencyAmount -= price;
         _upgrade = _upgrade.SaturatingAdd(1);
+        GameSounds.Play(SoundCue.UpgradeBought);
     }
 }

@@ -1,3 +1,4 @@
+using Game.Scripts.Sounds;
 using System.Globalization;
 using Brindle.Engine;
 using Game.Scripts.Ads;
@@ -80,6 +81,7 @@ public partial class GameOverPanel : PanelView
     private Stage _stage;
     private Payout? _payout;
     private bool _reportedNoFields;
+    private int _needleField = -1;
 
     /// <summary>Where a rewarded claim gets its video.</summary>
     public IRewardedAdService? RewardedAds { get; set; }
@@ -364,6 +366,7 @@ public partial class GameOverPanel : PanelView
         AdGroup group = _uiGroupWithAd;
         if (group.MultiplierGauge is not { } needle || group.MultiplierGaugeStartPos is null || group.MultiplierGaugeEndPos is null) return;
         needle.anchoredPosition = group.MultiplierGaugeStartPos.anchoredPosition;
+        _needleField = -1;
         Tween.To(() => needle.anchoredPosition, v => needle.anchoredPosition = v, group.MultiplierGaugeEndPos.anchoredPosition, GaugeSweepTime)
             .SetEase(Ease.Linear)
             .SetSnapping(true)
@@ -382,16 +385,26 @@ public partial class GameOverPanel : PanelView
             _reportedNoFields = true;
             return 1;
         }
-        foreach (MultiplierField field in _multiplierFields)
+        return _multiplierFields[FieldAt(needleX)].MultiplierValue;
+    }
+
+    /// <summary>The index of the field the needle at <paramref name="needleX"/> points into (the fields must not be empty).</summary>
+    private int FieldAt(float needleX)
+    {
+        for (int i = 0; i < _multiplierFields.Length; i++)
         {
-            if (field.Field is not null && field.Field.position.x > needleX) return field.MultiplierValue;
+            if (_multiplierFields[i].Field is { } field && field.position.x > needleX) return i;
         }
-        return _multiplierFields[^1].MultiplierValue;
+        return _multiplierFields.Length - 1;
     }
 
     private void PickMultiplier()
     {
         if (_params is null || _uiGroupWithAd.MultiplierGauge is not { } needle) return;
+        // The needle ticks as it crosses from one field into the next.
+        int field = _multiplierFields.Length == 0 ? -1 : FieldAt(needle.position.x);
+        if (_needleField >= 0 && field != _needleField) GameSounds.Play(SoundCue.NeedleTick);
+        _needleField = field;
         ResultEarnedAmount = (int)Math.Clamp((long)MultiplierAt(needle.position.x) * _params.EarnedCoin, int.MinValue, int.MaxValue);
     }
 
@@ -434,6 +447,7 @@ public partial class GameOverPanel : PanelView
 
     private void StartPayout()
     {
+        GameSounds.Play(SoundCue.Claim);
         _stage = Stage.Paying;
         SetInteraction(false);
         if (_earnedAmountText is not null) PlayScoreAnimation(ResultEarnedAmount, 0, _earnedAmountText, "", null);
