@@ -17,6 +17,8 @@ public sealed class AudioMixer : IAudioOutput
 
     private const float LimiterKnee = 0.6f;
 
+    private const float ShortestFadeSeconds = 0.01f;
+
     private readonly SoundBank _bank;
     private readonly Voice[] _voices;
     private readonly Lock _gate = new();
@@ -73,7 +75,8 @@ public sealed class AudioMixer : IAudioOutput
         lock (_gate)
         {
             if (loop == _music.Loop) return;
-            float step = fadeSeconds > 0f ? 1f / (fadeSeconds * Synthesizer.SampleRate) : 1f;
+            // Even a cut fades over a few milliseconds, so that it does not click.
+            float step = 1f / (MathF.Max(fadeSeconds, ShortestFadeSeconds) * Synthesizer.SampleRate);
             _fading = _music with { FadeStep = -step };
             _music = loop < 0 ? MusicSlot.None : new MusicSlot(loop, 0, 0f, step);
         }
