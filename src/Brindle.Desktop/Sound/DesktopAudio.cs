@@ -6,12 +6,13 @@ using Raylib_cs;
 namespace Brindle.Desktop.Sound;
 
 /// <summary>
-/// The window's sound: opens Raylib's audio device and renders the sound bank on a worker while the
-/// window opens, then, at the first frame both are ready, plays the engine's mixer through one audio
+/// The window's sound: opens Raylib's audio device on a worker (once the window is open, so that
+/// nothing else sets the library's log level meanwhile) while the sound bank is rendered on another,
+/// then, at the first frame both are ready, plays the engine's mixer through one audio
 /// stream whose callback pulls samples on the device's thread. A device that cannot be opened is one
 /// warning and the game plays silently; the frame never waits on any of it.
 /// </summary>
-public sealed unsafe class DesktopAudio : IDisposable
+public sealed class DesktopAudio : IDisposable
 {
     /// <summary>Samples the device asks for at a time; small enough to hear a tap at once.</summary>
     private const int StreamBufferFrames = 1024;
@@ -25,15 +26,19 @@ public sealed unsafe class DesktopAudio : IDisposable
     private AudioStream _stream;
     private AudioMixer? _mixer;
 
-    /// <param name="prepareBank">Renders or reads the bank (null when it cannot); runs on a worker.</param>
-    public DesktopAudio(Func<SoundBank?> prepareBank)
+    /// <param name="bank">The bank being rendered or read (null when it cannot be).</param>
+    public DesktopAudio(Task<SoundBank?> bank)
     {
-        ArgumentNullException.ThrowIfNull(prepareBank);
-        _preparing = Task.Run(() =>
+        ArgumentNullException.ThrowIfNull(bank);
+        _preparing = Task.Run(async () =>
         {
+            AlsaMessages.Silence();
+            // Whether a device opened is told once, by the game, so the library's own line is held back.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             bool opened = Raylib.IsAudioDeviceReady();
-            return (opened, opened ? prepareBank() : null);
+            return (opened, opened ? await bank.ConfigureAwait(false) : null);
         });
     }
 
@@ -44,7 +49,7 @@ public sealed unsafe class DesktopAudio : IDisposable
     public bool IsPlaying => _mixer is not null;
 
     /// <summary>Starts the sound when the worker is done; call once a frame (it returns at once until then).</summary>
-    public void Poll()
+    public unsafe void Poll()
     {
         if (_started || !_preparing.IsCompleted) return;
         _started = true;
@@ -79,7 +84,7 @@ public sealed unsafe class DesktopAudio : IDisposable
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void Fill(void* buffer, uint frames)
+    private static unsafe void Fill(void* buffer, uint frames)
     {
         var samples = new Span<float>(buffer, (int)frames);
         if (_playing is AudioMixer mixer) mixer.Render(samples);

@@ -27,9 +27,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             Multisampling = options.Msaa,
             CacheFolder = Path.Combine(HostEnvironment.DataFolderFor(options), "cache"),
         };
-        // The sound device opens and the sounds are rendered (or read from the cache) meanwhile too.
-        using var audio = new DesktopAudio(() => global::Game.Scripts.Sounds.GameSoundBank.Prepare(settings.CacheFolder));
+        // The sounds are rendered (or read from the cache) meanwhile too.
+        Task<SoundBank?> sounds = Task.Run(() => global::Game.Scripts.Sounds.GameSoundBank.Prepare(settings.CacheFolder));
         DesktopSession? opened = Open(settings);
+        using var audio = new DesktopAudio(sounds);
         HostEnvironment prepared;
         try
         {
