@@ -20,12 +20,12 @@ internal static class SettingsView
         RectTransform card = PopupLayer.Card(root, "SETTINGS", ScenePalette.Brand);
         SettingsPopup popup = root.gameObject.AddComponent<SettingsPopup>();
 
-        VolumeRow music = Row(card, "MUSIC", 300f, MusicDown, MusicUp, popup.MusicDown, popup.MusicUp);
-        VolumeRow effects = Row(card, "EFFECTS", 80f, EffectsDown, EffectsUp, popup.EffectsDown, popup.EffectsUp);
-        LumButton mute = PopupLayer.PressButton(MuteButton, card, new Vector2(0f, -150f), new Vector2(560f, 150f), SettingsPopup.SoundOnColor, "SOUND ON", 72f);
+        VolumeRow music = Row(card, "MUSIC", 280f, MusicDown, MusicUp, popup.MusicDown, popup.MusicUp);
+        VolumeRow effects = Row(card, "EFFECTS", 0f, EffectsDown, EffectsUp, popup.EffectsDown, popup.EffectsUp);
+        LumButton mute = PopupLayer.PressButton(MuteButton, card, new Vector2(0f, -250f), new Vector2(560f, 150f), SettingsPopup.SoundOnColor, "SOUND ON", 72f);
         mute.onClick.AddListener(popup.ToggleMute);
         // Below the mute the card keeps room for the rows of later options.
-        Label(Rect("Hint", card, Centre, new Vector2(0f, -420f), new Vector2(800f, 70f)), "Press M anywhere to mute", 44f, ScenePalette.Muted);
+        Label(Rect("Hint", card, Centre, new Vector2(0f, -450f), new Vector2(800f, 70f)), "Press M anywhere to mute", 44f, ScenePalette.Muted);
 
         popup.CloseButton = CloseButton(root);
         popup.Configure(music, effects, mute.GetComponentInChildren<TextLabel>(true)!, mute.GetComponent<Image>()!);
@@ -47,13 +47,13 @@ internal static class SettingsView
 
     private static VolumeRow Row(RectTransform card, string title, float y, string downName, string upName, Action down, Action up)
     {
-        Label(Rect(title + "Title", card, Centre, new Vector2(0f, y + 80f), new Vector2(800f, 70f)), "<b>" + title + "</b>", 56f, ScenePalette.Ink);
-        PopupLayer.PressButton(downName, card, new Vector2(-340f, y - 20f), new Vector2(130f, 130f), ScenePalette.Orange, "-", 90f).onClick.AddListener(down);
-        PopupLayer.PressButton(upName, card, new Vector2(340f, y - 20f), new Vector2(130f, 130f), ScenePalette.Green, "+", 90f).onClick.AddListener(up);
+        Label(Rect(title + "Title", card, Centre, new Vector2(0f, y + 95f), new Vector2(800f, 70f)), "<b>" + title + "</b>", 56f, ScenePalette.Ink);
+        PopupLayer.PressButton(downName, card, new Vector2(-340f, y), new Vector2(130f, 130f), ScenePalette.Orange, "-", 90f).onClick.AddListener(down);
+        PopupLayer.PressButton(upName, card, new Vector2(340f, y), new Vector2(130f, 130f), ScenePalette.Green, "+", 90f).onClick.AddListener(up);
         var bars = new Image[Bars];
         for (int i = 0; i < Bars; i++)
-            bars[i] = Image(Rect($"{title}Bar{i}", card, Centre, new Vector2(-216f + i * 48f, y - 20f), new Vector2(36f, 40f + i * 7f)), VolumeRow.Unlit);
-        TextLabel value = Label(Rect(title + "Value", card, Centre, new Vector2(0f, y - 110f), new Vector2(300f, 60f)), "", 44f, ScenePalette.Muted);
+            bars[i] = Image(Rect($"{title}Bar{i}", card, Centre, new Vector2(-216f + i * 48f, y), new Vector2(36f, 40f + i * 7f)), VolumeRow.Unlit);
+        TextLabel value = Label(Rect(title + "Value", card, Centre, new Vector2(0f, y - 90f), new Vector2(300f, 60f)), "", 44f, ScenePalette.Muted);
         return new VolumeRow(bars, value);
     }
 
