@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Brindle.Engine;
 
 /// <summary>
@@ -16,11 +19,20 @@ public sealed class AudioMixer : IAudioOutput
     private const float SmoothingSeconds = 0.04f;
 
     private const float LimiterKnee = 0.6f;
+    private const float LimiterCeiling = 0.999f;
 
     private const float ShortestFadeSeconds = 0.01f;
 
+    /// <summary>The mix is made this many samples at a time, into buffers made once.</summary>
+    private const int ChunkFrames = 512;
+
+    /// <summary>Below this the paused mix is silent, and everything holds.</summary>
+    private const float Silence = 1e-4f;
+
     private readonly SoundBank _bank;
     private readonly Voice[] _voices;
+    private readonly float[] _effects = new float[ChunkFrames];
+    private readonly float[] _musicBus = new float[ChunkFrames];
     private readonly Lock _gate = new();
     private readonly float _smoothing = 1f - MathF.Exp(-1f / (SmoothingSeconds * Synthesizer.SampleRate));
     private AudioLevels _levels = AudioLevels.Default;
@@ -65,7 +77,8 @@ public sealed class AudioMixer : IAudioOutput
                 if (!_voices[i].Active) { slot = i; break; }
                 if (_voices[i].Order < _voices[slot].Order) slot = i;
             }
-            _voices[slot] = new Voice(sound, 0d, pitch, Math.Clamp(volume, 0f, 1f), ++_plays, true);
+            long step = (long)(Math.Clamp(pitch, 1f / 64f, 64f) * 4294967296d);
+            _voices[slot] = new Voice(sound, 0L, step, Math.Clamp(volume, 0f, 1f), ++_plays, true);
         }
     }
 
@@ -92,69 +105,105 @@ public sealed class AudioMixer : IAudioOutput
     {
         lock (_gate)
         {
-            float effectsTarget = _levels.Muted ? 0f : _levels.EffectsVolume;
-            float musicTarget = _levels.Muted ? 0f : _levels.MusicVolume * _levels.MusicDuck;
-            float masterTarget = _levels.Paused ? 0f : 1f;
-            for (int i = 0; i < output.Length; i++)
+            while (output.Length > 0)
             {
-                _masterGain += (masterTarget - _masterGain) * _smoothing;
-                if (_levels.Paused && _masterGain < 1e-4f)
+                int count = Math.Min(output.Length, ChunkFrames);
+                if (!RenderChunk(output[..count]))
                 {
-                    // Held: nothing advances until the pause ends.
-                    _masterGain = 0f;
-                    output[i..].Clear();
+                    output.Clear();
                     return;
                 }
-                _effectsGain += (effectsTarget - _effectsGain) * _smoothing;
-                _musicGain += (musicTarget - _musicGain) * _smoothing;
-                float sample = NextEffects() * _effectsGain + (NextMusic(ref _music) + NextMusic(ref _fading)) * _musicGain;
-                output[i] = Limit(sample * _masterGain);
+                output = output[count..];
             }
         }
     }
 
-    private float NextEffects()
+    /// <summary>One chunk: each voice and loop summed into its bus in a tight loop of its own, then the buses levelled and limited. False while a pause holds everything.</summary>
+    private bool RenderChunk(Span<float> output)
     {
-        float sum = 0f;
+        if (_levels.Paused && _masterGain < Silence) return false;
+        Span<float> effects = _effects.AsSpan(0, output.Length), music = _musicBus.AsSpan(0, output.Length);
+        effects.Clear();
+        music.Clear();
         for (int v = 0; v < _voices.Length; v++)
         {
-            ref Voice voice = ref _voices[v];
-            if (!voice.Active) continue;
-            float[] samples = _bank.Sounds[voice.Sound];
-            int at = (int)voice.Position;
-            if (at + 1 >= samples.Length)
-            {
-                voice.Active = false;
-                continue;
-            }
-            float fraction = (float)(voice.Position - at);
-            sum += (samples[at] + (samples[at + 1] - samples[at]) * fraction) * voice.Volume;
-            voice.Position += voice.Pitch;
+            if (_voices[v].Active) MixVoice(ref _voices[v], effects);
         }
-        return sum;
+        MixMusic(ref _music, music);
+        MixMusic(ref _fading, music);
+
+        float effectsTarget = _levels.Muted ? 0f : _levels.EffectsVolume;
+        float musicTarget = _levels.Muted ? 0f : _levels.MusicVolume * _levels.MusicDuck;
+        float masterTarget = _levels.Paused ? 0f : 1f;
+        float k = _smoothing;
+        float effectsGain = _effectsGain, musicGain = _musicGain, masterGain = _masterGain;
+        for (int i = 0; i < output.Length; i++)
+        {
+            effectsGain += (effectsTarget - effectsGain) * k;
+            musicGain += (musicTarget - musicGain) * k;
+            masterGain += (masterTarget - masterGain) * k;
+            output[i] = Limit((effects[i] * effectsGain + music[i] * musicGain) * masterGain);
+        }
+        _effectsGain = effectsGain;
+        _musicGain = musicGain;
+        _masterGain = masterGain;
+        return true;
     }
 
-    private float NextMusic(ref MusicSlot slot)
+    private void MixVoice(ref Voice voice, Span<float> into)
     {
-        if (slot.Loop < 0) return 0f;
-        float[] loop = _bank.Loops[slot.Loop];
-        float sample = loop[slot.Position] * slot.Fade;
-        slot.Position = slot.Position + 1 == loop.Length ? 0 : slot.Position + 1;
-        slot.Fade = Math.Clamp(slot.Fade + slot.FadeStep, 0f, 1f);
-        if (slot.Fade <= 0f && slot.FadeStep < 0f) slot = MusicSlot.None;
-        return sample;
+        float[] samples = _bank.Sounds[voice.Sound];
+        // The position in 32.32 fixed point: whole samples above, the fraction between two below.
+        long position = voice.Position, step = voice.Step;
+        float volume = voice.Volume;
+        // Samples left before the voice reaches its last one; then it is done.
+        long left = (((long)(samples.Length - 1) << 32) - position + step - 1) / step;
+        int count = (int)Math.Clamp(left, 0, into.Length);
+        ref float source = ref MemoryMarshal.GetArrayDataReference(samples);
+        ref float target = ref MemoryMarshal.GetReference(into);
+        for (int i = 0; i < count; i++)
+        {
+            int at = (int)(position >> 32);
+            float fraction = (uint)position * FixedPointFraction;
+            float a = Unsafe.Add(ref source, at);
+            Unsafe.Add(ref target, i) += (a + (Unsafe.Add(ref source, at + 1) - a) * fraction) * volume;
+            position += step;
+        }
+        voice.Position = position;
+        if (count < into.Length) voice.Active = false;
     }
 
-    /// <summary>Straight below the knee; above it the level bends towards, and never reaches, full scale.</summary>
+    private void MixMusic(ref MusicSlot slot, Span<float> into)
+    {
+        if (slot.Loop < 0) return;
+        float[] loop = _bank.Loops[slot.Loop];
+        int position = slot.Position;
+        float fade = slot.Fade, step = slot.FadeStep;
+        for (int i = 0; i < into.Length; i++)
+        {
+            into[i] += loop[position] * fade;
+            if (++position == loop.Length) position = 0;
+            fade = Math.Clamp(fade + step, 0f, 1f);
+        }
+        slot = fade <= 0f && step < 0f ? MusicSlot.None : slot with { Position = position, Fade = fade };
+    }
+
+    /// <summary>
+    /// Straight below the knee; above it the level bends (with no kink: the slope is 1 at the knee)
+    /// towards full scale along x / (1 + x), cheap enough for every sample, and never reaches it.
+    /// </summary>
     public static float Limit(float sample)
     {
         float size = MathF.Abs(sample);
         if (size <= LimiterKnee) return sample;
         float over = (size - LimiterKnee) / (1f - LimiterKnee);
-        return MathF.CopySign(LimiterKnee + (1f - LimiterKnee) * 0.98f * MathF.Tanh(over), sample);
+        return MathF.CopySign(MathF.Min(LimiterKnee + (1f - LimiterKnee) * over / (1f + over), LimiterCeiling), sample);
     }
 
-    private record struct Voice(int Sound, double Position, float Pitch, float Volume, long Order, bool Active);
+    private const float FixedPointFraction = 1f / 4294967296f;
+
+    /// <summary>A sounding sound: its position and step (the pitch) in 32.32 fixed point.</summary>
+    private record struct Voice(int Sound, long Position, long Step, float Volume, long Order, bool Active);
 
     private record struct MusicSlot(int Loop, int Position, float Fade, float FadeStep)
     {

@@ -121,12 +121,13 @@ public sealed class AudioMixerTests
     [Fact]
     public void The_limiter_never_reaches_full_scale_and_keeps_loud_samples_in_order()
     {
-        float[] loud = [0.7f, 1f, 2f, 8f, 1000f];
+        float[] loud = [0.7f, 1f, 2f, 8f, 1000f, 1e9f];
 
         float[] limited = [.. loud.Select(AudioMixer.Limit)];
 
         Assert.All(limited, s => Assert.True(s < 1f));
         Assert.Equal(limited.Order(), limited);
+        Assert.Equal(0.61f, AudioMixer.Limit(0.61f), 2);
         Assert.Equal(-AudioMixer.Limit(2f), AudioMixer.Limit(-2f));
     }
 
