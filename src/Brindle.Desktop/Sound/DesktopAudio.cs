@@ -20,6 +20,11 @@ public sealed class DesktopAudio : IDisposable
     // The stream's callback is a plain function, so it reaches the mixer through a static.
     private static AudioMixer? _playing;
 
+    // Closing the device waits for the sound server to play out its buffer (over a second with
+    // PulseAudio), so it is left to a worker and the window closes at once; a device opened later
+    // in the same process waits for it first.
+    private static Task _closing = Task.CompletedTask;
+
     private readonly Task<(bool Opened, SoundBank? Bank)> _preparing;
     private bool _started;
     private bool _deviceOpen;
@@ -30,8 +35,10 @@ public sealed class DesktopAudio : IDisposable
     public DesktopAudio(Task<SoundBank?> bank)
     {
         ArgumentNullException.ThrowIfNull(bank);
+        Task closing = _closing;
         _preparing = Task.Run(async () =>
         {
+            await closing.ConfigureAwait(false);
             AlsaMessages.Silence();
             // Whether a device opened is told once, by the game, so the library's own line is held back.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -106,7 +113,7 @@ public sealed class DesktopAudio : IDisposable
             _playing = null;
             _mixer = null;
         }
-        if (_deviceOpen) Raylib.CloseAudioDevice();
+        if (_deviceOpen) _closing = Task.Run(Raylib.CloseAudioDevice);
         _deviceOpen = false;
     }
 }
