@@ -31,7 +31,7 @@ public sealed class SoundDirector : MonoBehaviour
 
     private readonly Action<string> _panelOpening, _panelClosed, _popupOpening, _popupClosed;
     private readonly Action _settingsChanged, _levelStarted, _refused, _tap;
-    private readonly Action<bool> _gameEnded;
+    private readonly Action<bool> _levelCompleted;
     private PanelManager? _panels;
     private PopupManager? _popups;
 
@@ -43,7 +43,7 @@ public sealed class SoundDirector : MonoBehaviour
         _popupClosed = _ => GameSounds.Play(SoundCue.PopupClose);
         _settingsChanged = ApplySettings;
         _levelStarted = OnLevelStarted;
-        _gameEnded = OnGameEnded;
+        _levelCompleted = OnLevelCompleted;
         _refused = () => GameSounds.Play(SoundCue.UpgradeRefused);
         _tap = () => GameSounds.Play(SoundCue.ButtonTap);
     }
@@ -90,7 +90,7 @@ public sealed class SoundDirector : MonoBehaviour
         _popups.Opening += _popupOpening;
         _popups.Closed += _popupClosed;
         LevelBehaviour.LevelStarted += _levelStarted;
-        InGameController.GameEnded += _gameEnded;
+        LevelBehaviour.Completed += _levelCompleted;
         GameController.InsufficientFundOccured += _refused;
         ButtonClickedEvent.anyClicked += _tap;
         foreach (string key in SettingKeys) PlayerData.Stats[key].Changed += _settingsChanged;
@@ -118,7 +118,7 @@ public sealed class SoundDirector : MonoBehaviour
             _popups.Closed -= _popupClosed;
         }
         LevelBehaviour.LevelStarted -= _levelStarted;
-        InGameController.GameEnded -= _gameEnded;
+        LevelBehaviour.Completed -= _levelCompleted;
         GameController.InsufficientFundOccured -= _refused;
         ButtonClickedEvent.anyClicked -= _tap;
         foreach (string key in SettingKeys)
@@ -145,7 +145,8 @@ public sealed class SoundDirector : MonoBehaviour
         Audio.PlayMusic(LoopOf(theme), MusicFadeSeconds);
     }
 
-    private void OnGameEnded(bool success)
+    /// <summary>The level is over (the game-over panel follows): its fanfare when won, and the screens' music.</summary>
+    private void OnLevelCompleted(bool success)
     {
         if (success) GameSounds.Play(SoundCue.LevelCompleted);
         Audio.PlayMusic(LoopOf(SceneryTheme.None), MusicFadeSeconds);
