@@ -1,22 +1,22 @@
 using Brindle.Engine;
-using LumoCoroutine;
-using LumoLog;
-using LumoUtils;
-using Plugins.HalStats;
+using Game.LumoTemplates.UI.Common.Scripts;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
-using Game.Scripts.Levels;
-using Game.Scripts.Sounds;
+using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
+using Game.Scripts.Levels;
+using Game.Scripts.Sounds;
 using LumoAnalytics;
-using LumoNavigation;
-using LumoTally;
-using Game.Scripts.DebugTools;
 using LumoAnalytics.Sdk;
-using LumoTallyAppsFlyer;
+using LumoCoroutine;
+using LumoLog;
+using LumoNavigation;
 using LumoNavigation.Models;
-using Game.LumoTemplates.UI.Common.Scripts;
+using LumoTally;
+using LumoTallyAppsFlyer;
+using LumoUtils;
+using Plugins.HalStats;
 
 namespace Brindle.Game;
 

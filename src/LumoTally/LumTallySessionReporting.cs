@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using Brindle.Engine;
@@ -16,6 +15,12 @@ namespace LumoTally;
 /// acknowledged in a second request once delivered, and only then are they forgotten, so records
 /// survive restarts and failures. The legacy mode sends one unconfirmed request per report.
 /// </summary>
+/// <remarks>
+/// The stored records and keys are <see cref="SessionOutbox"/>'s, the impressions' sums
+/// <see cref="ImpressionTally"/>'s, the requests <see cref="SessionRequests"/>'s, the acknowledgement
+/// <see cref="SessionAcknowledger"/>'s and the 30-second routine <see cref="PeriodicSessionReport"/>'s;
+/// this class times the session and decides when to report.
+/// </remarks>
 public sealed class LumTallySessionReporting
 {
     public const string RawImpressionDataKey = "tallyRawImpressionData";
@@ -27,8 +32,7 @@ public sealed class LumTallySessionReporting
     public const string UpdateSessionUrl = "{0}/updateSession";
     public const string UpdateSessionDataUrl = "{0}/updateSessionData";
     public const string UpdateSessionDataSuccessUrl = "{0}/updateSessionDataSuccess";
-    private const string EmptyJson = "{}";
-    private const int RequestTimeout = 10;
+    internal const string EmptyJson = "{}";
 
     /// <summary>Records kept while delivery fails; beyond it the two oldest are merged into one.</summary>
     public const int MaxStoredRecords = 200;
@@ -37,19 +41,21 @@ public sealed class LumTallySessionReporting
     public const int MaxPendingKeys = 1000;
 
     private bool _isSessionDataUpdateInProgress;
-    private bool _isAcknowledging;
     private readonly int _retryInterval = 10;
     private readonly int _sendSessionDataInterval = 30;
     private int _rewardedCountInCurrentSession;
     private int _interstitialCountInCurrentSession;
     private int _bannerCountInCurrentSession;
-    private IEnumerator? _sendSessionDataInIntervalEnumerator;
+    private readonly PeriodicSessionReport _periodicReport;
     private readonly EngineStopwatch _stopwatch = new();
-    private readonly Dictionary<string, ImpressionData> _impressionDataCollection = new();
+    private readonly ImpressionTally _impressionDataCollection = new();
     private readonly LumLog _log = new("LumTallySessionReporting", DebugLevels.Debug);
+    private readonly SessionAcknowledger _acknowledger;
 
     internal LumTallySessionReporting()
     {
+        _periodicReport = new PeriodicSessionReport(_sendSessionDataInterval, _log, OnReportInterval);
+        _acknowledger = new SessionAcknowledger(_log, _retryInterval);
         LoadImpressions();
         LumTallyIDFAController.IDFANativeUiAuthorizationInitiated += OnNativeAuthorizationInitiated;
         LumTallyIDFAController.AuthorizationStatusChanged += OnAuthorizationStatusChanged;
@@ -65,7 +71,7 @@ public sealed class LumTallySessionReporting
             if (IsLegacy) return;
             // Sends whatever earlier runs left stored.
             Report(0, updateDuration: false);
-            StartPeriodicReports();
+            _periodicReport.Start();
         });
     }
 
@@ -77,18 +83,10 @@ public sealed class LumTallySessionReporting
     }
 
     /// <summary>The undelivered records, JSON of a <see cref="SentSessionDataContainer"/>.</summary>
-    public static string SentSessionData
-    {
-        get => PlayerPrefs.GetString(SentSessionDataKey, EmptyJson);
-        private set => PlayerPrefs.SetString(SentSessionDataKey, value);
-    }
+    public static string SentSessionData => SessionOutbox.RecordsText;
 
     /// <summary>Keys delivered but not yet acknowledged, comma-separated.</summary>
-    public static string UpdatedSessionDataKeyString
-    {
-        get => PlayerPrefs.GetString(UpdatedSessionDataKeysKey, "");
-        private set => PlayerPrefs.SetString(UpdatedSessionDataKeysKey, value);
-    }
+    public static string UpdatedSessionDataKeyString => SessionOutbox.PendingKeysText;
 
     /// <summary>Foreground seconds counted since the last record.</summary>
     public static int Duration
@@ -98,33 +96,23 @@ public sealed class LumTallySessionReporting
     }
 
     /// <summary>True while records or their acknowledgement are on their way to the tracker.</summary>
-    public bool HasDeliveryInFlight => _isSessionDataUpdateInProgress || _isAcknowledging;
+    public bool HasDeliveryInFlight => _isSessionDataUpdateInProgress || _acknowledger.IsInFlight;
 
     private static bool IsLegacy => LumTally.GameSettings.LegacyMarketingEnabled;
 
     public void SaveAdWatched(ImpressionData impressionData)
     {
         ArgumentNullException.ThrowIfNull(impressionData);
-        string key = impressionData.SourceKey;
-        if (_impressionDataCollection.TryGetValue(key, out ImpressionData? existing))
+        // A copy, so the caller's record is not the one later watches add to.
+        _impressionDataCollection.Add(new ImpressionData
         {
-            existing.WatchCount += impressionData.WatchCount;
-            existing.AdRevenue += impressionData.AdRevenue;
-        }
-        else
-        {
-            _impressionDataCollection.Add(key, new ImpressionData
-            {
-                AdGroupType = impressionData.AdGroupType,
-                AdNetwork = impressionData.AdNetwork,
-                AdUnitFormat = impressionData.AdUnitFormat,
-                WatchCount = impressionData.WatchCount,
-                AdRevenue = impressionData.AdRevenue,
-            });
-        }
-        var container = new ImpressionDataContainer();
-        container.ImpressionDataList.AddRange(_impressionDataCollection.Values);
-        RawImpressionData = JsonSerializer.Serialize(container);
+            AdGroupType = impressionData.AdGroupType,
+            AdNetwork = impressionData.AdNetwork,
+            AdUnitFormat = impressionData.AdUnitFormat,
+            WatchCount = impressionData.WatchCount,
+            AdRevenue = impressionData.AdRevenue,
+        });
+        RawImpressionData = _impressionDataCollection.ToJson();
     }
 
     public void SaveAdWatched(AdFormat adFormat)
@@ -148,21 +136,7 @@ public sealed class LumTallySessionReporting
         string raw = RawImpressionData;
         if (raw == EmptyJson) return;
         ImpressionDataContainer? stored = StoredJson.Read<ImpressionDataContainer>(RawImpressionDataKey, raw);
-        if (stored is null) return;
-        foreach (ImpressionData? data in stored.ImpressionDataList ?? [])
-        {
-            if (data is null) continue;
-            string key = data.SourceKey;
-            if (_impressionDataCollection.TryGetValue(key, out ImpressionData? existing))
-            {
-                existing.WatchCount += data.WatchCount;
-                existing.AdRevenue += data.AdRevenue;
-            }
-            else
-            {
-                _impressionDataCollection.Add(key, data);
-            }
-        }
+        _impressionDataCollection.AddAll(stored?.ImpressionDataList);
     }
 
     private void OnPauseStateChanged(bool paused) => ShouldStop(paused);
@@ -206,32 +180,12 @@ public sealed class LumTallySessionReporting
         return seconds;
     }
 
-    private void StartPeriodicReports()
+    /// <summary>Unfocused time is not play time: only a running stopwatch is reported and restarted.</summary>
+    private void OnReportInterval()
     {
-        StopPeriodicReports();
-        _sendSessionDataInIntervalEnumerator = SendSessionDataInInterval();
-        CoroutineController.StartCoroutine(_sendSessionDataInIntervalEnumerator, overrideIfExists: false, onFinished: null);
-    }
-
-    private void StopPeriodicReports()
-    {
-        if (_sendSessionDataInIntervalEnumerator is null) return;
-        if (CoroutineController.IsCoroutineRunning(_sendSessionDataInIntervalEnumerator)) CoroutineController.StopCoroutine(_sendSessionDataInIntervalEnumerator);
-        _sendSessionDataInIntervalEnumerator = null;
-    }
-
-    private IEnumerator SendSessionDataInInterval()
-    {
-        var interval = new WaitForSeconds(_sendSessionDataInterval);
-        while (true)
-        {
-            yield return interval;
-            _log.Debug("Interval arrived. Send Session Data!");
-            // Unfocused time is not play time: only a running stopwatch is reported and restarted.
-            if (!_stopwatch.IsRunning) continue;
-            Report(TakeElapsedSeconds(), updateDuration: true);
-            _stopwatch.Start();
-        }
+        if (!_stopwatch.IsRunning) return;
+        Report(TakeElapsedSeconds(), updateDuration: true);
+        _stopwatch.Start();
     }
 
     private void Report(int duration, bool updateDuration)
@@ -265,13 +219,7 @@ public sealed class LumTallySessionReporting
             _log.Error("Duration can NOT be lower than 1!");
             return;
         }
-        WebForm form = LumTally.CreateRequest();
-        form.AddField("playerId", LumTally.PlayerId.ToString(CultureInfo.InvariantCulture));
-        form.AddField("duration", duration);
-        form.AddField("rewardedWatched", _rewardedCountInCurrentSession);
-        form.AddField("interstitialWatched", _interstitialCountInCurrentSession);
-        form.AddField("bannerWatched", _bannerCountInCurrentSession);
-        LumTally.CreatePost(Url(UpdateSessionUrl), form, timeoutSeconds: 0).SendWebRequest();
+        SessionRequests.SendLegacy(duration, _rewardedCountInCurrentSession, _interstitialCountInCurrentSession, _bannerCountInCurrentSession);
         _rewardedCountInCurrentSession = 0;
         _interstitialCountInCurrentSession = 0;
         _bannerCountInCurrentSession = 0;
@@ -315,54 +263,41 @@ public sealed class LumTallySessionReporting
             return;
         }
 
-        List<SentSessionData> records = LoadRecords();
+        List<SentSessionData> records = SessionOutbox.LoadRecords();
         string raw = RawImpressionData;
         if (duration > 0 || raw != EmptyJson)
         {
             var record = new SentSessionData { Key = NewRecordKey(), Duration = duration, ImpressionData = raw };
             _log.Debug(string.Format(CultureInfo.InvariantCulture, "NewSessionData: Duration: {0}, ImpressionData: {1} ", duration, LogText.Safe(raw)));
-            records.Add(record);
-            BoundRecords(records);
-            StoreRecords(records);
+            SessionOutbox.AddRecord(records, record);
             ClearPeriod();
         }
         if (records.Count == 0)
         {
-            StoreRecords(records); // a stored text that held no usable record reads "{}" from now on
+            SessionOutbox.StoreRecords(records); // a stored text that held no usable record reads "{}" from now on
             return;
         }
 
         // Only a report that sends records holds the periodic one back; it restarts once they are delivered.
-        StopPeriodicReports();
+        _periodicReport.Stop();
         string[] sentKeys = records.Select(static r => r.Key).ToArray();
         string sessionData = JsonSerializer.Serialize(new SentSessionDataContainer { SentImpressionDataList = records });
         _log.Debug("Sending Session Data:\n" + LogText.Safe(sessionData));
-        WebForm form = LumTally.CreateRequest();
-        form.AddField("playerId", LumTally.PlayerId.ToString(CultureInfo.InvariantCulture));
-        form.AddField("sessionData", sessionData);
-        using WebRequest request = LumTally.CreatePost(Url(UpdateSessionDataUrl), form, RequestTimeout);
+        using WebRequest request = SessionRequests.SessionData(sessionData);
         await request.SendWebRequest();
 
         if (request.responseCode != 200)
         {
-            _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-                request.responseCode, LogText.Safe(request.error), LogText.Safe(request.downloadHandler.text)));
+            _log.Error(SessionRequests.FailureText("ReportSessionForNewMarketing", request));
             if (!CoroutineController.IsCoroutineRunning(RetrySessionDataRoutineKey))
                 CoroutineController.DoAfterGivenTime(_retryInterval, () => Report(0, updateDuration: false), RetrySessionDataRoutineKey, overrideIfExists: false, ignoreTimeScale: true);
             return;
         }
 
-        // Records stored while the request was out are not in sentKeys and stay.
-        List<SentSessionData> remaining = LoadRecords();
-        foreach (string key in sentKeys)
-        {
-            int index = remaining.FindLastIndex(r => r.Key == key);
-            if (index >= 0) remaining.RemoveAt(index);
-        }
-        StoreRecords(remaining);
-        AppendPendingKeys(sentKeys);
-        Acknowledge();
-        StartPeriodicReports();
+        SessionOutbox.RemoveRecords(sentKeys);
+        SessionOutbox.AppendPendingKeys(sentKeys);
+        _acknowledger.Acknowledge();
+        _periodicReport.Start();
     }
 
     private static string NewRecordKey()
@@ -370,143 +305,4 @@ public sealed class LumTallySessionReporting
         long seconds = (long)Math.Floor((LumTally.ServerTimeNow - DateTime.UnixEpoch).TotalSeconds);
         return LumTally.PlayerId.ToString(CultureInfo.InvariantCulture) + "_" + seconds.ToString(CultureInfo.InvariantCulture);
     }
-
-    private static List<SentSessionData> LoadRecords()
-    {
-        string text = SentSessionData;
-        if (text == EmptyJson) return new List<SentSessionData>();
-        SentSessionDataContainer? stored = StoredJson.Read<SentSessionDataContainer>(SentSessionDataKey, text);
-        // Entries a hand or a bug left without a key or impressions are mended, not carried as nulls.
-        return stored?.SentImpressionDataList?.Where(static r => r is not null && !string.IsNullOrEmpty(r.Key))
-            .Select(static r =>
-            {
-                r.ImpressionData ??= EmptyJson;
-                return r;
-            })
-            .ToList() ?? new List<SentSessionData>();
-    }
-
-    private static void StoreRecords(List<SentSessionData> records) =>
-        SentSessionData = records.Count == 0 ? EmptyJson : JsonSerializer.Serialize(new SentSessionDataContainer { SentImpressionDataList = records });
-
-    /// <summary>While delivery fails the list must not grow without end: the two oldest records become one.</summary>
-    private void BoundRecords(List<SentSessionData> records)
-    {
-        if (records.Count <= MaxStoredRecords) return;
-        int merged = 0;
-        while (records.Count > MaxStoredRecords)
-        {
-            SentSessionData oldest = records[0];
-            SentSessionData next = records[1];
-            next.Duration = (int)Math.Min((long)oldest.Duration + next.Duration, int.MaxValue);
-            next.ImpressionData = MergeImpressions(oldest.ImpressionData, next.ImpressionData);
-            records.RemoveAt(0);
-            merged++;
-        }
-        Debug.LogWarning($"Session records could not be delivered for a long time; merged the {merged + 1} oldest into one to keep {MaxStoredRecords}.");
-    }
-
-    private static string MergeImpressions(string older, string newer)
-    {
-        if (older == EmptyJson) return newer;
-        if (newer == EmptyJson) return older;
-        var merged = new Dictionary<string, ImpressionData>();
-        foreach (string text in new[] { older, newer })
-        {
-            ImpressionDataContainer? container;
-            try
-            {
-                container = JsonSerializer.Deserialize<ImpressionDataContainer>(text);
-            }
-            catch (JsonException)
-            {
-                continue;
-            }
-            if (container is null) continue;
-            foreach (ImpressionData? data in container.ImpressionDataList ?? [])
-            {
-                if (data is null) continue;
-                if (merged.TryGetValue(data.SourceKey, out ImpressionData? existing))
-                {
-                    existing.WatchCount += data.WatchCount;
-                    existing.AdRevenue += data.AdRevenue;
-                }
-                else
-                {
-                    merged.Add(data.SourceKey, data);
-                }
-            }
-        }
-        var result = new ImpressionDataContainer();
-        result.ImpressionDataList.AddRange(merged.Values);
-        return JsonSerializer.Serialize(result);
-    }
-
-    private static List<string> PendingKeys()
-    {
-        string text = UpdatedSessionDataKeyString;
-        return text.Length == 0 ? new List<string>() : text.Split(',').ToList();
-    }
-
-    private static void AppendPendingKeys(IEnumerable<string> keys)
-    {
-        List<string> pending = PendingKeys();
-        pending.AddRange(keys);
-        if (pending.Count > MaxPendingKeys)
-        {
-            int dropped = pending.Count - MaxPendingKeys;
-            pending.RemoveRange(0, dropped);
-            Debug.LogWarning($"Session keys could not be acknowledged for a long time; dropped the {dropped} oldest to keep {MaxPendingKeys}.");
-        }
-        UpdatedSessionDataKeyString = string.Join(",", pending);
-    }
-
-    private void Acknowledge()
-    {
-        if (UpdatedSessionDataKeyString.Length == 0)
-        {
-            _log.Error("No keys to notify server!", "NotifyServer");
-            return;
-        }
-        // The one in flight acknowledges again whatever is left when it ends.
-        if (_isAcknowledging) return;
-        _isAcknowledging = true;
-        CoroutineController.StartCoroutine(NotifyServer(), overrideIfExists: false, onFinished: _ => _isAcknowledging = false);
-    }
-
-    private IEnumerator NotifyServer()
-    {
-        if (!LumTally.IsInitialized)
-        {
-            _log.Error("Lumo TALLY is NOT initialized yet!");
-            yield break;
-        }
-        string keys = UpdatedSessionDataKeyString;
-        _log.Debug("Sending UpdateSessionDataSuccess with: " + LogText.Safe(keys));
-        WebForm form = LumTally.CreateRequest();
-        form.AddField("keys", keys);
-        using WebRequest request = LumTally.CreatePost(Url(UpdateSessionDataSuccessUrl), form, RequestTimeout);
-        yield return request.SendWebRequest();
-        _isAcknowledging = false;
-
-        if (request.responseCode != 200)
-        {
-            _log.Error(string.Format(CultureInfo.InvariantCulture, "NotifyServer FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-                request.responseCode, LogText.Safe(request.error), LogText.Safe(request.downloadHandler.text)));
-            CoroutineController.DoAfterGivenTime(_retryInterval, Acknowledge, RetrySessionSuccessRoutineKey, overrideIfExists: true, ignoreTimeScale: true);
-            yield break;
-        }
-        _log.Debug("UpdateSessionDataSuccess successful");
-        // Keys added by a delivery while this request was out were not sent: they stay for the next one.
-        List<string> pending = PendingKeys();
-        foreach (string sent in keys.Split(','))
-        {
-            int index = pending.IndexOf(sent);
-            if (index >= 0) pending.RemoveAt(index);
-        }
-        UpdatedSessionDataKeyString = string.Join(",", pending);
-        if (pending.Count > 0) CoroutineController.DoAfterFixedUpdate(Acknowledge, key: null, ignoreTimeScale: true);
-    }
-
-    private static string Url(string pattern) => LumTally.EndpointUrl(pattern);
 }

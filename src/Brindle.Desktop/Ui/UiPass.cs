@@ -5,8 +5,8 @@ using Brindle.Desktop.Text;
 using Brindle.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using Image = Brindle.Engine.Image;
 using EngineVector3 = Brindle.Engine.Vector3;
+using Image = Brindle.Engine.Image;
 using Rect = Brindle.Engine.Rect;
 using Vector2 = System.Numerics.Vector2;
 

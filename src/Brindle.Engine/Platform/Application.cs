@@ -93,10 +93,8 @@ public static class Application
 
     private static string EntryVersion()
     {
-        System.Reflection.Assembly? entry = System.Reflection.Assembly.GetEntryAssembly();
-        string? informational = entry is null ? null
-            : System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(entry)?.InformationalVersion;
-        if (string.IsNullOrEmpty(informational)) return entry?.GetName().Version?.ToString(3) ?? "1.0.0";
+        string informational = BuildStamp.Current.Version;
+        if (informational == BuildStamp.Unknown) return "1.0.0";
         int metadata = informational.IndexOf('+');
         return metadata >= 0 ? informational[..metadata] : informational;
     }

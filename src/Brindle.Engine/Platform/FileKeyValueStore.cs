@@ -16,7 +16,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private const string TypeMember = "type";
     private const string ValueMember = "value";
 
-    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly StoredValueTable _values = new();
     private readonly TimeProvider _time;
     private bool _saveFailureReported;
 
@@ -39,9 +39,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Where a damaged file was moved when this store opened, or null when the file was sound.</summary>
     public string? DamagedCopyPath { get; private set; }
 
-    public bool HasUnsavedChanges { get; private set; }
+    public bool HasUnsavedChanges => _values.HasUnsavedChanges;
 
-    public bool TryGet(string key, out StoredValue value) => _values.TryGetValue(key, out value);
+    public bool TryGet(string key, out StoredValue value) => _values.TryGet(key, out value);
 
     public void Set(string key, StoredValue value)
     {
@@ -52,22 +52,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
         // JSON numbers have no NaN or infinities, and a setting that holds one is a fault upstream.
         if (value.Kind == StoredValueKind.Float && !float.IsFinite(value.Float))
             throw new ArgumentException($"The float for setting '{key}' is {value.Float.ToString(CultureInfo.InvariantCulture)}; only finite numbers can be stored.", nameof(value));
-        _values[key] = value;
-        HasUnsavedChanges = true;
+        _values.Set(key, value);
     }
 
-    public bool Delete(string key)
-    {
-        bool removed = _values.Remove(key);
-        HasUnsavedChanges |= removed;
-        return removed;
-    }
+    public bool Delete(string key) => _values.Delete(key);
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        HasUnsavedChanges = true;
-    }
+    public void DeleteAll() => _values.DeleteAll();
 
     /// <summary>Writes every value to the file, even when nothing changed, so the file exists after a save.</summary>
     public void Save()
@@ -82,7 +72,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
-            HasUnsavedChanges = false;
+            _values.MarkSaved();
             _saveFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -100,7 +90,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var (key, value) in _values.Entries.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 writer.WriteStartObject(key);
                 switch (value.Kind)
@@ -146,7 +136,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
-            _values.Clear();
+            _values.ForgetAll();
             KeepAside($"is damaged ({e.Message})");
             return;
         }
@@ -183,10 +173,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
         var rejected = new List<(string, string)>();
         foreach (JsonProperty entry in document.RootElement.EnumerateObject())
         {
-            if (TryReadEntry(entry.Value, out StoredValue value, out string problem)) _values[entry.Name] = value;
+            if (TryReadEntry(entry.Value, out StoredValue value, out string problem)) _values.Restore(entry.Name, value);
             else
             {
-                _values.Remove(entry.Name);
+                _values.Forget(entry.Name);
                 rejected.Add((entry.Name, problem));
             }
         }

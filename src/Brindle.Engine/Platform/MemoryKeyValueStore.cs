@@ -3,36 +3,23 @@ namespace Brindle.Engine;
 /// <summary>A store that lives in memory only (tests, and runs that must not touch the disk).</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly StoredValueTable _values = new();
 
-    public bool HasUnsavedChanges { get; private set; }
+    public bool HasUnsavedChanges => _values.HasUnsavedChanges;
 
     public int SaveCount { get; private set; }
 
-    public bool TryGet(string key, out StoredValue value) => _values.TryGetValue(key, out value);
+    public bool TryGet(string key, out StoredValue value) => _values.TryGet(key, out value);
 
-    public void Set(string key, StoredValue value)
-    {
-        _values[key] = value;
-        HasUnsavedChanges = true;
-    }
+    public void Set(string key, StoredValue value) => _values.Set(key, value);
 
-    public bool Delete(string key)
-    {
-        bool removed = _values.Remove(key);
-        HasUnsavedChanges |= removed;
-        return removed;
-    }
+    public bool Delete(string key) => _values.Delete(key);
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        HasUnsavedChanges = true;
-    }
+    public void DeleteAll() => _values.DeleteAll();
 
     public void Save()
     {
-        HasUnsavedChanges = false;
+        _values.MarkSaved();
         SaveCount++;
     }
 }

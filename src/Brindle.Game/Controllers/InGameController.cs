@@ -87,11 +87,9 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         yield return new WaitForSeconds(1f);
         Debug.Log("GameoverPanel");
         long income = PlayerData.IncomeUpgradeLevel;
-        int earnedCoin = Random.Range(Saturate(25 * income), Saturate(30 * income));
+        int earnedCoin = Random.Range((25 * income).ToSaturatedInt(), (30 * income).ToSaturatedInt());
         Nav.Panel.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => EventRaiser.Raise(GameEnded, success)));
     }
-
-    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
     private void OnLevelCompleted(bool isSuccess)
     {

@@ -38,7 +38,4 @@ public abstract class CharacterBase : MonoBehaviour
     public bool IsOpponent() => !IsPlayer();
 
     protected override void Awake() => _characterAnimationController = GetComponentInChildren<CharacterAnimationController>(true);
-
-    /// <summary>a + b, saturating at the largest level instead of wrapping.</summary>
-    public static int SaturatingSum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

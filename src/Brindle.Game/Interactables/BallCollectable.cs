@@ -1,6 +1,7 @@
-using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
+using LumoUtils;
 
 namespace Game.Scripts.Interactables;
 
@@ -18,7 +19,7 @@ public sealed class BallCollectable : CollectableBase
 
     public override void TriggerEnter(PlayerBehaviour t)
     {
-        t.Level = CharacterBase.SaturatingSum(t.Level, 1);
+        t.Level = t.Level.SaturatingAdd(1);
         RunTally.BallsCollected++;
         GameSounds.BallPickup();
         _spin.Kill();

@@ -1,6 +1,6 @@
-using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
 
 namespace Game.Scripts.Interactables;
 

@@ -1,5 +1,5 @@
-using Game.Scripts.Sounds;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
 
 namespace Game.Scripts.Interactables;
 

@@ -1,8 +1,9 @@
-using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
+using LumoUtils;
 
 namespace Game.Scripts.Interactables;
 
@@ -22,7 +23,7 @@ public sealed class MoneyCollectable : CollectableBase
 
     public override void TriggerEnter(PlayerBehaviour t)
     {
-        PlayerData.CurrencyAmount = CharacterBase.SaturatingSum(PlayerData.CurrencyAmount, Math.Max(_moneyAmount, 0));
+        PlayerData.CurrencyAmount = PlayerData.CurrencyAmount.SaturatingAdd(Math.Max(_moneyAmount, 0));
         RunTally.MoneyCollected += Math.Max(_moneyAmount, 0);
         RunTally.MoneyPickups++;
         GameSounds.Play(SoundCue.MoneyPickup);

@@ -1,6 +1,7 @@
-using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
+using LumoUtils;
 
 namespace Game.Scripts.Interactables;
 
@@ -39,7 +40,7 @@ public sealed class OpponentInteractable : InteractableBase<PlayerBehaviour>
             t.MovementControllerBase?.Stumble();
             return;
         }
-        t.Level = CharacterBase.SaturatingSum(p, o);
+        t.Level = p.SaturatingAdd(o);
         RunTally.OpponentsBeaten++;
         GameSounds.Play(SoundCue.OpponentBeaten);
         _opponentMovementController?.StopMove();

@@ -1,6 +1,6 @@
-using Game.Scripts.Sounds;
 using Brindle.Engine;
 using Game.Scripts.Data;
+using Game.Scripts.Sounds;
 using LumoUtils;
 using Plugins.HalStats;
 

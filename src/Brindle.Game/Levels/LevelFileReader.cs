@@ -161,8 +161,8 @@ public sealed class LevelFileReader
         RequireObject(e, at, SectionFields);
         string id = String(e, "id", at);
         float width = Number(e, "width", at, 0.5f, 100f);
-        IReadOnlyList<Vector3> points = Points(e, "points", at, minimum: 2, exactly: false);
-        for (int i = 1; i < points.Count; i++)
+        Vector3[] points = Points(e, "points", at, minimum: 2, exactly: false);
+        for (int i = 1; i < points.Length; i++)
         {
             if (points[i] == points[i - 1]) throw Fail($"{at}.points[{i}]", "repeats the point before it");
         }
@@ -390,7 +390,7 @@ public sealed class LevelFileReader
     private Color OptionalColour(JsonElement e, string field, string at, Color fallback) =>
         e.TryGetProperty(field, out _) ? Colour(e, field, at) : fallback;
 
-    private IReadOnlyList<Vector3> Points(JsonElement e, string field, string at, int minimum, bool exactly)
+    private Vector3[] Points(JsonElement e, string field, string at, int minimum, bool exactly)
     {
         JsonElement list = Array(e, field, at);
         string path = Join(at, field);

@@ -8,7 +8,4 @@ public static class NumberExtensions
         float low = MathF.Min(edge1, edge2), high = MathF.Max(edge1, edge2);
         return value < low ? low : value > high ? high : value;
     }
-
-    /// <summary>A sum of whole numbers that stops at the int range instead of wrapping.</summary>
-    public static int SaturatingAdd(this int value, long amount) => (int)Math.Clamp(value + amount, int.MinValue, int.MaxValue);
 }

@@ -1,7 +1,7 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
-using System.CommandLine.Parsing;
 using Game.Scripts.Scene;
 
 namespace Brindle.Hosting;

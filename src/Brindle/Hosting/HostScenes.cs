@@ -1,8 +1,8 @@
-using Brindle.Game;
-using Game.Scripts.Showcase;
 using Brindle.Engine;
+using Brindle.Game;
 using Game.Scripts.Controllers;
 using Game.Scripts.Scene;
+using Game.Scripts.Showcase;
 
 namespace Brindle.Hosting;
 

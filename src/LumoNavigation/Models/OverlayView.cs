@@ -5,18 +5,12 @@ namespace LumoNavigation.Models;
 /// <summary>A layer above everything else; one is open at a time.</summary>
 public class OverlayView : ContentBase
 {
-    private const float OpenDuration = 0.3f;
-    private const float CloseDuration = 0.2f;
-    private const float ClosedScale = 0.3f;
-
     public Button? CloseButton;
     [SerializeField] protected List<GameObject> _closeButtonElements = new();
 
     private CloseButtonSwitch? _closeButtonSwitch;
 
-    // The running grow or shrink; a new opening or closing stops it, so a stale completion cannot
-    // report an opening that was cut short or close an overlay that was opened again.
-    private Tween _scaleTween;
+    private readonly ScaleTransition _scale = new();
 
     private CloseButtonSwitch Switch => _closeButtonSwitch ??= new CloseButtonSwitch(CloseButtonClicked);
 
@@ -26,7 +20,7 @@ public class OverlayView : ContentBase
     public void OpenOverlay(OverlayParams parameters)
     {
         OverlayParams = parameters;
-        _scaleTween.Kill();
+        _scale.Stop();
         Open(parameters);
         SetCloseButtonVisibility(false);
         transform.localScale = Vector3.one;
@@ -36,8 +30,8 @@ public class OverlayView : ContentBase
             SetCloseButtonVisibility(true);
             return;
         }
-        transform.localScale = Vector3.one * ClosedScale;
-        _scaleTween = transform.DOScale(Vector3.one, OpenDuration).SetEase(Ease.OutBack).OnComplete(() =>
+        transform.localScale = Vector3.one * ScaleTransition.ClosedScale;
+        _scale.Grow(transform, () =>
         {
             OnOpened();
             SetCloseButtonVisibility(true);
@@ -48,7 +42,7 @@ public class OverlayView : ContentBase
 
     public override void Close()
     {
-        _scaleTween.Kill();
+        _scale.Stop();
         SetCloseButtonVisibility(false);
         if (OverlayParams is not { AnimationEnabled: true })
         {
@@ -56,7 +50,7 @@ public class OverlayView : ContentBase
             OnClosed();
             return;
         }
-        _scaleTween = transform.DOScale(Vector3.one * ClosedScale, CloseDuration).SetEase(Ease.InBack).OnComplete(() =>
+        _scale.Shrink(transform, () =>
         {
             base.Close();
             OnClosed();

@@ -8,18 +8,12 @@ namespace LumoNavigation.Models;
 /// </summary>
 public abstract class PopupView : ContentBase
 {
-    private const float OpenDuration = 0.3f;
-    private const float CloseDuration = 0.2f;
-    private const float ClosedScale = 0.3f;
-
     public Button? CloseButton;
     [SerializeField] protected List<GameObject> _closeButtonElements = new();
 
     private CloseButtonSwitch? _closeButtonSwitch;
 
-    // The running grow or shrink: a new opening or closing stops it, so a stale completion cannot
-    // report an opening that was cut short or close a popup that was opened again.
-    private Tween _scaleTween;
+    private readonly ScaleTransition _scale = new();
 
     private CloseButtonSwitch Switch => _closeButtonSwitch ??= new CloseButtonSwitch(CloseButtonClicked);
 
@@ -67,7 +61,7 @@ public abstract class PopupView : ContentBase
     /// <summary>Closes without the shrink; the scale stays where it is.</summary>
     public virtual void ClosePopupNow()
     {
-        _scaleTween.Kill();
+        _scale.Stop();
         SetCloseButtonVisibility(false);
         base.Close();
         OnClosed();
@@ -75,8 +69,7 @@ public abstract class PopupView : ContentBase
 
     public virtual void OpeningAnimation()
     {
-        _scaleTween.Kill();
-        _scaleTween = transform.DOScale(Vector3.one, OpenDuration).SetEase(Ease.OutBack).OnComplete(() =>
+        _scale.Grow(transform, () =>
         {
             OnOpened();
             SetCloseButtonVisibility(true);
@@ -85,8 +78,7 @@ public abstract class PopupView : ContentBase
 
     public virtual void ClosingAnimation()
     {
-        _scaleTween.Kill();
-        _scaleTween = transform.DOScale(Vector3.one * ClosedScale, CloseDuration).SetEase(Ease.InBack).OnComplete(() =>
+        _scale.Shrink(transform, () =>
         {
             base.Close();
             OnClosed();

@@ -30,7 +30,7 @@ public sealed class SynthesizerTests
         int start = Synthesizer.SampleCount(0.1f), end = Synthesizer.SampleCount(0.2f);
         Assert.All(samples[..start], s => Assert.Equal(0f, s));
         Assert.All(samples[(end + 1)..], s => Assert.Equal(0f, s));
-        Assert.True(Rms(samples[start..end]) > 0.1f);
+        Assert.True(Rms(samples.AsSpan(start, end - start)) > 0.1f);
     }
 
     [Fact]

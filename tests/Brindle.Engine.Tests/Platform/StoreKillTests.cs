@@ -1,5 +1,5 @@
-using Brindle.Testing;
 using System.Diagnostics;
+using Brindle.Testing;
 
 namespace Brindle.Engine.Tests;
 

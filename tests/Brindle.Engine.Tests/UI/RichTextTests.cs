@@ -16,7 +16,7 @@ public sealed class RichTextTests : UITest
         var parts = new List<string>();
         foreach (TextRun run in label.runs)
         {
-            string part = label.displayText.Substring(run.start, run.length) + "/" + run.fontSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string part = string.Concat(label.displayText.AsSpan(run.start, run.length), "/", run.fontSize.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (run.bold) part += "/b";
             if (run.hasColor) part += "/#" + ((int)MathF.Round(run.color.r * 255)).ToString("X2") + ((int)MathF.Round(run.color.g * 255)).ToString("X2") + ((int)MathF.Round(run.color.b * 255)).ToString("X2");
             if (run.linkIndex >= 0) part += "/link:" + label.links[run.linkIndex].id;

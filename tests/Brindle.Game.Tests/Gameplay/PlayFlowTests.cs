@@ -152,7 +152,7 @@ public sealed class PlayFlowTests : GameTest
         folder.Write("Steer", """
             { "name": "Steer", "sky": { "top": "#4FB3FF", "bottom": "#FFE3F1" },
               "sections": [ { "id": "a", "width": 6, "points": [[0, 0, 0], [0, 0, 120]] }, { "id": "b", "width": 6, "points": [[0, 0, 130], [0, 0, 170]] } ],
-              "items": [ 
+              "items": [
             """ + balls + ", " + cones + """
              ],
               "opponents": [ { "section": "b", "at": 0.4, "levelRange": [60, 61], "blockerRate": 0, "speed": 0, "moveArea": 0 } ],

@@ -1,6 +1,6 @@
-using Random = Brindle.Engine.Random;
 using Brindle.Engine;
 using Brindle.Hosting;
+using Random = Brindle.Engine.Random;
 
 namespace Brindle.Game.Tests.Hosting;
 

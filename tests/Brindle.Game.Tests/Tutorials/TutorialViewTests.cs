@@ -91,12 +91,12 @@ public sealed class TutorialViewTests : TutorialTest
         double press = 0.9 / m, swell = 0.9 / m, back = 0.6 / m;
         double cycle = press + swell + 0.5 + back;
         Sample(
-            (press / 3, () => { ScaleIs(hand, 1f - 0.1f / 3)(); ScaleIs(point, 1f)(); }),
-            (press, () => { ScaleIs(hand, 0.9f)(); ScaleIs(point, 1f)(); }),
-            (press + swell / 3, () => { ScaleIs(hand, 0.9f)(); ScaleIs(point, 1f + 0.5f / 3)(); }),
-            (press + swell + 0.5, () => { ScaleIs(hand, 0.9f)(); ScaleIs(point, 1.5f)(); }),
-            (press + swell + 0.5 + back / 2, () => { ScaleIs(hand, 0.95f)(); ScaleIs(point, 1.25f)(); }),
-            (cycle * 3 + press, () => { ScaleIs(hand, 0.9f)(); ScaleIs(point, 1f)(); }));
+            (press / 3, ScaleIs(hand, 1f - 0.1f / 3) + ScaleIs(point, 1f)),
+            (press, ScaleIs(hand, 0.9f) + ScaleIs(point, 1f)),
+            (press + swell / 3, ScaleIs(hand, 0.9f) + ScaleIs(point, 1f + 0.5f / 3)),
+            (press + swell + 0.5, ScaleIs(hand, 0.9f) + ScaleIs(point, 1.5f)),
+            (press + swell + 0.5 + back / 2, ScaleIs(hand, 0.95f) + ScaleIs(point, 1.25f)),
+            (cycle * 3 + press, ScaleIs(hand, 0.9f) + ScaleIs(point, 1f)));
         Assert.Empty(Completions);
 
         Press(500, 1000);

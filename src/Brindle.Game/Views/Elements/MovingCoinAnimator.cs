@@ -1,5 +1,5 @@
-using Game.Scripts.Sounds;
 using Brindle.Engine;
+using Game.Scripts.Sounds;
 
 namespace Game.Scripts.Views.Elements;
 

@@ -1,9 +1,10 @@
-using Game.Scripts.Sounds;
 using System.Globalization;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
+using Game.Scripts.Sounds;
 using Game.Scripts.Utilities;
+using LumoUtils;
 using Plugins.HalStats;
 
 namespace Game.Scripts.Views.Elements;

@@ -1,14 +1,13 @@
-using Game.Scripts.Sounds;
 using System.Globalization;
 using Brindle.Engine;
 using Game.Scripts.Ads;
 using Game.Scripts.Data;
 using Game.Scripts.Leaderboard;
-using Game.Scripts.Utilities;
+using Game.Scripts.Sounds;
 using Game.Scripts.Views.Elements;
-using LumoCoroutine;
 using LumoLog;
 using LumoNavigation.Models;
+using LumoUtils;
 
 namespace Game.Scripts.Views.Panels;
 
@@ -18,6 +17,12 @@ namespace Game.Scripts.Views.Panels;
 /// the counter, pays once and hands control back to the game flow. Under the result sits the league
 /// table or a spinning emoji.
 /// </summary>
+/// <remarks>
+/// This class sequences an opening and owns its stage; the parts it drives are collaborators: the
+/// layout in use (<see cref="GameOverLayout"/>), the elements that pop in (<see cref="PopInElements"/>),
+/// the gauge (<see cref="MultiplierGauge"/>), the payout (<see cref="GameOverPayout"/>), the emoji
+/// (<see cref="SpinningEmoji"/>) and the league table (<see cref="LeaderboardTableElement"/>).
+/// </remarks>
 public partial class GameOverPanel : PanelView
 {
     public const float TopPanelDropTime = 0.35f;
@@ -40,15 +45,6 @@ public partial class GameOverPanel : PanelView
         Completed,
     }
 
-    /// <summary>One opening's payout: paid once and completed once, whatever presses, closes and callbacks come.</summary>
-    private sealed class Payout(int amount, GameOverPanelParams parameters)
-    {
-        public int Amount { get; } = amount;
-        public GameOverPanelParams Parameters { get; } = parameters;
-        public bool Paid { get; set; }
-        public bool Completed { get; set; }
-    }
-
     private readonly LumLog _log = new("GameOverPanel", DebugLevels.Debug);
 
     [SerializeField] internal Sprite? _victoryEmoji;
@@ -69,19 +65,16 @@ public partial class GameOverPanel : PanelView
     [SerializeField] internal bool _isLeaderboardActive = true;
     [SerializeField] internal bool _adsAvailable = true;
 
-    private readonly List<Transform> _shrinkedElements = new();
+    private readonly PopInElements _shrinkedElements = new();
     private GameOverPanelParams? _params;
-    private TextLabel? _earnedAmountText;
-    private Button? _claimButton;
-    private Tween _emojiBackgroundTweener;
+    private GameOverLayout? _layout;
+    private MultiplierGauge? _gauge;
+    private SpinningEmoji? _emoji;
     private bool _isFirstOpen = true;
     private int _resultEarnedAmount;
-    private int? _shownResultAmount;
-    private readonly Dictionary<int, string> _amountTexts = new();
+    private readonly AmountLabel _multipliedAmount = new();
     private Stage _stage;
-    private Payout? _payout;
-    private bool _reportedNoFields;
-    private int _needleField = -1;
+    private GameOverPayout? _payout;
 
     /// <summary>Where a rewarded claim gets its video.</summary>
     public IRewardedAdService? RewardedAds { get; set; }
@@ -93,9 +86,9 @@ public partial class GameOverPanel : PanelView
     public bool IsLeaderboardActive => _isLeaderboardActive;
 
     /// <summary>The claim button of the layout in use (set at the first opening).</summary>
-    public Button? ActiveClaimButton => _claimButton;
+    public Button? ActiveClaimButton => _layout?.ClaimButton;
 
-    public TextLabel? EarnedAmountText => _earnedAmountText;
+    public TextLabel? EarnedAmountText => _layout?.EarnedAmountText;
 
     public TextLabel? LevelCompleteMessage => _levelCompleteMessage;
 
@@ -109,16 +102,7 @@ public partial class GameOverPanel : PanelView
         private set
         {
             _resultEarnedAmount = value;
-            // The gauge sets this every frame: the text changes only with the amount, and each
-            // opening's few amounts (one per factor) are formatted once.
-            if (_multipliedAmountText is null || value == _shownResultAmount) return;
-            _shownResultAmount = value;
-            if (!_amountTexts.TryGetValue(value, out string? text))
-            {
-                text = KiloFormatter.KiloFormat(value);
-                _amountTexts[value] = text;
-            }
-            _multipliedAmountText.text = text;
+            _multipliedAmount.Show(_multipliedAmountText, value);
         }
     }
 
@@ -154,16 +138,12 @@ public partial class GameOverPanel : PanelView
         if (!IsCloseUnreported) return;
         base.OnClosed();
         // Closed while the coins fly: the balance settles now rather than waiting on a coin.
-        if (_payout is { } payout) Pay(payout);
+        _payout?.Pay();
         if (_stage == Stage.WatchingAd) RewardedAds?.Cancel();
         _stage = Stage.Closed;
-        StopGauge();
+        Gauge.Stop();
         if (_isLeaderboardActive) _leaderboardTableElement?.Reset();
-        foreach (Transform element in _shrinkedElements)
-        {
-            Tween.KillTweensOf(element);
-            element.localScale = Vector3.zero;
-        }
+        _shrinkedElements.Hide();
         if (_topArea is not null)
         {
             Tween.KillTweensOf(_topArea);
@@ -173,20 +153,20 @@ public partial class GameOverPanel : PanelView
 
     // ---- opening ----------------------------------------------------------------------------
 
-    private void AddShrink(Transform? element)
-    {
-        if (element is null) return;
-        element.localScale = Vector3.zero;
-        _shrinkedElements.Add(element);
-    }
+    /// <summary>The gauge over this panel's fields, as the scene had set them at the first opening.</summary>
+    private MultiplierGauge Gauge => _gauge ??= NewGauge();
+
+    private MultiplierGauge NewGauge() => new(_uiGroupWithAd, _multiplierFields, _log, OnGaugeFactor);
 
     private void InitializePanel()
     {
-        _claimButton = _adsAvailable ? _uiGroupWithAd.ClaimButton : _uiGroupWithNoAd.ClaimButton;
-        if (_claimButton is not null)
+        _gauge = NewGauge();
+        var layout = new GameOverLayout(_adsAvailable, _uiGroupWithAd, _uiGroupWithNoAd);
+        _layout = layout;
+        if (layout.ClaimButton is { } claim)
         {
-            _claimButton.onClick.AddListener(_adsAvailable ? RequestRewardedVideo : OnClaimButtonClicked);
-            AddShrink(_claimButton.transform);
+            claim.onClick.AddListener(_adsAvailable ? RequestRewardedVideo : OnClaimButtonClicked);
+            _shrinkedElements.Add(claim.transform);
         }
 
         if (_rejectButton is not null)
@@ -200,37 +180,17 @@ public partial class GameOverPanel : PanelView
             }
         }
 
-        if (_adsAvailable)
-        {
-            AddShrink(_uiGroupWithAd.MultiplierArea);
-            AddShrink(_uiGroupWithAd.EarnedAmountArea);
-            _uiGroupWithAd.GroupMainObject?.SetActive(true);
-            _uiGroupWithNoAd.GroupMainObject?.SetActive(false);
-        }
-        else
-        {
-            AddShrink(_uiGroupWithNoAd.EarnedAmountArea);
-            _uiGroupWithNoAd.GroupMainObject?.SetActive(true);
-            _uiGroupWithAd.GroupMainObject?.SetActive(false);
-        }
-
-        AddShrink(_currencyElement);
-        _earnedAmountText = _adsAvailable ? _uiGroupWithAd.EarnedAmountText : _uiGroupWithNoAd.EarnedAmountText;
-
-        if (_adsAvailable)
-        {
-            foreach (MultiplierField field in _multiplierFields)
-            {
-                if (field.FieldText is not null) field.FieldText.text = "x" + field.MultiplierValue.ToString(CultureInfo.InvariantCulture);
-            }
-        }
-
-        AddShrink(_levelCompleteMessage?.transform);
+        if (_adsAvailable) _shrinkedElements.Add(_uiGroupWithAd.MultiplierArea);
+        _shrinkedElements.Add(layout.EarnedAmountArea);
+        layout.Show();
+        _shrinkedElements.Add(_currencyElement);
+        if (_adsAvailable) Gauge.LabelFields();
+        _shrinkedElements.Add(_levelCompleteMessage?.transform);
 
         if (_isLeaderboardActive && _leaderboardTableElement is not null)
         {
             var table = (RectTransform)_leaderboardTableElement.transform;
-            table.anchoredPosition = new Vector2(0f, _adsAvailable ? 165f : 50f);
+            table.anchoredPosition = new Vector2(0f, layout.TableY);
             table.gameObject.SetActive(true);
             _emojiArea?.gameObject.SetActive(false);
             _leaderboardTableElement.Initialize();
@@ -241,22 +201,21 @@ public partial class GameOverPanel : PanelView
             _leaderboardTableElement?.gameObject.SetActive(false);
             if (_emojiArea is not null)
             {
-                _emojiArea.anchoredPosition = new Vector2(0f, _adsAvailable ? 150f : 50f);
+                _emojiArea.anchoredPosition = new Vector2(0f, layout.EmojiY);
                 _emojiArea.gameObject.SetActive(true);
-                AddShrink(_emojiArea);
+                _shrinkedElements.Add(_emojiArea);
             }
         }
 
-        RectTransform? coinStart = _adsAvailable ? _uiGroupWithAd.InitialCoinTransform : _uiGroupWithNoAd.InitialCoinTransform;
-        if (coinStart is not null) _movingCoin?.SetInitialTransform(coinStart);
+        if (layout.InitialCoinTransform is { } coinStart) _movingCoin?.SetInitialTransform(coinStart);
     }
 
     private void UpdatePanel()
     {
         GameOverPanelParams parameters = _params!;
-        _amountTexts.Clear();
+        _multipliedAmount.Forget();
         SetInteraction(false);
-        if (_earnedAmountText is not null) _earnedAmountText.text = "+" + parameters.EarnedCoin.ToString(CultureInfo.InvariantCulture);
+        if (EarnedAmountText is { } earned) earned.text = "+" + parameters.EarnedCoin.ToString(CultureInfo.InvariantCulture);
         ResultEarnedAmount = parameters.EarnedCoin;
         if (_levelCompleteMessage is not null)
         {
@@ -264,7 +223,7 @@ public partial class GameOverPanel : PanelView
                 ? string.Format(CultureInfo.InvariantCulture, "LEVEL {0}\nCOMPLETED!", PlayerData.PlayerLevel)
                 : "TRY\nAGAIN";
         }
-        if (_adsAvailable) StartGauge();
+        if (_adsAvailable) Gauge.Start();
 
         if (_isLeaderboardActive)
         {
@@ -274,11 +233,12 @@ public partial class GameOverPanel : PanelView
         }
         else
         {
-            UpdateEmoji(parameters.IsSuccess);
+            _emoji ??= new SpinningEmoji(_emojiBackground, _emojiImage, _victoryEmoji, _defeatEmoji);
+            _emoji.Show(parameters.IsSuccess);
         }
 
         if (_adsAvailable) _uiGroupWithAd.MultiplierArea?.gameObject.SetActive(true);
-        _claimButton?.gameObject.SetActive(true);
+        ActiveClaimButton?.gameObject.SetActive(true);
         if (_adsAvailable) _rejectButton?.gameObject.SetActive(true);
 
         if (_topArea is null)
@@ -290,19 +250,6 @@ public partial class GameOverPanel : PanelView
             .SetEase(Ease.InExpo)
             .SetTarget(_topArea)
             .OnComplete(AfterDrop);
-    }
-
-    private void UpdateEmoji(bool isSuccess)
-    {
-        _emojiBackground?.SetActive(isSuccess);
-        if (_emojiImage is not null) _emojiImage.sprite = isSuccess ? _victoryEmoji : _defeatEmoji;
-        if (!isSuccess || _emojiBackground is null) return;
-        _emojiBackgroundTweener.Kill();
-        _emojiBackground.transform.localRotation = Quaternion.identity;
-        _emojiBackgroundTweener = _emojiBackground.transform
-            .DOLocalRotate(new Vector3(0f, 0f, 360f), EmojiSpinTime, RotateMode.LocalAxisAdd)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Restart);
     }
 
     private void AfterDrop()
@@ -325,16 +272,7 @@ public partial class GameOverPanel : PanelView
         _rejectButton.transform.DOScale(1f, RejectButtonScaleTime).SetDelay(RejectButtonDelay);
     }
 
-    private void ExpandShrunkElements()
-    {
-        if (_shrinkedElements.Count == 0)
-        {
-            BecomeReady();
-            return;
-        }
-        foreach (Transform element in _shrinkedElements)
-            element.DOScale(1f, ShrinkElementsExpansionTime).SetEase(Ease.OutExpo).OnComplete(BecomeReady);
-    }
+    private void ExpandShrunkElements() => _shrinkedElements.Expand(BecomeReady);
 
     /// <summary>Buttons go live once the panel has settled, or again after a video that was not watched.</summary>
     private void BecomeReady()
@@ -348,64 +286,20 @@ public partial class GameOverPanel : PanelView
 
     private void SetInteraction(bool on)
     {
-        if (_claimButton is not null) _claimButton.interactable = on;
+        if (ActiveClaimButton is { } claim) claim.interactable = on;
         if (_rejectButton is not null) _rejectButton.interactable = on;
         if (!_adsAvailable) return;
-        if (on) StartGauge();
-        else StopGauge();
-    }
-
-    private void StopGauge()
-    {
-        if (_uiGroupWithAd.MultiplierGauge is { } needle) Tween.KillTweensOf(needle);
-    }
-
-    private void StartGauge()
-    {
-        StopGauge();
-        AdGroup group = _uiGroupWithAd;
-        if (group.MultiplierGauge is not { } needle || group.MultiplierGaugeStartPos is null || group.MultiplierGaugeEndPos is null) return;
-        needle.anchoredPosition = group.MultiplierGaugeStartPos.anchoredPosition;
-        _needleField = -1;
-        Tween.To(() => needle.anchoredPosition, v => needle.anchoredPosition = v, group.MultiplierGaugeEndPos.anchoredPosition, GaugeSweepTime)
-            .SetEase(Ease.Linear)
-            .SetSnapping(true)
-            .SetLoops(-1, LoopType.Yoyo)
-            .SetUpdate(true)
-            .SetTarget(needle)
-            .OnUpdate(PickMultiplier);
+        if (on) Gauge.Start();
+        else Gauge.Stop();
     }
 
     /// <summary>The first field, left to right, whose x lies beyond the needle's gives the factor; past them all, the last field's.</summary>
-    public int MultiplierAt(float needleX)
-    {
-        if (_multiplierFields.Length == 0)
-        {
-            if (!_reportedNoFields) _log.Error("The multiplier gauge has no fields; the multiplier is 1.");
-            _reportedNoFields = true;
-            return 1;
-        }
-        return _multiplierFields[FieldAt(needleX)].MultiplierValue;
-    }
+    public int MultiplierAt(float needleX) => Gauge.MultiplierAt(needleX);
 
-    /// <summary>The index of the field the needle at <paramref name="needleX"/> points into (the fields must not be empty).</summary>
-    private int FieldAt(float needleX)
+    private void OnGaugeFactor(int factor)
     {
-        for (int i = 0; i < _multiplierFields.Length; i++)
-        {
-            if (_multiplierFields[i].Field is { } field && field.position.x > needleX) return i;
-        }
-        return _multiplierFields.Length - 1;
-    }
-
-    private void PickMultiplier()
-    {
-        if (_params is null || _uiGroupWithAd.MultiplierGauge is not { } needle) return;
-        // The needle ticks as it crosses from one field into the next.
-        int field = _multiplierFields.Length == 0 ? -1 : FieldAt(needle.position.x);
-        if (_needleField >= 0 && field != _needleField) GameSounds.Play(SoundCue.NeedleTick);
-        _needleField = field;
-        ResultEarnedAmount = (int)Math.Clamp((long)MultiplierAt(needle.position.x) * _params.EarnedCoin, int.MinValue, int.MaxValue);
+        if (_params is null) return;
+        ResultEarnedAmount = ((long)factor * _params.EarnedCoin).ToSaturatedInt();
     }
 
     // ---- payouts ------------------------------------------------------------------------------
@@ -450,52 +344,27 @@ public partial class GameOverPanel : PanelView
         GameSounds.Play(SoundCue.Claim);
         _stage = Stage.Paying;
         SetInteraction(false);
-        if (_earnedAmountText is not null) PlayScoreAnimation(ResultEarnedAmount, 0, _earnedAmountText, "", null);
+        if (EarnedAmountText is { } earned) GameOverPayout.PlayScoreAnimation(ResultEarnedAmount, 0, earned, "", null);
         OnPopupExit(null);
-    }
-
-    /// <summary>A whole-number count from start to end over a second of real time, written with the prefix in coin form.</summary>
-    private static void PlayScoreAnimation(int startValue, int endValue, TextLabel textToUpdate, string prefix, Action? onScoreAnimationCompleted)
-    {
-        Tween.To(() => startValue, v => textToUpdate.text = prefix + KiloFormatter.KiloFormat(v), endValue, CountDownTime)
-            .SetEase(Ease.OutCubic)
-            .SetUpdate(true)
-            .OnComplete(onScoreAnimationCompleted);
     }
 
     private void OnPopupExit(Action? eventToTrigger)
     {
         if (_adsAvailable) _uiGroupWithAd.MultiplierArea?.gameObject.SetActive(false);
-        _claimButton?.gameObject.SetActive(false);
+        ActiveClaimButton?.gameObject.SetActive(false);
         _rejectButton?.gameObject.SetActive(false);
-        var payout = new Payout(ResultEarnedAmount, _params!);
+        var payout = new GameOverPayout(ResultEarnedAmount, _params!);
         _payout = payout;
-        void AfterLastCoin() => CoroutineController.DoAfterGivenTime(CompletionDelay, () =>
+        payout.Deliver(_movingCoin, () =>
         {
             eventToTrigger?.Invoke();
             Complete(payout);
         });
-        if (_movingCoin is null)
-        {
-            Pay(payout);
-            AfterLastCoin();
-            return;
-        }
-        _movingCoin.Move(() => Pay(payout), AfterLastCoin);
     }
 
-    private static void Pay(Payout payout)
+    private void Complete(GameOverPayout payout)
     {
-        if (payout.Paid) return;
-        payout.Paid = true;
-        PlayerData.CurrencyAmount = PlayerData.CurrencyAmount.SaturatingAdd(payout.Amount);
-    }
-
-    private void Complete(Payout payout)
-    {
-        if (payout.Completed) return;
-        payout.Completed = true;
-        Pay(payout);
+        if (!payout.Complete()) return;
         if (ReferenceEquals(_payout, payout) && _stage == Stage.Paying) _stage = Stage.Completed;
         payout.Parameters.OnCompleted?.Invoke();
     }

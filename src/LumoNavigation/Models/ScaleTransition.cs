@@ -1,0 +1,32 @@
+using Brindle.Engine;
+
+namespace LumoNavigation.Models;
+
+/// <summary>
+/// The grow-in and shrink-out of a view that sits above the panels. Only one runs at a time: a new
+/// grow or shrink stops the running one, so a stale completion cannot report an opening that was cut
+/// short or close a view that was opened again.
+/// </summary>
+internal sealed class ScaleTransition
+{
+    public const float GrowDuration = 0.3f;
+    public const float ShrinkDuration = 0.2f;
+    public const float ClosedScale = 0.3f;
+
+    private Tween _tween;
+
+    public void Stop() => _tween.Kill();
+
+    /// <summary>Grows the view to full size from wherever its scale stands.</summary>
+    public void Grow(Transform view, Action onGrown)
+    {
+        _tween.Kill();
+        _tween = view.DOScale(Vector3.one, GrowDuration).SetEase(Ease.OutBack).OnComplete(onGrown);
+    }
+
+    public void Shrink(Transform view, Action onShrunk)
+    {
+        _tween.Kill();
+        _tween = view.DOScale(Vector3.one * ClosedScale, ShrinkDuration).SetEase(Ease.InBack).OnComplete(onShrunk);
+    }
+}
