@@ -16,7 +16,8 @@ public static class GameSounds
     /// <summary>The streak climbs at most this many semitones.</summary>
     public const int StreakTop = 12;
 
-    public const float PitchSpread = 0.04f;
+    /// <summary>Half the spread of a cue's pitch: small enough that each ball of a streak still sounds higher than the one before.</summary>
+    public const float PitchSpread = 0.02f;
     public const float VolumeSpread = 0.12f;
 
     private static readonly int[] Played = new int[Enum.GetValues<SoundCue>().Length];
