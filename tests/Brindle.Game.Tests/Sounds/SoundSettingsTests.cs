@@ -180,5 +180,24 @@ public sealed class SoundSettingsTests : GameTest
         sponsor.Cancel();
         Frames(1);
         Assert.Equal(1f, Audio.musicDuck);
+
+        SoundDirector.Dunk();
+        Frames(1);
+        Assert.Equal(SoundDirector.DuckedMusic, Audio.musicDuck);
+        Frames((int)(SoundDirector.DunkDuckSeconds * 60) + 2);
+        Assert.Equal(1f, Audio.musicDuck);
+        Assert.Equal(1, GameSounds.Count(SoundCue.SlamDunk));
+        Assert.Equal(1, GameSounds.Count(SoundCue.Crowd));
+    }
+
+    [Fact]
+    public void A_won_level_plays_its_fanfare_and_the_music_goes_back_to_the_screens_loop()
+    {
+        MainSceneRoots scene = StartScreen();
+
+        scene.InGame.CurrentLevel!.Complete(true, 0f);
+        FramesUntil(() => GameSounds.Count(SoundCue.LevelCompleted) == 1, 120);
+
+        Assert.Equal(SoundDirector.LoopOf(global::Game.Scripts.Art.SceneryTheme.None), Audio.music);
     }
 }
