@@ -33,11 +33,12 @@ internal static class SettingsView
         return popup;
     }
 
-    /// <summary>The round gear on the start screen (under <paramref name="parent"/>, at <paramref name="position"/> from its centre).</summary>
+    /// <summary>The gear on the start screen (under <paramref name="parent"/>, at <paramref name="position"/> from its centre).</summary>
     public static LumButton Gear(Transform parent, Vector2 position)
     {
-        RectTransform rt = Rect(GearButton, parent, Centre, position, new Vector2(150f, 150f));
-        Image face = Image(rt, ScenePalette.Pill, SceneSprites.Circle, raycastTarget: true);
+        // A rounded square in the level pill's colour, beside it in the top row.
+        RectTransform rt = Rect(GearButton, parent, Centre, position, new Vector2(124f, 124f));
+        Image face = Image(rt, ScenePalette.Pill, raycastTarget: true);
         Image(Rect("Icon", rt, Centre, Vector2.zero, new Vector2(100f, 100f)), Color.white, SceneSprites.Settings);
         LumButton button = rt.gameObject.AddComponent<LumButton>();
         button.targetGraphic = face;
