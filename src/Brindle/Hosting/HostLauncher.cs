@@ -1,4 +1,5 @@
 using Game.Scripts.DebugTools;
+using LumoLog;
 
 namespace Brindle.Hosting;
 
@@ -16,11 +17,13 @@ public static class HostLauncher
         // Debug builds always offer the debug panel; a release build only when asked with --debug,
         // since it edits coins and levels and can wipe the stored settings.
         DebugPanel.Available = options.Debug || IsDebugBuild;
+        // The backend's own lines ("Initialization FAILED!" and the like) stay out of the log unless asked for.
+        LumLog.IsDebugModeOn = options.Debug;
         if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
         try
         {
-            if (options.Headless) return new HeadlessHost(options, output, error).Run();
-            return new DesktopHost(options, output, error).Run();
+            int code = options.Headless ? new HeadlessHost(options, output, error).Run() : new DesktopHost(options, output, error).Run();
+            return HostEnvironment.CheckProgressSaved(code, error);
         }
         catch (HostException e)
         {

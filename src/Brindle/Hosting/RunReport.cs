@@ -24,6 +24,7 @@ public sealed record RunReport
     public int SlamDunks { get; init; }
     public int Errors { get; init; }
     public int Exceptions { get; init; }
+    public FramingReport Framing { get; init; } = new();
 
     /// <summary>How many times each sound cue played (counted with or without an audio device).</summary>
     public IReadOnlyDictionary<string, int> Sounds { get; init; } = new Dictionary<string, int>();
@@ -52,6 +53,7 @@ public sealed record RunReport
             SlamDunks = RunTally.SlamDunks,
             Errors = log.Errors,
             Exceptions = log.Exceptions,
+            Framing = FramingReport.Take(),
             Sounds = GameSounds.Counts(),
         };
     }

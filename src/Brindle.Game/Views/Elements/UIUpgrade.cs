@@ -130,5 +130,7 @@ public sealed class UIUpgrade : MonoBehaviour
         PlayerData.CurrencyAmount -= price;
         _upgrade = _upgrade.SaturatingAdd(1);
         GameSounds.Play(SoundCue.UpgradeBought);
+        // A purchase is stored at once, coins and step together.
+        PlayerStats.SaveNow();
     }
 }
