@@ -26,7 +26,9 @@ public static class GameSoundBank
             Debug.LogError($"The sound recipes in {folder} cannot be read ({e.Message}); the game plays without sound. Reinstall the game's assets folder.");
             return null;
         }
-        string path = Path.Combine(cacheFolder, SoundBankCache.FileName(sounds, music));
+        // Keyed by the recipes and by the build of the synthesizer that renders them, so a change to either renders again.
+        string synthesizer = typeof(Synthesizer).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+        string path = Path.Combine(cacheFolder, SoundBankCache.FileName(sounds, music, synthesizer));
         if (SoundBankCache.TryRead(path) is SoundBank cached) return cached;
         SoundBank bank;
         try
