@@ -14,4 +14,7 @@ public static class StatKeys
     public const string ColourBlindBadges = "ColourBlindBadges";
     public const string UiScale = "UiScale";
     public const string ReducedMotion = "ReducedMotion";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string SoundMuted = "SoundMuted";
 }

@@ -43,6 +43,7 @@ public sealed class HostCommandLine
     private readonly Option<int?> _uiScale = WholeNumber("--ui-scale", "Text and buttons at 100, 125 or 150 percent (stored, like the settings).", "PERCENT", 100);
     private readonly Option<string?> _reducedMotion = Switch("--reduced-motion", "No confetti or shakes, and panels fade in instead of sliding (stored, like the settings).");
     private readonly Option<string?> _trackerUrl = new("--tracker-url") { Description = "The tracker's base URL (https, or http on this machine).", HelpName = "URL" };
+    private readonly Option<bool> _mute = new("--mute") { Description = "Start silent, without changing the stored sound settings (M unmutes)." };
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
     public HostCommandLine()
@@ -76,6 +77,7 @@ public sealed class HostCommandLine
         _root.Options.Add(_uiScale);
         _root.Options.Add(_reducedMotion);
         _root.Options.Add(_trackerUrl);
+        _root.Options.Add(_mute);
     }
 
     /// <summary>Parses <paramref name="args"/> and hands the options to <paramref name="start"/>; returns the exit code.</summary>
@@ -117,6 +119,7 @@ public sealed class HostCommandLine
         ColourBlindBadges = On(result.GetValue(_colourBlindBadges)),
         UiScale = result.GetValue(_uiScale),
         ReducedMotion = On(result.GetValue(_reducedMotion)),
+        Mute = result.GetValue(_mute),
         Fps = result.GetValue(_fps),
         Msaa = On(result.GetValue(_msaa)),
     };

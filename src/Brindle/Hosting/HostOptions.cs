@@ -52,6 +52,9 @@ public sealed record HostOptions
 
     public bool? ReducedMotion { get; init; }
 
+    /// <summary>Starts silent without changing the stored sound settings.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>The tracker's base URL, over the configuration's.</summary>
     public string? TrackerUrl { get; init; }
 }
