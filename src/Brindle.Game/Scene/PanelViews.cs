@@ -51,6 +51,9 @@ internal static class PanelViews
         TextLabel level = Fit(Label(Rect("LevelText", pill, Centre, Vector2.zero, new Vector2(390f, 110f)), "<b>LEVEL 1</b>", 70f, Color.white), 24f);
 
         CoinCounterView.Build(bar, new Vector2(1f, 0.5f), new Vector2(-150f, 0f));
+        // The settings gear sits in the top row, left of the level pill: clear of the very corner,
+        // where three quick taps open the debug panel.
+        GameObject gear = SettingsView.Gear(bar, new Vector2(-345f, 0f)).gameObject;
 
         // The swipe hint under the tutorial hand and the upgrade buttons, shown until the run starts.
         RectTransform inline = Rect("InlineContent", root, Centre, new Vector2(0f, DragHintY), new Vector2(900f, 160f));
@@ -64,15 +67,13 @@ internal static class PanelViews
         UpgradeButtonView.Build(IncomeUpgradeButton, inline, new Vector2(240f, UpgradeRowY - DragHintY), ScenePalette.Brand, SceneSprites.Coin,
             "INCOME", UpgradePriceCalculationType.CashIncome, StatKeys.IncomeUpgradeLevel);
 
-        // The settings gear sits in the top row, left of the level pill: clear of the very corner,
-        // where three quick taps open the debug panel.
-        SettingsView.Gear(inline, new Vector2(-345f, 810f - DragHintY));
 
         // ← and → steer here; ↑, ↓ and Tab reach the upgrade buttons.
         root.gameObject.AddComponent<NavigationScope>().arrowsSteer = true;
         InGamePanel panel = root.gameObject.AddComponent<InGamePanel>();
         panel.LevelText = level;
         panel.InlineContent = inline.gameObject;
+        panel.StartScreenExtra = gear;
         root.gameObject.SetActive(false);
         return panel;
     }

@@ -11,7 +11,7 @@ internal static class PauseMenuView
     /// <summary>Above everything, the debug panel included.</summary>
     public const int CanvasOrder = 110;
     public const string ResumeButtonName = "ResumeButton";
-    public const string SettingsButtonName = "SettingsButton";
+    public const string SettingsButtonName = "PauseSettingsButton";
     public const string QuitButtonName = "QuitButton";
 
     private static readonly Color Quit = new(0.72f, 0.16f, 0.16f);

@@ -16,7 +16,7 @@ public sealed class ScreenContrastTests(WindowFixture window, ITestOutputHelper 
 {
     public const float Required = 4.5f;
 
-    public static TheoryData<string> Screens => new() { "loading", "start", "run", "game over", "sponsor card", "pause", "no internet" };
+    public static TheoryData<string> Screens => new() { "loading", "start", "run", "game over", "sponsor card", "pause", "settings", "no internet" };
 
     [DisplayTheory]
     [MemberData(nameof(Screens))]
@@ -63,6 +63,12 @@ public sealed class ScreenContrastTests(WindowFixture window, ITestOutputHelper 
             case "pause":
                 Engine.Object.FindObjectOfType<PauseMenu>()!.Pause();
                 Frames(2);
+                break;
+            case "settings":
+                Engine.Object.FindObjectOfType<PauseMenu>()!.Pause();
+                Frames(1);
+                GameObject.Find(PauseMenuView.SettingsButtonName)!.GetComponent<Button>()!.onClick.Invoke();
+                Frames(5);
                 break;
             case "no internet":
                 Nav.Overlay.Open(CommonContentTypes.NoInternetOverlay);

@@ -64,6 +64,8 @@ public sealed class KeyboardPlayTests : SceneTest
         Frames(2);
         int characterLevel = PlayerData.PlayerCharacterLevel, incomeLevel = PlayerData.IncomeUpgradeLevel;
         Key(KeyCode.Tab);
+        Assert.Equal(SettingsView.GearButton, Focused);
+        Key(KeyCode.Tab);
         Assert.Equal(PanelViews.CharacterUpgradeButton, Focused);
         Key(KeyCode.Tab);
         Assert.Equal(PanelViews.IncomeUpgradeButton, Focused);
@@ -76,13 +78,17 @@ public sealed class KeyboardPlayTests : SceneTest
     /// <summary>Each screen's buttons in reading order, and whether the screen opens with the first one focused.</summary>
     public static TheoryData<string, string[], bool> FocusOrders => new()
     {
-        { "start screen", [PanelViews.CharacterUpgradeButton, PanelViews.IncomeUpgradeButton], false },
+        { "start screen", [SettingsView.GearButton, PanelViews.CharacterUpgradeButton, PanelViews.IncomeUpgradeButton], false },
         { "game-over panel", [GameOverView.RewardedClaimButtonName, GameOverView.RejectButtonName], true },
         { "sponsor card", [RewardedAdView.CloseButtonName], false },
-        { "pause menu", [PauseMenuView.ResumeButtonName, PauseMenuView.QuitButtonName], true },
+        { "pause menu", [PauseMenuView.ResumeButtonName, PauseMenuView.SettingsButtonName, PauseMenuView.QuitButtonName], true },
+        {
+            "settings", ["CloseButton", SettingsView.MusicDown, SettingsView.MusicUp, SettingsView.EffectsDown, SettingsView.EffectsUp,
+                SettingsView.MuteButton, SettingsView.BadgesButton, SettingsView.UiScaleButton, SettingsView.MotionButton], true
+        },
     };
 
-    /// <summary>Tab walks each screen's buttons in reading order and wraps; disabled (Settings without a settings popup) and hidden buttons are skipped.</summary>
+    /// <summary>Tab walks each screen's buttons in reading order and wraps; hidden buttons (NO, THANKS before it grows in, the start screen's cards in a run) are never reached.</summary>
     [Theory]
     [MemberData(nameof(FocusOrders))]
     public void Tab_walks_the_front_screens_buttons_in_reading_order(string screen, string[] order, bool opensOnFirst)
@@ -103,6 +109,14 @@ public sealed class KeyboardPlayTests : SceneTest
                 break;
             case "pause menu":
                 Key(KeyCode.Escape);
+                break;
+            case "settings":
+                // From the pause menu: the settings open in its place, at once, the game still paused.
+                Key(KeyCode.Escape);
+                Key(KeyCode.Tab);
+                Key(KeyCode.Return);
+                Frames(3);
+                Assert.True(Time.paused);
                 break;
         }
         // The focus follows the front screen from the frame after it opened.
@@ -160,6 +174,8 @@ public sealed class KeyboardPlayTests : SceneTest
         InputFeed.GamepadConnected(false);
         Frames(1);
         Assert.True(pause.IsOpen);
+        Key(KeyCode.Tab);
+        Assert.Equal(PauseMenuView.SettingsButtonName, Focused);
         Key(KeyCode.Tab);
         Assert.Equal(PauseMenuView.QuitButtonName, Focused);
         Key(KeyCode.Space);

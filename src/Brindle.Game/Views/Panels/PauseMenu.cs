@@ -1,20 +1,23 @@
 using Brindle.Engine;
+using Game.Scripts.Controllers;
+using Game.Scripts.Views.Popups;
+using LumoNavigation;
 
 namespace Game.Scripts.Views.Panels;
 
 /// <summary>
 /// The player's pause: Esc, a pad's Start, the window losing focus or the pad being pulled out stop
-/// the game (game time and the real-time timers the game reads alike) and show Resume, Settings and
-/// Quit. Only the player resumes: regaining focus does not. Runs that nobody plays
-/// (<see cref="Application.runInBackground"/>) go on when the focus goes.
+/// the game (game time, the real-time timers the game reads and the sound alike) and show Resume,
+/// Settings and Quit. Settings opens the settings popup in place of the menu, which comes back when
+/// the popup closes; the game stays paused throughout. Only the player resumes: regaining focus does
+/// not. Runs that nobody plays (<see cref="Application.runInBackground"/>) go on when the focus goes.
 /// </summary>
 public sealed class PauseMenu : MonoBehaviour
 {
     private const string KeyHint = "Esc resumes · Tab and Enter choose";
     private const string PadHint = "Start or B resumes · A chooses";
 
-    /// <summary>Opens the settings popup; until one exists the Settings button is shown but cannot be pressed.</summary>
-    public static Action? OpenSettings { get; set; }
+    private bool _inSettings;
 
     public GameObject? Menu { get; set; }
 
@@ -26,20 +29,31 @@ public sealed class PauseMenu : MonoBehaviour
 
     public TextLabel? Hint { get; set; }
 
+    /// <summary>True while the game is paused by this menu (its card, or the settings opened from it, showing).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>True while the menu's card shows.</summary>
     public bool IsOpen => Menu is { activeSelf: true };
 
     protected override void Start()
     {
         ResumeButton?.onClick.AddListener(Resume);
-        SettingsButton?.onClick.AddListener(OnSettings);
+        SettingsButton?.onClick.AddListener(OpenSettings);
         QuitButton?.onClick.AddListener(Application.Quit);
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton7))
+        bool pauseKey = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton7);
+        if (_inSettings)
         {
-            if (IsOpen) Resume();
+            if (pauseKey) Nav.Popup.Close();
+            if (!SettingsShowing()) BackFromSettings();
+            return;
+        }
+        if (pauseKey)
+        {
+            if (IsPaused) Resume();
             else Pause();
         }
         else if (Input.gamepadLostThisFrame && !Application.runInBackground)
@@ -56,23 +70,47 @@ public sealed class PauseMenu : MonoBehaviour
 
     public void Pause()
     {
-        if (IsOpen || Menu is null) return;
+        if (IsPaused || Menu is null) return;
+        IsPaused = true;
         Time.paused = true;
-        if (SettingsButton is not null) SettingsButton.interactable = OpenSettings is not null;
+        Audio.paused = true;
+        if (SettingsButton is not null) SettingsButton.interactable = HasSettings;
         Menu.SetActive(true);
     }
 
     public void Resume()
     {
-        if (!IsOpen) return;
+        if (!IsPaused) return;
+        IsPaused = false;
+        _inSettings = false;
         Time.paused = false;
-        Menu!.SetActive(false);
+        Audio.paused = false;
+        Menu?.SetActive(false);
     }
 
-    private void OnSettings() => OpenSettings?.Invoke();
+    private static bool HasSettings => Nav.Popup.Definitions?.ContainsKey(GameContentTypes.SettingsPopup) == true;
+
+    private static bool SettingsShowing() =>
+        Nav.Popup.ActiveView is { ContentType: GameContentTypes.SettingsPopup } || Nav.Popup.ExistsInQueue(GameContentTypes.SettingsPopup);
+
+    private void OpenSettings()
+    {
+        if (!HasSettings || Menu is null) return;
+        _inSettings = true;
+        Menu.SetActive(false);
+        Nav.Popup.Register(SettingsPopup.OpenParams());
+    }
+
+    private void BackFromSettings()
+    {
+        _inSettings = false;
+        Menu?.SetActive(true);
+    }
 
     protected override void OnDestroy()
     {
-        if (IsOpen) Time.paused = false;
+        if (!IsPaused) return;
+        Time.paused = false;
+        Audio.paused = false;
     }
 }
