@@ -69,6 +69,7 @@ internal static class RunnerFactories
         canvas.Diff5Color = ArtPalette.LevelDiff5;
         canvas.Diff10Color = ArtPalette.LevelDiff10;
         canvas.DiffMore10Color = ArtPalette.LevelDiffMore10;
+        canvas.Sign = parts.Badge.Sign;
 
         var encounter = new GameObject("Encounter", character.transform);
         BoxCollider box = TrackItemFactories.Trigger<BoxCollider>(encounter);
@@ -98,6 +99,7 @@ internal static class RunnerFactories
         movement.MoveObject = move.transform;
         var character = new GameObject(CharacterName, move.transform);
         CharacterParts parts = CharacterRig.Build(layout.Kit ??= new ArtKit(), character, look, variation);
+        parts.Model.AddComponent<CharacterShadow>();
         Rigidbody ballBody = parts.Balls[0].transform.parent!.gameObject.AddComponent<Rigidbody>();
         ballBody.isKinematic = true;
         ballBody.useGravity = false;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Brindle.Engine;
+using Game.Scripts.Data;
 using LumoAnalytics.Sdk;
 using LumoTallyAppsFlyer;
 
@@ -30,8 +31,9 @@ public sealed class HostEnvironment : IDisposable
         Application.persistentDataPath = DataFolder;
         Debug.AddSink(_log);
         if (options.Seed is int seed) Engine.Random.InitState(seed);
-        Store = new FileKeyValueStore(Path.Combine(DataFolder, SettingsFileName));
+        Store = OpenSettings(Path.Combine(DataFolder, SettingsFileName));
         PlayerPrefs.UseStore(Store);
+        StoreAccessOptions(options);
         // The SDK stand-ins keep what they are sent beside the settings; the attribution key is configuration.
         AnalyticsSdks.UseDataFolder(DataFolder);
         LumTallyAppsFlyerController.DevToken = Environment.GetEnvironmentVariable(AttributionKeyVariable) ?? "";
@@ -49,6 +51,14 @@ public sealed class HostEnvironment : IDisposable
     public string DataFolder { get; }
 
     /// <summary>The folder the options name (--data-dir), or the platform's data folder.</summary>
+    /// <summary>Access options from the command line are stored as the player's choice: the stat table loads them like any other.</summary>
+    private static void StoreAccessOptions(HostOptions options)
+    {
+        if (options.ColourBlindBadges is bool badges) PlayerPrefs.SetInt(StatKeys.ColourBlindBadges, badges ? 1 : 0);
+        if (options.UiScale is int scale) PlayerPrefs.SetInt(StatKeys.UiScale, scale);
+        if (options.ReducedMotion is bool reduced) PlayerPrefs.SetInt(StatKeys.ReducedMotion, reduced ? 1 : 0);
+    }
+
     public static string DataFolderFor(HostOptions options) => Path.GetFullPath(options.DataDir ?? Application.persistentDataPath);
 
     /// <summary>A line for the player: on standard output and in the log file.</summary>
@@ -65,7 +75,7 @@ public sealed class HostEnvironment : IDisposable
             throw new HostException($"The data folder {folder} is a file; give a folder with --data-dir.");
         try
         {
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
             string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
@@ -73,6 +83,32 @@ public sealed class HostEnvironment : IDisposable
         {
             throw new HostException($"The data folder {folder} cannot be written ({e.Message}); give a writable folder with --data-dir.", e);
         }
+    }
+
+    /// <summary>The settings; a file that is there but cannot be read stops the start before anything is touched.</summary>
+    private FileKeyValueStore OpenSettings(string path)
+    {
+        try
+        {
+            return new FileKeyValueStore(path);
+        }
+        catch (UnreadableSettingsException e)
+        {
+            Debug.RemoveSink(_log);
+            _log.Dispose();
+            throw new HostException($"{e.Message}; give it back read permission (chmod u+rw) or remove what stands in its place, or give another folder with --data-dir.", e);
+        }
+    }
+
+    /// <summary>
+    /// After the last save: when saving failed to the end, what was played since the last save is lost;
+    /// that is one line and exit code 1, not a quiet 0.
+    /// </summary>
+    public static int CheckProgressSaved(int exitCode, TextWriter error)
+    {
+        if (PlayerPrefs.Store.SaveProblem is not string problem || PlayerPrefs.Store is not FileKeyValueStore store) return exitCode;
+        error.WriteLine($"brindle: Progress could not be saved to {store.FilePath} ({problem}); what was played since the last save is lost. Free space on the disk or remove what stands in the file's place.");
+        return exitCode == 0 ? HostLauncher.StartupError : exitCode;
     }
 
     private static FileLogSink OpenLog(string path)

@@ -45,6 +45,16 @@ public sealed record HostOptions
     /// <summary>The game-over panel's layout switches and the stand-in video's length.</summary>
     public ScreenSettings Screens { get; init; } = ScreenSettings.Default;
 
+    /// <summary>The access options to store as the player's own choice before the game starts; null leaves the stored one.</summary>
+    public bool? ColourBlindBadges { get; init; }
+
+    public int? UiScale { get; init; }
+
+    public bool? ReducedMotion { get; init; }
+
+    /// <summary>Starts silent without changing the stored sound settings.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>The tracker's base URL, over the configuration's.</summary>
     public string? TrackerUrl { get; init; }
 }
