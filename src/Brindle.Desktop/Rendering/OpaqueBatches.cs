@@ -21,6 +21,14 @@ internal sealed class OpaqueBatches
     private readonly Dictionary<Key, Batch> _batches = new();
     private readonly List<Batch> _active = new();
     private readonly List<Key> _stale = new();
+
+    // Dropped batches kept for the next new surface: chunks of the track and the spheres' coarser
+    // copies come and go as the camera moves, and taking their batches from here keeps those frames
+    // from allocating.
+    private readonly Stack<Batch> _spare = new();
+
+    // A sort through an IComparer makes a delegate of it on every call; this one is made once.
+    private static readonly Comparison<Batch> NearestFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
     private int _frame;
 
     /// <param name="shape">What the draw shows: the engine mesh, or the chunk of one (<see cref="MeshChunk"/>).</param>
@@ -30,7 +38,8 @@ internal sealed class OpaqueBatches
         var key = new Key(shape, material);
         if (!_batches.TryGetValue(key, out Batch? batch))
         {
-            batch = new Batch(material);
+            batch = _spare.TryPop(out Batch? spare) ? spare : new Batch();
+            batch.Material = material;
             _batches.Add(key, batch);
         }
         if (batch.Count == 0)
@@ -47,7 +56,7 @@ internal sealed class OpaqueBatches
     /// <summary>Draws every gathered batch and empties them for the next frame.</summary>
     public unsafe void Flush(Action<Mesh, EngineMaterial, Matrix4x4> drawOne, Action<Mesh, EngineMaterial, IntPtr, int> drawMany)
     {
-        _active.Sort(NearestFirst.Instance);
+        _active.Sort(NearestFirst);
         foreach (Batch batch in _active)
         {
             if (batch.Count >= MinInstances)
@@ -70,7 +79,12 @@ internal sealed class OpaqueBatches
         {
             if (_frame - pair.Value.LastFrame >= ForgetAfterFrames) _stale.Add(pair.Key);
         }
-        foreach (Key key in _stale) _batches.Remove(key);
+        foreach (Key key in _stale)
+        {
+            _batches.Remove(key, out Batch? batch);
+            batch!.Material = null!;
+            _spare.Push(batch);
+        }
         _stale.Clear();
     }
 
@@ -87,9 +101,9 @@ internal sealed class OpaqueBatches
         public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(_mesh), RuntimeHelpers.GetHashCode(_material));
     }
 
-    private sealed class Batch(EngineMaterial material)
+    private sealed class Batch
     {
-        public readonly EngineMaterial Material = material;
+        public EngineMaterial Material = null!;
         public Mesh Gpu;
         public Matrix4x4[] Models = new Matrix4x4[4];
         public int Count;
@@ -101,12 +115,5 @@ internal sealed class OpaqueBatches
             if (Count == Models.Length) Array.Resize(ref Models, Count * 2);
             Models[Count++] = model;
         }
-    }
-
-    private sealed class NearestFirst : IComparer<Batch>
-    {
-        public static readonly NearestFirst Instance = new();
-
-        public int Compare(Batch? a, Batch? b) => a!.Nearest.CompareTo(b!.Nearest);
     }
 }

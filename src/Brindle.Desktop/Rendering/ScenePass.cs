@@ -39,6 +39,9 @@ internal sealed class ScenePass : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly SphereDetail _sphereDetail = new();
     private readonly List<DrawItem> _transparent = new();
+
+    // A sort through an IComparer makes a delegate of it on every call; this one is made once.
+    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     private Frustum _frustum;
 
     // Pixels one world unit spans at distance 1 (the projection's focal length in pixels), and where
@@ -208,7 +211,7 @@ internal sealed class ScenePass : IDisposable
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
-        _transparent.Sort(FarFirst.Instance);
+        _transparent.Sort(FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (DrawItem draw in _transparent) DrawMesh(draw.Mesh, draw.Material, Matrix4x4.Transpose(draw.Model));
@@ -257,11 +260,4 @@ internal sealed class ScenePass : IDisposable
     }
 
     private readonly record struct DrawItem(Mesh Mesh, EngineMaterial Material, Matrix4x4 Model, float DistanceSquared);
-
-    private sealed class FarFirst : IComparer<DrawItem>
-    {
-        public static readonly FarFirst Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
 }
