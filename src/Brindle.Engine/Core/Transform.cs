@@ -10,6 +10,22 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.identity;
     private Vector3 _localScale = Vector3.one;
+    private static long _poseClock;
+
+    /// <summary>
+    /// When this transform's local pose or parent last changed, on a clock shared by every transform: a
+    /// world pose worked out at clock time T still holds while no transform up the chain is newer than T.
+    /// </summary>
+    internal long PoseStamp { get; private set; } = ++_poseClock;
+
+    /// <summary>The shared clock's time now, for stamping a result worked out from the current poses.</summary>
+    internal static long PoseClock => _poseClock;
+
+    private void PoseChanged()
+    {
+        hasChanged = true;
+        PoseStamp = ++_poseClock;
+    }
 
     public Transform? parent
     {
@@ -38,7 +54,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             _localPosition = value;
-            hasChanged = true;
+            PoseChanged();
             OnLocalPositionChanged();
         }
     }
@@ -52,7 +68,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            hasChanged = true;
+            PoseChanged();
         }
     }
 
@@ -62,7 +78,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             _localScale = value;
-            hasChanged = true;
+            PoseChanged();
         }
     }
 
@@ -254,7 +270,7 @@ public class Transform : Component, IEnumerable<Transform>
         _parent = newParent;
         if (newParent is not null) newParent._children.Add(this);
         else if (!gameObject.IsAssetRoot) World.AddRoot(gameObject);
-        hasChanged = true;
+        PoseChanged();
     }
 
     internal void DetachFromParentForDestroy()
@@ -262,6 +278,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (_parent is not null) _parent._children.Remove(this);
         else World.RemoveRoot(gameObject);
         _parent = null;
+        PoseStamp = ++_poseClock;
     }
 
     internal List<Transform> ChildList => _children;

@@ -3,9 +3,28 @@ namespace Brindle.Engine;
 /// <summary>A box of <see cref="size"/> around <see cref="center"/>, in the object's local axes.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center { get; set; }
+    private Vector3 _center;
+    private Vector3 _size = Vector3.one;
 
-    public Vector3 size { get; set; } = Vector3.one;
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     private protected override Vector3 LocalCenter => center;
 

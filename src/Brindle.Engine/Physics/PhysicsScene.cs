@@ -27,9 +27,20 @@ internal static class PhysicsScene
         if (Colliders.Remove(collider)) _version++;
     }
 
-    public static void Register(Rigidbody body) => Bodies.Add(body);
+    /// <summary>Changes whenever a rigid body comes or goes, so that colliders look for theirs again.</summary>
+    public static int BodiesVersion { get; private set; }
 
-    public static void Unregister(Rigidbody body) => Bodies.Remove(body);
+    public static void Register(Rigidbody body)
+    {
+        Bodies.Add(body);
+        BodiesVersion++;
+    }
+
+    public static void Unregister(Rigidbody body)
+    {
+        Bodies.Remove(body);
+        BodiesVersion++;
+    }
 
     public static void Step(float deltaTime)
     {
@@ -67,6 +78,7 @@ internal static class PhysicsScene
         Colliders.Clear();
         Bodies.Clear();
         _version++;
+        BodiesVersion++;
         Broad.Reset();
         Contacts.Reset();
         TriggerTargetCheck.Reset();
