@@ -13,6 +13,14 @@ public sealed class GameObject : Object
 
     public GameObject() : this("New Game Object") { }
 
+    /// <summary>
+    /// Changes whenever any object is made, switched on or off, moved to another parent or made a
+    /// template's root, so that what was found inactive can be skipped until it does.
+    /// </summary>
+    internal static int HierarchyVersion { get; private set; }
+
+    internal static void HierarchyChanged() => HierarchyVersion++;
+
     public GameObject(string name) : this(name, (Transform?)null) { }
 
     public GameObject(string name, Transform? parent) : this(name, parent, false, null) { }
@@ -28,6 +36,7 @@ public sealed class GameObject : Object
     private GameObject(string name, Transform? parent, bool isAsset, Type[]? components)
     {
         this.name = name;
+        HierarchyChanged();
         _isAssetRoot = isAsset && parent is null;
         Type transformType = components?.FirstOrDefault(t => typeof(Transform).IsAssignableFrom(t)) ?? typeof(Transform);
         transform = (Transform)Activator.CreateInstance(transformType)!;
@@ -66,7 +75,11 @@ public sealed class GameObject : Object
     internal bool IsAssetRoot
     {
         get => _isAssetRoot;
-        set => _isAssetRoot = value;
+        set
+        {
+            _isAssetRoot = value;
+            HierarchyChanged();
+        }
     }
 
     public bool activeSelf => _activeSelf;
@@ -90,6 +103,7 @@ public sealed class GameObject : Object
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        HierarchyChanged();
         World.RefreshHierarchy(this);
     }
 

@@ -271,6 +271,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (newParent is not null) newParent._children.Add(this);
         else if (!gameObject.IsAssetRoot) World.AddRoot(gameObject);
         PoseChanged();
+        GameObject.HierarchyChanged();
     }
 
     internal void DetachFromParentForDestroy()
@@ -279,6 +280,7 @@ public class Transform : Component, IEnumerable<Transform>
         else World.RemoveRoot(gameObject);
         _parent = null;
         PoseStamp = ++_poseClock;
+        GameObject.HierarchyChanged();
     }
 
     internal List<Transform> ChildList => _children;

@@ -60,6 +60,9 @@ public abstract class Collider : Component
     [NonSerialized] private Bounds _resolvedBounds;
     [NonSerialized] private Rigidbody? _resolvedBody;
 
+    // Found on an inactive object or in a template at this hierarchy version: still so until the version moves.
+    [NonSerialized] private int _inactiveAt = -1;
+
     /// <summary>A shape setting (center, size, radius…) changed: the next step works the world shape out again.</summary>
     private protected void ShapeChanged() => _resolvedAt = -1;
 
@@ -90,14 +93,19 @@ public abstract class Collider : Component
     {
         live = false;
         if (!_enabled || IsDestroyed) return false;
+        int hierarchy = GameObject.HierarchyVersion;
+        if (_inactiveAt == hierarchy) return false;
         long stamp = _resolvedAt;
         bool unchanged = stamp >= 0 && _resolvedBodies == PhysicsScene.BodiesVersion && (_resolvedBody is null || !_resolvedBody.IsDestroyed);
         for (Transform? t = transform; t is not null; t = t.parent)
         {
             GameObject go = t.gameObject;
-            if (!go.activeSelf) return false;
             if (t.PoseStamp > stamp) unchanged = false;
-            if (t.parent is null && go.IsAssetRoot) return false;
+            if (!go.activeSelf || (t.parent is null && go.IsAssetRoot))
+            {
+                _inactiveAt = hierarchy;
+                return false;
+            }
         }
         live = true;
         return unchanged;
