@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brindle.Engine;
 
 /// <summary>
@@ -149,6 +151,7 @@ internal sealed class TweenState
     public void MarkKilled()
     {
         IsKilled = true;
+        TweenManager.Compact = true;
         IsPlaying = false;
         Version++;
         foreach (SequenceItem item in Items)
@@ -164,6 +167,38 @@ internal sealed class TweenState
         Goto(Position + delta);
         if (Version == version && IsComplete) Kill(false);
     }
+
+    /// <summary>
+    /// The frame of most running tweens: started, inside a cycle before the last one ends, with no callback
+    /// due and a plain value to write. Does what <see cref="Advance"/> would, or nothing and returns false.
+    /// A setter that throws is left to the caller's guard, which calls <see cref="Fail"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryAdvanceQuickly(double delta)
+    {
+        if (!IsStarted || IsSequence || OnUpdate is not null || Snapping || !WritesPlainValue) return false;
+        double time = Position + delta;
+        double cycle = Duration;
+        if (time < Delay || cycle <= 0d) return false;
+        double active = time - Delay;
+        if (Loops != -1 && active >= cycle * EffectiveLoops) return false;
+        int loop = (int)Math.Floor(active / cycle);
+        if (OnStepComplete is not null && loop != _completedLoops) return false;
+        double local = active - loop * cycle;
+        float progress = (float)(local / cycle);
+        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) progress = 1f - progress;
+        float eased = Easing.Evaluate(Ease, progress);
+        float cycles = LoopType == LoopType.Incremental ? loop + eased : eased;
+        Position = time;
+        if (Property == TweenProperty.FloatAccessor) Unsafe.As<Action<float>>(Setter!)(_from.X + (_to.X - _from.X) * cycles);
+        else Write(_from + (_to - _from) * cycles);
+        _completedLoops = loop;
+        IsComplete = false;
+        return true;
+    }
+
+    // Rotations and paths work their value out their own way (see Apply).
+    private bool WritesPlainValue => Property is not (TweenProperty.Rotation or TweenProperty.LocalRotation or TweenProperty.Path or TweenProperty.LocalPath);
 
     /// <summary>Back to the start values, without callbacks; the start values captured earlier are kept.</summary>
     public void Rewind()
@@ -572,7 +607,7 @@ internal sealed class TweenState
 
     // ---- callbacks --------------------------------------------------------------------------
 
-    private void Fail(Exception e)
+    public void Fail(Exception e)
     {
         Debug.LogException(new InvalidOperationException($"A tween's value could not be read or written; the tween is killed. {e.Message}", e));
         TweenState top = this;
