@@ -7,6 +7,7 @@ using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
+using Game.Scripts.Views.Elements;
 using LumoAnalytics;
 using LumoAnalytics.Sdk;
 using LumoCoroutine;
@@ -46,6 +47,7 @@ public static class GameRuntime
         InGameController.ResetStatics();
         LevelBehaviour.ResetStatics();
         CrossfadeBehaviour.ResetStatics();
+        NoticeBanner.ResetStatics();
         ConfettiBehaviour.ResetStatics();
         InputController.ResetStatics();
         NavigationRuntime.Reset();

@@ -35,6 +35,16 @@ public sealed class SpriteAtlasCacheTests(WindowFixture window) : WindowTest(win
         Assert.False(redrawn.CameFromCache);
         Assert.Equal(Pixels(drawn.Texture), Pixels(redrawn.Texture));
         Assert.True(new FileInfo(kept).Length > 1_000_000);
+
+        // A sound header over damaged pixels (coins drawn as noise) is caught by the checksum.
+        byte[] file = File.ReadAllBytes(kept);
+        file[file.Length / 2] ^= 0x10;
+        File.WriteAllBytes(kept, file);
+        using var mended = new SpriteAtlas(cache);
+        Assert.False(mended.CameFromCache);
+        Assert.Equal(Pixels(drawn.Texture), Pixels(mended.Texture));
+        using var again = new SpriteAtlas(cache);
+        Assert.True(again.CameFromCache);
     }
 
     [WindowFact]

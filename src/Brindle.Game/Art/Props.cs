@@ -192,7 +192,7 @@ public static class Props
         Material wood = kit.Toon(new Color(1f, 0.72f, 0.42f)), edge = kit.Toon(new Color(0.93f, 0.33f, 0.28f)), line = kit.Toon(ArtPalette.White);
         Material stone = kit.Toon(new Color(0.74f, 0.7f, 0.82f)), shade = kit.Toon(new Color(0.58f, 0.54f, 0.7f));
         float mid = -length * 0.5f;
-        ArtKit.Make("Floor", kit.Box, wood, t, new Vector3(0f, -0.2f, mid), new Vector3(8f, 0.4f, length));
+        ArtKit.Make("Floor", kit.Box, wood, t, new Vector3(0f, -0.2f, mid), new Vector3(8f, 0.4f, length)).AddComponent<GroundSlab>();
         ArtKit.Make("Edge", kit.Box, edge, t, new Vector3(0f, -0.45f, mid), new Vector3(8.3f, 0.3f, length + 0.3f));
         for (int side = -1; side <= 1; side += 2)
             ArtKit.Make(side < 0 ? "SidelineL" : "SidelineR", kit.Box, line, t, new Vector3(side * 3.8f, 0.012f, mid), new Vector3(0.12f, 0.02f, length - 0.2f));

@@ -92,6 +92,9 @@ public sealed class GameController : SingletonBehaviour<GameController>
         }
         LumTally.PlayerProgress.StopProgress(success ? 1 : 0);
         if (success) PlayerData.PlayerLevel = (int)Math.Min((long)PlayerData.PlayerLevel + 1, int.MaxValue);
+        // The level is finished: its payout, its advance and the tracker's own count reach the disk
+        // together, now, so a kill from here on neither loses the level nor pays it again.
+        PlayerStats.ReleaseSaves();
         // The curtain closes over the finished level before it goes, so no frame shows the world without one.
         Covered(() =>
         {
@@ -102,7 +105,9 @@ public sealed class GameController : SingletonBehaviour<GameController>
     }
 
     // Stats are written every 15 s; pausing, losing focus and quitting write them at once so that
-    // closing the window loses nothing.
+    // closing the window loses nothing. Between a payout and the end of its level saves are held
+    // (see the game-over panel), and these wait too: a payout stored without its level advance would
+    // pay the level again at the next start.
     protected override void OnApplicationPause(bool pauseStatus)
     {
         if (pauseStatus) SaveStats();
@@ -115,11 +120,7 @@ public sealed class GameController : SingletonBehaviour<GameController>
 
     protected override void OnApplicationQuit() => SaveStats();
 
-    private static void SaveStats()
-    {
-        PlayerStats.SaveDirtyStats();
-        PlayerPrefs.Save();
-    }
+    private static void SaveStats() => PlayerStats.SaveNow();
 
     internal static void ResetStatics()
     {

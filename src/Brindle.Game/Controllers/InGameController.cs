@@ -2,6 +2,7 @@ using System.Collections;
 using Brindle.Engine;
 using Game.Scripts.Data;
 using Game.Scripts.Tutorials;
+using Game.Scripts.Views.Elements;
 using Game.Scripts.Views.Panels;
 using LumoCoroutine;
 using LumoNavigation;
@@ -60,7 +61,10 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     /// <summary>
     /// The level for a player level: the list repeats from its start, level 1 taking the first name.
-    /// A stored level of 0 or less still wraps into the list rather than indexing before it.
+    /// A stored level of 0 or less still wraps into the list rather than indexing before it. A level
+    /// that cannot be loaded (the resource system has said why) is skipped for the next one in the list,
+    /// with a short notice on screen, so a broken file never leaves the player stuck; the player's level
+    /// stays as it is.
     /// </summary>
     public LevelBehaviour? GetLevelToLoad(int playerLevel)
     {
@@ -71,10 +75,21 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         }
         int count = _levelList.Count;
         int index = (int)((((long)playerLevel - 1) % count + count) % count);
-        string path = LevelResourcePrefix + _levelList[index];
-        LevelBehaviour? level = Resources.Load<LevelBehaviour>(path);
-        if (level is null) Debug.LogError($"Level '{path}' could not be loaded for player level {playerLevel}.");
-        return level;
+        string wanted = LevelResourcePrefix + _levelList[index];
+        for (int step = 0; step < count; step++)
+        {
+            string path = LevelResourcePrefix + _levelList[(index + step) % count];
+            if (Resources.Load<LevelBehaviour>(path) is not { } level) continue;
+            if (step > 0)
+            {
+                Debug.LogWarning($"Level '{wanted}' could not be loaded for player level {playerLevel}; playing '{path}' instead.");
+                NoticeBanner.ShowNotice($"Level {_levelList[index]} could not be loaded; playing {_levelList[(index + step) % count]} instead.");
+            }
+            return level;
+        }
+        Debug.LogError($"Level '{wanted}' could not be loaded for player level {playerLevel}, nor any other level of the list.");
+        NoticeBanner.ShowNotice("No level could be loaded; the game files are damaged.");
+        return null;
     }
 
     private void StartGame()

@@ -22,8 +22,8 @@ public static class HostLauncher
         if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
         try
         {
-            if (options.Headless) return new HeadlessHost(options, output, error).Run();
-            return new DesktopHost(options, output, error).Run();
+            int code = options.Headless ? new HeadlessHost(options, output, error).Run() : new DesktopHost(options, output, error).Run();
+            return HostEnvironment.CheckProgressSaved(code, error);
         }
         catch (HostException e)
         {

@@ -106,7 +106,7 @@ public sealed class ShippedCameraZoneTests : GameTest
                 }
             }
             // Down the middle of every court, from its front edge to its back.
-            foreach (Transform court in level.GetComponentsInChildren<Transform>().Where(t => t.name == "Court"))
+            foreach (Transform court in level.GetComponentsInChildren<Transform>().Where(t => t.name == "Floor" && t.parent?.name == "CourtLook"))
             {
                 foreach (float end in (ReadOnlySpan<float>)[-0.5f, 0.5f])
                 {
