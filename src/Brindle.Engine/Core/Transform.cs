@@ -21,6 +21,16 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>The shared clock's time now, for stamping a result worked out from the current poses.</summary>
     internal static long PoseClock => _poseClock;
 
+    /// <summary>True while neither this transform nor any parent changed after clock time <paramref name="stamp"/>.</summary>
+    internal bool PoseUnchangedSince(long stamp)
+    {
+        for (Transform? t = this; t is not null; t = t._parent)
+        {
+            if (t.PoseStamp > stamp) return false;
+        }
+        return true;
+    }
+
     private void PoseChanged()
     {
         hasChanged = true;
