@@ -10,49 +10,52 @@ namespace Brindle.Engine;
 /// </summary>
 internal sealed class TweenState
 {
-    public int Version;
-    public bool IsKilled = true;
-    public bool InPool;
-    public bool IsSequence;
+    // What a running tween reads every frame, declared first so that it shares as few cache lines as can be.
     public TweenState? Parent;
-    public int CreatedFrame;
-
-    // Settings.
-    public Ease Ease;
-    public double Delay;
-    public float Duration;
-    public int Loops;
-    public LoopType LoopType;
-    public bool Unscaled;
-    public bool SpeedBased;
-    public bool Snapping;
-    public bool Relative;
-    public bool IsPlaying;
     public object? Target;
     public object? Subject;
+    public Delegate? Setter;
+    public Action? OnUpdate;
+    public Action? OnStepComplete;
+    public double Position;
+    public double Delay;
+    public int CreatedFrame;
+    public float Duration;
+    public int Loops;
+    private int _completedLoops;
+    public Ease Ease;
+    public LoopType LoopType;
+    public TweenProperty Property;
+    public bool IsKilled = true;
+    public bool IsPlaying;
+    public bool IsStarted;
+    public bool IsSequence;
+    public bool Snapping;
+    public bool Unscaled;
+    public bool IsComplete;
+    public bool Quick;
+    private TweenValue _from;
+    private TweenValue _to;
+
+    public int Version;
+    public bool InPool;
+
+    // Settings.
+    public bool SpeedBased;
+    public bool Relative;
     public object? Id;
     public Action? OnStart;
-    public Action? OnUpdate;
     public Action? OnComplete;
-    public Action? OnStepComplete;
     public Action? OnKill;
 
     // Progress.
-    public double Position;
-    public bool IsStarted;
     public bool IsCaptured;
-    public bool IsComplete;
-    private int _completedLoops;
     private bool _completing;
 
     // Value tweens.
-    public TweenProperty Property;
     public RotateMode RotateMode;
     public Delegate? Getter;
-    public Delegate? Setter;
     public TweenValue EndArgument;
-    private TweenValue _from;
-    private TweenValue _to;
     private Quaternion _fromRotation;
     private Quaternion _toRotation;
     private TweenValue _addedRotation;
@@ -109,7 +112,7 @@ internal sealed class TweenState
         Target = Subject = Id = null;
         OnStart = OnUpdate = OnComplete = OnStepComplete = OnKill = null;
         Position = 0d;
-        IsStarted = IsCaptured = IsComplete = false;
+        IsStarted = IsCaptured = IsComplete = Quick = false;
         _completedLoops = 0;
         _completing = false;
         Getter = Setter = null;
@@ -165,7 +168,9 @@ internal sealed class TweenState
     {
         int version = Version;
         Goto(Position + delta);
-        if (Version == version && IsComplete) Kill(false);
+        if (Version != version) return;
+        if (IsComplete) Kill(false);
+        else Quick = FitsQuickPath;
     }
 
     /// <summary>
@@ -176,7 +181,7 @@ internal sealed class TweenState
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryAdvanceQuickly(double delta)
     {
-        if (!IsStarted || IsSequence || OnUpdate is not null || Snapping || !WritesPlainValue) return false;
+        if (!Quick) return false;
         double time = Position + delta;
         double cycle = Duration;
         if (time < Delay || cycle <= 0d) return false;
@@ -197,8 +202,13 @@ internal sealed class TweenState
         return true;
     }
 
-    // Rotations and paths work their value out their own way (see Apply).
-    private bool WritesPlainValue => Property is not (TweenProperty.Rotation or TweenProperty.LocalRotation or TweenProperty.Path or TweenProperty.LocalPath);
+    /// <summary>
+    /// Whether the quick path fits this tween's settings: started, not a sequence, nothing to call every
+    /// frame, no rounding, and a plain value (rotations and paths work theirs out in <see cref="Apply"/>).
+    /// Worked out after each slow step; a setting that changes it (OnUpdate, snapping) clears it.
+    /// </summary>
+    private bool FitsQuickPath => IsStarted && !IsSequence && OnUpdate is null && !Snapping
+        && Property is not (TweenProperty.Rotation or TweenProperty.LocalRotation or TweenProperty.Path or TweenProperty.LocalPath);
 
     /// <summary>Back to the start values, without callbacks; the start values captured earlier are kept.</summary>
     public void Rewind()

@@ -378,6 +378,20 @@ public sealed class TweenTests : EngineTest
     }
 
     [Fact]
+    public void Settings_given_to_a_running_tween_take_from_the_next_frame()
+    {
+        int updates = 0;
+        Tween t = _box.To(10f, 1f).SetEase(Ease.Linear);
+        Frames(10);
+
+        t.OnUpdate(() => updates++).SetSnapping();
+        Frames(10);
+
+        Assert.Equal(10, updates);
+        Assert.Equal(3f, _box.Value); // 19 frames of 60 at 10 units a second is 3.17, snapped
+    }
+
+    [Fact]
     public void A_dead_handle_does_not_control_the_tween_that_reuses_its_record()
     {
         Tween old = _box.To(1f, 1f);
