@@ -60,8 +60,19 @@ public abstract class Collider : Component
     [NonSerialized] private Bounds _resolvedBounds;
     [NonSerialized] private Rigidbody? _resolvedBody;
 
-    // Found on an inactive object or in a template at this hierarchy version: still so until the version moves.
-    [NonSerialized] private int _inactiveAt = -1;
+    /// <summary>Whether every object up the chain is switched on and the chain is in the scene, not in a template; enabled or not.</summary>
+    internal bool OnActiveSceneObject
+    {
+        get
+        {
+            for (Transform? t = transform; t is not null; t = t.parent)
+            {
+                GameObject go = t.gameObject;
+                if (!go.activeSelf || (t.parent is null && go.IsAssetRoot)) return false;
+            }
+            return true;
+        }
+    }
 
     /// <summary>A shape setting (center, size, radius…) changed: the next step works the world shape out again.</summary>
     private protected void ShapeChanged() => _resolvedAt = -1;
@@ -93,19 +104,13 @@ public abstract class Collider : Component
     {
         live = false;
         if (!_enabled || IsDestroyed) return false;
-        int hierarchy = GameObject.HierarchyVersion;
-        if (_inactiveAt == hierarchy) return false;
         long stamp = _resolvedAt;
         bool unchanged = stamp >= 0 && _resolvedBodies == PhysicsScene.BodiesVersion && (_resolvedBody is null || !_resolvedBody.IsDestroyed);
         for (Transform? t = transform; t is not null; t = t.parent)
         {
             GameObject go = t.gameObject;
             if (t.PoseStamp > stamp) unchanged = false;
-            if (!go.activeSelf || (t.parent is null && go.IsAssetRoot))
-            {
-                _inactiveAt = hierarchy;
-                return false;
-            }
+            if (!go.activeSelf || (t.parent is null && go.IsAssetRoot)) return false;
         }
         live = true;
         return unchanged;
