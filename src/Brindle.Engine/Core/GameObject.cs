@@ -10,6 +10,8 @@ public sealed class GameObject : Object
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _isAssetRoot;
+    private bool _activeInHierarchy;
+    private int _activeCheckedAt = -1;
 
     public GameObject() : this("New Game Object") { }
 
@@ -84,19 +86,31 @@ public sealed class GameObject : Object
 
     public bool activeSelf => _activeSelf;
 
+    /// <summary>Switched on, with every parent, in the scene. Worked out again only after the hierarchy changed.</summary>
     public bool activeInHierarchy
     {
         get
         {
             if (IsDestroyed) return false;
-            for (Transform? t = transform; t is not null; t = t.parent)
+            int version = HierarchyVersion;
+            if (_activeCheckedAt != version)
             {
-                GameObject go = t.gameObject;
-                if (!go._activeSelf) return false;
-                if (t.parent is null) return !go._isAssetRoot;
+                _activeInHierarchy = FindActiveInHierarchy();
+                _activeCheckedAt = version;
             }
-            return true;
+            return _activeInHierarchy;
         }
+    }
+
+    private bool FindActiveInHierarchy()
+    {
+        for (Transform? t = transform; t is not null; t = t.parent)
+        {
+            GameObject go = t.gameObject;
+            if (!go._activeSelf) return false;
+            if (t.parent is null) return !go._isAssetRoot;
+        }
+        return true;
     }
 
     public void SetActive(bool value)

@@ -12,6 +12,13 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _localScale = Vector3.one;
     private static long _poseClock;
 
+    // The world position and rotation as last worked out, and the clock time they were: read far more often
+    // than the hierarchy moves, they are worked out again only after a transform up the chain changed.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private long _worldPositionAt = -1;
+    private long _worldRotationAt = -1;
+
     /// <summary>
     /// When this transform's local pose or parent last changed, on a clock shared by every transform: a
     /// world pose worked out at clock time T still holds while no transform up the chain is newer than T.
@@ -100,13 +107,31 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent is null) return _localPosition;
+            if (!PoseUnchangedSince(_worldPositionAt))
+            {
+                _worldPosition = _parent.TransformPoint(_localPosition);
+                _worldPositionAt = _poseClock;
+            }
+            return _worldPosition;
+        }
         set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => _parent is null ? _localRotation : _parent.rotation * _localRotation;
+        get
+        {
+            if (_parent is null) return _localRotation;
+            if (!PoseUnchangedSince(_worldRotationAt))
+            {
+                _worldRotation = _parent.rotation * _localRotation;
+                _worldRotationAt = _poseClock;
+            }
+            return _worldRotation;
+        }
         set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
