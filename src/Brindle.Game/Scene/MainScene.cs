@@ -4,6 +4,7 @@ using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Levels;
+using Game.Scripts.Sounds;
 using Game.Scripts.Tutorials;
 using Game.Scripts.Views.Elements;
 using LumoAnalytics;
@@ -71,6 +72,8 @@ public static class MainScene
         inGame.SetLevels(Levels);
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
+        // After the game flow controller: the stats it loads are what the sound settings read.
+        new GameObject("SoundDirector").AddComponent<SoundDirector>().Sponsor = ads;
         if (DebugPanel.Available) DebugPanelView.Compose();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
     }

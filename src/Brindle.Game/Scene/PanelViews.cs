@@ -59,6 +59,10 @@ internal static class PanelViews
         UpgradeButtonView.Build(IncomeUpgradeButton, inline, new Vector2(240f, UpgradeRowY - DragHintY), ScenePalette.Brand, SceneSprites.Coin,
             "INCOME", UpgradePriceCalculationType.CashIncome, StatKeys.IncomeUpgradeLevel);
 
+        // The settings gear sits in the top row, left of the level pill: clear of the very corner,
+        // where three quick taps open the debug panel.
+        SettingsView.Gear(inline, new Vector2(-345f, 810f - DragHintY));
+
         InGamePanel panel = root.gameObject.AddComponent<InGamePanel>();
         panel.LevelText = level;
         panel.InlineContent = inline.gameObject;

@@ -32,6 +32,7 @@ public static class PopupLayer
         nav.PopupManager = popups;
 
         popups.AddDefinition(CommonContentTypes.UpdateRequiredPopup, UpdateRequired(popupCanvas.transform));
+        popups.AddDefinition(Controllers.GameContentTypes.SettingsPopup, SettingsView.Build(popupCanvas.transform));
         overlays.AddDefinition(CommonContentTypes.LoadingOverlay, Loading(overlayCanvas.transform));
         overlays.AddDefinition(CommonContentTypes.NoInternetOverlay, Message<NoInternetOverlay>(overlayCanvas.transform, "NoInternetOverlay", "NO INTERNET", "Check your connection. The game goes on as soon as it is back.", null));
         overlays.AddDefinition(AdContentTypes.AdsNotReadyOverlay, Message<AdsNotReadyOverlay>(overlayCanvas.transform, "AdsNotReadyOverlay", "VIDEO NOT READY", "No video is available right now. Please try again later.", "OK"));
@@ -128,7 +129,7 @@ public static class PopupLayer
     }
 
     /// <summary>A white card filling <paramref name="root"/> with a coloured title banner across its top.</summary>
-    private static RectTransform Card(RectTransform root, string title, Color banner)
+    internal static RectTransform Card(RectTransform root, string title, Color banner)
     {
         RectTransform card = Fill("Card", root);
         Image(card, ScenePalette.Card, raycastTarget: true);
@@ -140,7 +141,7 @@ public static class PopupLayer
     }
 
     /// <summary>A raised button that shrinks while pressed and clicks on release.</summary>
-    private static LumButton PressButton(string name, Transform parent, Vector2 position, Vector2 size, Color color, string caption, float fontSize)
+    internal static LumButton PressButton(string name, Transform parent, Vector2 position, Vector2 size, Color color, string caption, float fontSize)
     {
         RectTransform rt = Rect(name, parent, Centre, position, size);
         Image face = Image(rt, color, raycastTarget: true);

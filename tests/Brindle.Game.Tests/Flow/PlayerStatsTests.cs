@@ -26,8 +26,12 @@ public sealed class PlayerStatsTests : GameTest
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.LeaderboardPosition));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.PlayerCharacterLevel));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.IncomeUpgradeLevel));
+        Assert.Equal(PlayerData.DefaultMusicVolume, PlayerPrefs.GetInt(StatKeys.MusicVolume));
+        Assert.Equal(PlayerData.DefaultEffectsVolume, PlayerPrefs.GetInt(StatKeys.EffectsVolume));
+        Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.SoundMuted, 99));
+        // The sound settings follow the game's own table.
         Assert.Equal(["CurrencyAmount", "PlayerLevel", "FirstLevelCompleted", "Vibration", "LeaderboardLeagueTypeIndex",
-            "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel"], PlayerData.Stats.Keys);
+            "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel", "MusicVolume", "EffectsVolume", "SoundMuted"], PlayerData.Stats.Keys);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Brindle.Engine;
 using Game.Scripts.Ads;
 using Game.Scripts.Data;
 using Game.Scripts.Leaderboard;
+using Game.Scripts.Sounds;
 using Game.Scripts.Views.Elements;
 using LumoLog;
 using LumoNavigation.Models;
@@ -341,6 +342,7 @@ public partial class GameOverPanel : PanelView
 
     private void StartPayout()
     {
+        GameSounds.Play(SoundCue.Claim);
         _stage = Stage.Paying;
         SetInteraction(false);
         // Once counted down to nothing the amount leaves, rather than a "0" standing beside the coin while the coins fly.
