@@ -7,38 +7,19 @@ namespace Brindle.Engine;
 public sealed class CapsuleCollider : Collider
 {
     private int _direction = 1;
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
-
-    public Vector3 center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            ShapeChanged();
-        }
-    }
 
     public float radius
     {
         get => _radius;
-        set
-        {
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     public float height
     {
         get => _height;
-        set
-        {
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref _height, value);
     }
 
     public int direction
@@ -47,12 +28,9 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule's direction is 0 (x), 1 (y) or 2 (z).");
-            _direction = value;
-            ShapeChanged();
+            SetShape(ref _direction, value);
         }
     }
-
-    private protected override Vector3 LocalCenter => center;
 
     private protected override ColliderShape Shape(Vector3 worldCenter, Quaternion rotation, Vector3 scale)
     {

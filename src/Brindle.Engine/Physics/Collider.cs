@@ -7,6 +7,7 @@ namespace Brindle.Engine;
 public abstract class Collider : Component
 {
     private bool _enabled = true;
+    private Vector3 _center;
 
     public bool isTrigger { get; set; }
 
@@ -35,7 +36,11 @@ public abstract class Collider : Component
     public Bounds bounds => WorldShape().Bounds;
 
     /// <summary>The collider's own center, in its object's local space.</summary>
-    private protected abstract Vector3 LocalCenter { get; }
+    public Vector3 center
+    {
+        get => _center;
+        set => SetShape(ref _center, value);
+    }
 
     /// <summary>Changes whenever the collider's contacts must end, so that a contact from before is not carried over.</summary>
     internal int ContactEpoch { get; private set; }
@@ -49,7 +54,7 @@ public abstract class Collider : Component
     internal ColliderShape WorldShape()
     {
         Transform t = transform;
-        return Shape(t.TransformPoint(LocalCenter), t.rotation, t.lossyScale);
+        return Shape(t.TransformPoint(_center), t.rotation, t.lossyScale);
     }
 
     // The last step's resolution, reused while nothing it was worked out from has changed: no transform up
@@ -74,8 +79,12 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>A shape setting (center, size, radius…) changed: the next step works the world shape out again.</summary>
-    private protected void ShapeChanged() => _resolvedAt = -1;
+    /// <summary>Sets a shape setting (center, size, radius…); the next step works the world shape out again.</summary>
+    private protected void SetShape<T>(ref T field, T value)
+    {
+        field = value;
+        _resolvedAt = -1;
+    }
 
     /// <summary>
     /// What a step needs of the collider: whether it is live, its world shape with its bounds, and its
@@ -120,7 +129,7 @@ public abstract class Collider : Component
     private bool Resolve(out ColliderShape shape, out Bounds bounds, out Rigidbody? body)
     {
         body = null;
-        Vector3 point = LocalCenter;
+        Vector3 point = _center;
         Quaternion rotation = Quaternion.identity;
         Vector3 scale = Vector3.one;
         for (Transform? t = transform; t is not null; t = t.parent)
