@@ -79,7 +79,8 @@ internal static class TweenManager
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Advance(TweenState s, int frame, double scaled, double unscaled)
     {
-        if (!IsTopLevel(s) || !s.IsPlaying) return;
+        // A killed tween is never playing.
+        if (!s.IsPlaying || s.Parent is not null) return;
         if (s.TargetDestroyed)
         {
             s.Kill(false);
