@@ -21,8 +21,8 @@ namespace Game.Scripts.Scene;
 /// </summary>
 public static class MainScene
 {
-    /// <summary>The levels in play order; the player's level picks one, repeating from the start.</summary>
-    public static readonly string[] Levels = ["Meadow", "Beach", "Candy", "Autumn", "Sunset", "Forest", "Snow", "City", "Desert", "Lagoon", "Neon", "Canyon"];
+    /// <summary>The folder of the shipped level files and their list, in the assets folder.</summary>
+    public static string LevelFolder => Path.Combine(Resources.assetsFolder, "Levels");
 
     public const int TouchCanvasOrder = 0;
     public const int GameCanvasOrder = 10;
@@ -32,10 +32,13 @@ public static class MainScene
     public const float CrossfadeIn = 0.35f;
     public const float CrossfadeOut = 0.45f;
 
-    public static MainSceneRoots Compose(ScreenSettings? settings = null)
+    /// <param name="levels">The levels in play order (the player's level picks one, repeating from the start); the shipped list when not given.</param>
+    /// <exception cref="LevelFormatException">No list is given and the shipped one cannot be used.</exception>
+    public static MainSceneRoots Compose(ScreenSettings? settings = null, LevelManifest? levels = null)
     {
         settings ??= ScreenSettings.Default;
-        LevelLoader.Register();
+        levels ??= LevelManifest.Read(LevelFolder);
+        LevelLoader.Register(levels);
         SceneSprites.EnsureRegistered();
         SetAtmosphere();
         Camera camera = CreateCamera();
@@ -65,7 +68,7 @@ public static class MainScene
         CrossfadeBehaviour curtain = CreateCurtain();
 
         InGameController inGame = new GameObject("InGameController").AddComponent<InGameController>();
-        inGame.SetLevels(Levels);
+        inGame.SetLevels(levels.Names);
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
         if (DebugPanel.Available) DebugPanelView.Compose();

@@ -47,7 +47,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         bool captured = false;
         try
         {
-            HostScenes.Compose(options.Scene, options.Screens);
+            HostScenes.Compose(options.Scene, options.Screens, options.LevelList);
             run.Attach();
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {

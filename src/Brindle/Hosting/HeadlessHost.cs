@@ -23,7 +23,7 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
         environment.Info($"Brindle {Application.version} headless; data in {environment.DataFolder}");
         try
         {
-            HostScenes.Compose(options.Scene, options.Screens);
+            HostScenes.Compose(options.Scene, options.Screens, options.LevelList);
             run.Attach();
             for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone; frame++) Step(loop);
             ReportDrain.Run(loop);

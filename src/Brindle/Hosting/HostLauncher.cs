@@ -1,4 +1,5 @@
 using Game.Scripts.DebugTools;
+using Game.Scripts.Levels;
 
 namespace Brindle.Hosting;
 
@@ -19,10 +20,16 @@ public static class HostLauncher
         if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
         try
         {
+            options = options with { LevelList = LevelLists.Resolve(options) };
             if (options.Headless) return new HeadlessHost(options, output, error).Run();
             return new DesktopHost(options, output, error).Run();
         }
         catch (HostException e)
+        {
+            error.WriteLine($"brindle: {e.Message}");
+            return StartupError;
+        }
+        catch (LevelFormatException e)
         {
             error.WriteLine($"brindle: {e.Message}");
             return StartupError;

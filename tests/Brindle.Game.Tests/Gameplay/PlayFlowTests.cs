@@ -5,6 +5,7 @@ using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
 using Game.Scripts.Scene;
+using Brindle.Game.Tests.Scene;
 using LumoNavigation.Models;
 
 namespace Brindle.Game.Tests.Gameplay;
@@ -73,7 +74,7 @@ public sealed class PlayFlowTests : GameTest
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && scene.InGame.CurrentLevel != first, 600);
         Assert.Equal(2, PlayerData.PlayerLevel);
         Assert.True(PlayerData.CurrencyAmount > coinsBefore, "the claim paid");
-        Assert.Equal("Level_" + MainScene.Levels[1], scene.InGame.CurrentLevel!.name);
+        Assert.Equal("Level_" + ShippedLevelList.Names[1], scene.InGame.CurrentLevel!.name);
         Assert.False(scene.InGame.CurrentLevel.IsGameStarted, "the next level waits for its own first drag");
         Assert.Empty(Problems);
     }
