@@ -44,6 +44,22 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         });
     }
 
+    /// <summary>
+    /// Replaces a running level with a new one built from its file as it is now, waiting for the first
+    /// drag again. False, with the running level kept, when the file does not load. A level already
+    /// finished is left to end; the next one loaded reads the file anew.
+    /// </summary>
+    public bool Rebuild()
+    {
+        if (CurrentLevel == null || CurrentLevel.IsLevelCompleted) return true;
+        if (GetLevelToLoad(PlayerData.PlayerLevel) is null) return false;
+        LevelBehaviour.Completed -= OnLevelCompleted;
+        TutorialController.Instance?.StopActiveTutorial();
+        Dispose();
+        Initialize(null);
+        return true;
+    }
+
     /// <summary>Stops every running tween and removes the level.</summary>
     public void Dispose()
     {
