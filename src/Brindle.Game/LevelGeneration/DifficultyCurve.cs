@@ -13,13 +13,15 @@ namespace Game.Scripts.LevelGeneration;
 /// | defender dummies per 100 m | 0.3 | 1.5 |
 /// | metres between opponents | 75 | 45 |
 /// | blocker chance of an opponent (%) | 12 | 35 |
-/// | opponent strength: the middle of its range as a share of what the runner can have collected by then | 0.45 | 0.95 |
+/// | opponent strength: the middle of its range as a share of the balls the runner can have collected by then (the range reaches a quarter of that count higher; a blocker's lies above all the runner can have gained) | 0.45 | 0.9 |
 /// | free gap in a cone wall (m) | 2.0 | 1.2 |
 /// | sideways bend of the road (m) | 3 | 8 |
 ///
-/// The band a checked level must fall in widens with the same progress: the built-in player may lose
-/// up to 10 % of its encounters at stage 13 and up to 45 % at stage 100, and may miss up to a quarter
-/// of the balls at stage 13 and up to half at stage 100.
+/// A checked level must fall in the stage's band, judged on the built-in player's runs: it may lose up
+/// to 15 % of its encounters at stage 13 and up to 50 % at stage 100; it may miss up to a quarter of
+/// the balls at stage 13 and up to half at stage 100; and its level at the finish must be at least that
+/// of the strongest opponent it met and at most 8 times it at stage 13, 3 times at stage 100 (a later
+/// stage is no walkover).
 /// </summary>
 public sealed record DifficultyCurve(int Stage)
 {
@@ -42,17 +44,23 @@ public sealed record DifficultyCurve(int Stage)
     public float DummiesPer100M => 0.3f + 1.2f * Progress;
     public float OpponentSpacing => 75f - 30f * Progress;
     public float BlockerRate => 12f + 23f * Progress;
-    public float Strength => 0.45f + 0.5f * Progress;
+    public float Strength => 0.45f + 0.45f * Progress;
     public float WallGap => 2f - 0.8f * Progress;
     public float Bend => 3f + 5f * Progress;
     public float PieceGap => 11f - 4f * Progress;
     public float OpponentSpeed => 3.4f + 1.6f * Progress;
 
     /// <summary>The most of its encounters the built-in player may lose on a checked level.</summary>
-    public float MaxLostShare => 0.1f + 0.35f * Progress;
+    public float MaxLostShare => 0.15f + 0.35f * Progress;
 
     /// <summary>The most of the balls the built-in player may miss on a checked level.</summary>
     public float MaxMissedShare => 0.25f + 0.25f * Progress;
+
+    /// <summary>The most the runner's level at the finish may be over the strongest opponent it met, as a multiple.</summary>
+    public float MaxMargin => 8f - 5f * Progress;
+
+    /// <summary>The least the runner's level at the finish may be against the strongest opponent it met, as a multiple.</summary>
+    public const float MinMargin = 1f;
 
     /// <summary>The character level a player has bought by <paramref name="stage"/>.</summary>
     public static int PurchasedLevel(int stage)

@@ -20,7 +20,7 @@ public static class LevelGenerator
     private const float BallSpacing = 1.6f;
     private const float OpponentRoom = 6f;
 
-    /// <summary>The share of the balls the expected runner takes, for sizing the opponents' ranges.</summary>
+    /// <summary>The share of the balls a runner is counted on to take, for sizing the opponents' ranges.</summary>
     private const float ExpectedTake = 0.85f;
 
     /// <summary>The file name a generated level of <paramref name="name"/> is kept in.</summary>
@@ -46,6 +46,7 @@ public static class LevelGenerator
         private readonly float _width = MathF.Round(curve.Width * 10f) / 10f;
         private float _reach;
         private float _expectedGain;
+        private float _mostGain;
         private float _sinceOpponent;
 
         public string Run()
@@ -115,12 +116,13 @@ public static class LevelGenerator
                     _sinceOpponent = random.Range(-8f, 8f);
                     continue;
                 }
-                float slots = MathF.Max((end - cursor) / 14f, 1f);
+                float slots = MathF.Max((end - cursor) / (8f + curve.PieceGap), 1f);
                 float used;
                 if (cones >= 1f && random.Chance(MathF.Min(cones / 3f / slots, 1f)))
                 {
+                    int before = place.Cones;
                     used = random.Chance(0.55f) ? Slalom(place, cursor, end) : Wall(place, cursor);
-                    cones -= used > 0f ? 3f : 0f;
+                    cones -= place.Cones - before;
                 }
                 else if (dummies > 0 && random.Chance(MathF.Min(dummies / slots, 1f)))
                 {
@@ -217,26 +219,30 @@ public static class LevelGenerator
 
         private void Ball(Placer place, float at, float offset)
         {
-            if (place.Item(LevelItemKinds.Ball, at, offset)) _expectedGain += ExpectedTake;
+            if (!place.Item(LevelItemKinds.Ball, at, offset)) return;
+            _expectedGain += ExpectedTake;
+            _mostGain += 1f;
         }
 
         /// <summary>
-        /// An opponent whose range sits around <see cref="DifficultyCurve.Strength"/> of what the runner
-        /// can have gained by here, and whose blocker range lies beyond all of it.
+        /// An opponent whose range sits around <see cref="DifficultyCurve.Strength"/> of the balls the
+        /// runner can have collected by here, and whose blocker range lies beyond the most it can have gained.
         /// </summary>
         private void Opponent(Placer place, float at)
         {
             float gain = MathF.Max(_expectedGain, 2f);
             float middle = curve.Strength * gain;
             int min = (int)MathF.Floor(middle - 0.35f * gain - 1f);
-            int max = Math.Max(min + 2, (int)MathF.Ceiling(middle + 0.2f * gain) + 1);
-            int blockMin = (int)MathF.Ceiling(1.3f * gain) + 4;
-            int blockMax = (int)MathF.Ceiling(1.7f * gain) + 9;
+            int max = Math.Max(min + 2, (int)MathF.Ceiling(middle + 0.25f * gain) + 1);
+            int blockMin = Math.Max((int)MathF.Ceiling(_mostGain) + 2, max + 2);
+            int blockMax = blockMin + 4 + (int)MathF.Ceiling(0.3f * _mostGain);
             (int, int) levels = (Math.Clamp(min, -1000, 998), Math.Clamp(max, -999, 1000));
             (int, int) blockers = (Math.Clamp(blockMin, -1000, 998), Math.Clamp(blockMax, blockMin + 1, 1000));
             place.Opponent(at, levels, blockers, MathF.Round(curve.BlockerRate), curve.OpponentSpeed);
-            // A beaten opponent adds its whole level to the runner's; a blocker is steered round.
-            _expectedGain += (1f - curve.BlockerRate / 100f) * (_purchased + (min + max) / 2f);
+            // A beaten opponent adds its whole level to the runner's, but any one may be a blocker that is
+            // steered round, or be lost to; ranges measured on the balls alone keep one such encounter
+            // from putting every later opponent out of reach.
+            _mostGain += _purchased + max;
         }
 
         private void Zone(string id)
@@ -266,9 +272,13 @@ public static class LevelGenerator
     /// <summary>Puts items on one section by distance along it, dropping any that would fall past its ends.</summary>
     private sealed class Placer(LevelDraft draft, string section, float length)
     {
+        /// <summary>Cones placed on this section so far.</summary>
+        public int Cones { get; private set; }
+
         public bool Item(string kind, float distance, float offset, int amount = 0)
         {
             if (distance < 0f || distance > length) return false;
+            if (kind == LevelItemKinds.Cone) Cones++;
             draft.Item(kind, section, distance / length, offset, amount);
             return true;
         }

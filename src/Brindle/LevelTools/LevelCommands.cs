@@ -1,7 +1,6 @@
 using System.CommandLine;
 using Game.Scripts.LevelGeneration;
 using Game.Scripts.Levels;
-using Game.Scripts.Scene;
 
 namespace Brindle.LevelTools;
 
@@ -22,7 +21,7 @@ public sealed class LevelCommands
     private readonly Option<int> _from = new("--from") { Description = "The first stage to make.", DefaultValueFactory = _ => DifficultyCurve.FirstStage, HelpName = "N" };
     private readonly Option<int> _to = new("--to") { Description = "The last stage to make.", DefaultValueFactory = _ => DifficultyCurve.LastStage, HelpName = "N" };
     private readonly Option<int> _shipSeed = new("--seed") { Description = "The seed stage N starts trying from is this plus 1000 × N.", DefaultValueFactory = _ => ShippedSeed, HelpName = "S" };
-    private readonly Option<string?> _folder = new("--folder") { Description = "The levels folder (default: the game's).", HelpName = "DIR" };
+    private readonly Option<string> _folder = new("--folder") { Description = "The levels folder to write into, with its levels.json (in the sources: assets/Levels).", Required = true, HelpName = "DIR" };
 
     /// <summary>The seed the shipped stages were made from.</summary>
     public const int ShippedSeed = 19;
@@ -46,7 +45,7 @@ public sealed class LevelCommands
 
         var ship = new Command("ship", "Make, check and list the generated stages the game ships.") { _from, _to, _shipSeed, _folder };
         ship.Validators.Add(r => { if (r.GetValue(_to) < r.GetValue(_from)) r.AddError("--to must not be below --from."); });
-        ship.SetAction(r => new StageShipper(output(), error()).Run(r.GetValue(_folder) ?? MainScene.LevelFolder, r.GetValue(_from), r.GetValue(_to), r.GetValue(_shipSeed)));
+        ship.SetAction(r => new StageShipper(output(), error()).Run(r.GetValue(_folder)!, r.GetValue(_from), r.GetValue(_to), r.GetValue(_shipSeed)));
 
         Command = new Command("levels", "Tools for level authors.") { check, generate, ship };
     }

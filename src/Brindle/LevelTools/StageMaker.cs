@@ -13,7 +13,7 @@ namespace Brindle.LevelTools;
 public static class StageMaker
 {
     public const int PlaySeeds = 3;
-    public const int MaxAttempts = 20;
+    public const int MaxAttempts = 40;
 
     /// <summary>The farthest sideways the runner reaches an item's centre: its run range plus half a ball.</summary>
     public const float RunnerReach = 2.4f;
@@ -64,6 +64,9 @@ public static class StageMaker
         float missed = 1f - runs.Sum(r => r.BallsCollected) / (float)Math.Max(1, runs.Sum(r => r.BallsPlaced));
         if (lost > curve.MaxLostShare) return $"the player lost {lost:P0} of its encounters, more than the {curve.MaxLostShare:P0} of stage {curve.Stage}";
         if (missed > curve.MaxMissedShare) return $"the player missed {missed:P0} of the balls, more than the {curve.MaxMissedShare:P0} of stage {curve.Stage}";
+        float margin = runs.Sum(r => r.FinishLevel) / (float)Math.Max(1, runs.Sum(r => r.StrongestMet));
+        if (margin < DifficultyCurve.MinMargin) return $"the player finished at {margin:0.0} times the strongest opponent it met, below {DifficultyCurve.MinMargin:0.0}";
+        if (margin > curve.MaxMargin) return $"the player finished at {margin:0.0} times the strongest opponent it met, a walkover for stage {curve.Stage} (at most {curve.MaxMargin:0.0})";
         return null;
     }
 }

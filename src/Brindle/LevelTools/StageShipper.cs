@@ -17,7 +17,16 @@ public sealed class StageShipper(TextWriter output, TextWriter error)
 
     public int Run(string folder, int from, int to, int seed)
     {
-        LevelManifest existing = LevelManifest.Read(folder);
+        LevelManifest existing;
+        try
+        {
+            existing = LevelManifest.Read(folder);
+        }
+        catch (LevelFormatException e)
+        {
+            error.WriteLine($"brindle: {e.Message}");
+            return LevelCheck.Failed;
+        }
         var handMade = existing.Entries.Where(e => e.Stage is null).Select(e => e.Name).ToList();
         var generated = existing.Entries.Where(e => e.Stage is int s && (s < from || s > to)).ToList();
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, Row, "stage", "seed", "lost of met", "balls of laid", "finish/strong", "seconds"));
