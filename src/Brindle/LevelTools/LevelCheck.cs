@@ -2,7 +2,6 @@ using System.Globalization;
 using Brindle.Hosting;
 using Game.Scripts.LevelGeneration;
 using Game.Scripts.Levels;
-using Game.Scripts.Scene;
 
 namespace Brindle.LevelTools;
 
@@ -15,11 +14,12 @@ public sealed class LevelCheck(TextWriter output, TextWriter error)
 {
     public const int Failed = 1;
 
+    private readonly Dictionary<string, IReadOnlyList<LevelManifestEntry>> _lists = new(StringComparer.Ordinal);
+
     private const string Row = "{0,-24} {1,5} {2,4} {3,4} {4,7} {5,9} {6,6} {7,4} {8,13} {9,7}  {10}";
 
     public int Run(IReadOnlyList<string> files, int seeds, int? stage)
     {
-        IReadOnlyList<LevelManifestEntry> shipped = ShippedList();
         bool passed = true, framingMeasured = true;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, Row, "file", "stage", "seed", "won", "seconds", "balls", "beaten", "lost", "finish/strong", "framing", "result"));
         foreach (string file in files)
@@ -36,7 +36,7 @@ public sealed class LevelCheck(TextWriter output, TextWriter error)
                 passed = false;
                 continue;
             }
-            int onStage = stage ?? StageOf(file, shipped) ?? 1;
+            int onStage = stage ?? StageOf(file) ?? 1;
             for (int seed = 1; seed <= seeds; seed++)
             {
                 LevelPlayResult result = LevelPlaythrough.Play(level, definition, seed, onStage, DifficultyCurve.PurchasedLevel(onStage));
@@ -54,26 +54,29 @@ public sealed class LevelCheck(TextWriter output, TextWriter error)
         $"{r.BallsCollected}/{r.BallsPlaced}", r.OpponentsBeaten, r.OpponentsLost, $"{r.FinishLevel}/{r.StrongestMet}", r.FramingFaults,
         r.Fault is { } fault ? "FAIL: " + fault : "pass");
 
-    /// <summary>The stage a shipped file is played on: its place in the shipped list, where it has one.</summary>
-    private static int? StageOf(string file, IReadOnlyList<LevelManifestEntry> shipped)
+    /// <summary>The stage a listed file is played on: its place in the level list beside it, where that list names it.</summary>
+    private int? StageOf(string file)
     {
         string full = Path.GetFullPath(file);
-        for (int i = 0; i < shipped.Count; i++)
+        string folder = Path.GetDirectoryName(full)!;
+        if (!_lists.TryGetValue(folder, out IReadOnlyList<LevelManifestEntry>? entries))
+            _lists[folder] = entries = ListIn(folder);
+        for (int i = 0; i < entries.Count; i++)
         {
-            if (string.Equals(Path.GetFullPath(shipped[i].File), full, StringComparison.Ordinal)) return i + 1;
+            if (string.Equals(entries[i].File, full, StringComparison.Ordinal)) return i + 1;
         }
         return null;
     }
 
-    private static IReadOnlyList<LevelManifestEntry> ShippedList()
+    private static IReadOnlyList<LevelManifestEntry> ListIn(string folder)
     {
         try
         {
-            return LevelManifest.Read(MainScene.LevelFolder).Entries;
+            return LevelManifest.Read(folder).Entries;
         }
         catch (LevelFormatException)
         {
-            // The shipped list only tells which stage a shipped file is on; a file is still checked without it.
+            // The list only tells which stage a file is on; a file is still checked without it.
             return [];
         }
     }

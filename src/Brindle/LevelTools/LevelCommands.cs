@@ -13,7 +13,7 @@ public sealed class LevelCommands
 {
     private readonly Argument<string[]> _files = new("FILE") { Arity = ArgumentArity.OneOrMore, Description = "Level files to check." };
     private readonly Option<int> _seeds = new("--seeds") { Description = "Play seeds per file (default 3).", DefaultValueFactory = _ => StageMaker.PlaySeeds, HelpName = "N" };
-    private readonly Option<int?> _checkStage = new("--stage") { Description = "The stage to play the files on (default: a shipped file's place in the list, otherwise 1).", HelpName = "N" };
+    private readonly Option<int?> _checkStage = new("--stage") { Description = "The stage to play the files on (default: the file's place in the levels.json beside it, otherwise 1).", HelpName = "N" };
     private readonly Option<int> _stage = new("--stage") { Description = "The stage to generate for.", Required = true, HelpName = "N" };
     private readonly Option<int> _seed = new("--seed") { Description = "The generator's seed.", Required = true, HelpName = "S" };
     private readonly Option<string> _out = new("--out") { Description = "The level file to write.", Required = true, HelpName = "FILE" };

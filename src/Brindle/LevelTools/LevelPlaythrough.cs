@@ -28,10 +28,13 @@ public static class LevelPlaythrough
         string folder = Path.Combine(Path.GetTempPath(), "brindle-check-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var watch = new Watch();
+        // The reset forgets where the assets are; the run plays from the same ones as its caller.
+        string assets = Resources.assetsFolder;
         try
         {
             WriteProgress(folder, stage, characterLevel);
             GameRuntime.Reset();
+            Resources.assetsFolder = assets;
             Debug.SetSinks();
             watch.Attach();
             string report = Path.Combine(folder, "report.json");
@@ -66,6 +69,7 @@ public static class LevelPlaythrough
         {
             watch.Detach();
             GameRuntime.Reset();
+            Resources.assetsFolder = assets;
             Directory.Delete(folder, recursive: true);
         }
     }

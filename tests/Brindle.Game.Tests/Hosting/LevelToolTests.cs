@@ -49,6 +49,19 @@ public sealed class LevelToolTests : HostCommandTest
     }
 
     [Fact]
+    public void Check_plays_a_file_listed_in_the_level_list_beside_it_on_its_stage_there()
+    {
+        Level("Other");
+        string file = Level("Good");
+        File.WriteAllText(Folder.File(LevelManifest.FileName), """{ "levels": [ { "name": "Other" }, { "name": "Good" } ] }""");
+
+        Assert.Equal(0, Run("levels", "check", "--seeds", "1", file));
+
+        string row = Assert.Single(Rows(), r => r.StartsWith("Level_Good.json", StringComparison.Ordinal));
+        Assert.Equal("2", row.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+    }
+
+    [Fact]
     public void Check_refuses_a_file_with_an_item_off_its_road_in_one_line_and_still_checks_the_others()
     {
         string off = Level("Off", items: """{ "kind": "ball", "section": "a", "at": 0.5, "offset": 2.4 }""");
