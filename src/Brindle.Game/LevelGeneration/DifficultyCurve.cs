@@ -7,7 +7,7 @@ namespace Game.Scripts.LevelGeneration;
 /// | measure | stage 13 | stage 100 |
 /// |---|---|---|
 /// | road sections before the finish | 2 | 4 |
-/// | road length before the finish (m) | 300 | 500 |
+/// | road length before the finish (m) | 240 | 400 |
 /// | road width (m) | 5.0 | 4.2 |
 /// | cones per 100 m | 2 | 6 |
 /// | defender dummies per 100 m | 0.3 | 1.5 |
@@ -38,7 +38,7 @@ public sealed record DifficultyCurve(int Stage)
     public float Progress => Math.Clamp((Stage - FirstStage) / (float)(LastStage - FirstStage), 0f, 1f);
 
     public int RoadSections => 2 + (int)MathF.Round(2f * Progress);
-    public float RoadLength => 300f + 200f * Progress;
+    public float RoadLength => 240f + 160f * Progress;
     public float Width => 5f - 0.8f * Progress;
     public float ConesPer100M => 2f + 4f * Progress;
     public float DummiesPer100M => 0.3f + 1.2f * Progress;

@@ -33,11 +33,10 @@ public static class MainScene
     public const float CrossfadeOut = 0.45f;
 
     /// <param name="levels">The levels in play order (the player's level picks one, repeating from the start); the shipped list when not given.</param>
-    /// <exception cref="LevelFormatException">No list is given and the shipped one cannot be used.</exception>
     public static MainSceneRoots Compose(ScreenSettings? settings = null, LevelManifest? levels = null)
     {
         settings ??= ScreenSettings.Default;
-        levels ??= LevelManifest.Read(LevelFolder);
+        levels ??= ShippedLevels();
         LevelLoader.Register(levels);
         SceneSprites.EnsureRegistered();
         SetAtmosphere();
@@ -68,11 +67,28 @@ public static class MainScene
         CrossfadeBehaviour curtain = CreateCurtain();
 
         InGameController inGame = new GameObject("InGameController").AddComponent<InGameController>();
-        inGame.SetLevels(levels.Names);
+        inGame.SetLevels(levels?.Names ?? []);
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
         if (DebugPanel.Available) DebugPanelView.Compose();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
+    }
+
+    /// <summary>
+    /// The shipped level list, or none when it cannot be used: the error is logged and the scene still
+    /// runs (the hosts check the list before they start, and stop with one line instead).
+    /// </summary>
+    private static LevelManifest? ShippedLevels()
+    {
+        try
+        {
+            return LevelManifest.Read(LevelFolder);
+        }
+        catch (LevelFormatException e)
+        {
+            Debug.LogError(e.Message);
+            return null;
+        }
     }
 
     /// <summary>The backend controller, configured from the host's settings before it wakes.</summary>
