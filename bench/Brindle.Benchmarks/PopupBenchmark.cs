@@ -1,6 +1,6 @@
-using Brindle.Game;
 using BenchmarkDotNet.Attributes;
 using Brindle.Engine;
+using Brindle.Game;
 using Game.Scripts.Controllers;
 using Game.Scripts.Scene;
 using LumoNavigation;

@@ -1,8 +1,8 @@
-using Brindle.Game;
 using System.Diagnostics;
 using System.Globalization;
 using Brindle.Desktop.Hosting;
 using Brindle.Engine;
+using Brindle.Game;
 using Game.Scripts.Autoplay;
 using Game.Scripts.Controllers;
 using Game.Scripts.Scene;

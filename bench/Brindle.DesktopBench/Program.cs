@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brindle.Desktop.Hosting;
-using Game.Scripts.Showcase;
 using Brindle.Engine;
+using Game.Scripts.Showcase;
 using Raylib_cs;
 
 // Whole-process benchmark of the desktop renderer (run under a display, e.g. xvfb-run): frames per

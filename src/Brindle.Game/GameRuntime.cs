@@ -1,21 +1,23 @@
 using Brindle.Engine;
-using LumoCoroutine;
-using LumoLog;
-using LumoUtils;
-using Plugins.HalStats;
+using Game.LumoTemplates.UI.Common.Scripts;
+using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
-using Game.Scripts.Levels;
+using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
+using Game.Scripts.Levels;
+using Game.Scripts.Views.Elements;
 using LumoAnalytics;
-using LumoNavigation;
-using LumoTally;
-using Game.Scripts.DebugTools;
 using LumoAnalytics.Sdk;
-using LumoTallyAppsFlyer;
+using LumoCoroutine;
+using LumoLog;
+using LumoNavigation;
 using LumoNavigation.Models;
-using Game.LumoTemplates.UI.Common.Scripts;
+using LumoTally;
+using LumoTallyAppsFlyer;
+using LumoUtils;
+using Plugins.HalStats;
 
 namespace Brindle.Game;
 
@@ -45,6 +47,7 @@ public static class GameRuntime
         InGameController.ResetStatics();
         LevelBehaviour.ResetStatics();
         CrossfadeBehaviour.ResetStatics();
+        NoticeBanner.ResetStatics();
         ConfettiBehaviour.ResetStatics();
         InputController.ResetStatics();
         NavigationRuntime.Reset();
@@ -59,5 +62,8 @@ public static class GameRuntime
         MoveQuadreticPosition.ResetStatics();
         GameEndInteractable.ResetStatics();
         RunTally.Reset();
+        RunFraming.Reset();
+        FramingTally.Reset();
+        SightBlocker.ResetRegistry();
     }
 }

@@ -10,7 +10,7 @@ namespace FloatingPoint;
 /// </summary>
 public sealed class ScientificNumberAnimator : IDisposable
 {
-    public static ScientificFloatFormatter DefaultFormatter = value => value.Beautify(2);
+    public static ScientificFloatFormatter DefaultFormatter { get; set; } = value => value.Beautify(2);
 
     private Coroutine? _updateRoutine;
 

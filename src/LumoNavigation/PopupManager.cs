@@ -260,7 +260,7 @@ public class PopupManager : ContentManagerBase
         }
     }
 
-    private ContentBase? OpenEntry(PopupParams? parameters, out bool defined)
+    private PopupView? OpenEntry(PopupParams? parameters, out bool defined)
     {
         defined = false;
         if (Initialize(parameters) is not PopupView view) return null;
@@ -269,7 +269,7 @@ public class PopupManager : ContentManagerBase
         return view.OpenPopup(parameters) ? view : null;
     }
 
-    private ContentBase? RestoreEntry(ViewInfo entry, out bool defined)
+    private PopupView? RestoreEntry(ViewInfo entry, out bool defined)
     {
         defined = false;
         if (Initialize(entry.Params) is not PopupView view) return null;

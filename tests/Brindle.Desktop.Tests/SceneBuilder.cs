@@ -1,5 +1,5 @@
-using Brindle.Testing;
 using Brindle.Engine;
+using Brindle.Testing;
 
 namespace Brindle.Desktop.Tests;
 

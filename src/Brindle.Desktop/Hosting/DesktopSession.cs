@@ -77,13 +77,15 @@ public sealed class DesktopSession : IDisposable
     }
 
     /// <summary>
-    /// Gives the engine what only the window knows: the atlas's sprite names and the font's text
-    /// metrics. Done at start-up; again after an engine reset (tests).
+    /// Gives the engine what only the window knows: the atlas's sprite names, the font's text
+    /// metrics and what draws the window. Done at start-up; again after an engine reset (tests).
     /// </summary>
     public void InstallEngineHooks()
     {
         foreach (string name in _atlas.Names) SpriteCatalogue.Register(name, _atlas.NativeSize(name));
         TextLabel.measurer = _metrics;
+        GraphicsDeviceKind kind = OpenGl.IsSoftwareRenderer(_window.Renderer) ? GraphicsDeviceKind.Software : GraphicsDeviceKind.Hardware;
+        SystemInfo.ReportGraphicsDevice(_window.Vendor, _window.Renderer, kind);
     }
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>

@@ -1,5 +1,5 @@
-using Brindle.Engine;
 using Brindle.Desktop.Rendering;
+using Brindle.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -32,6 +32,7 @@ internal sealed class DesktopWindow : IDisposable
         bool decide = multisampling is null;
         Open(width, height, flags | (multisampling == true ? ConfigFlags.Msaa4xHint : 0) | (hidden || decide ? ConfigFlags.HiddenWindow : 0));
         Renderer = OpenGl.RendererName;
+        Vendor = OpenGl.VendorName;
         if (decide && !OpenGl.IsSoftwareRenderer(Renderer))
         {
             Raylib.CloseWindow();
@@ -51,6 +52,9 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>The driver's name for what draws the window ("llvmpipe …" for Mesa's software renderer); empty when unknown.</summary>
     public string Renderer { get; }
+
+    /// <summary>Who made the graphics driver ("Mesa" …); empty when unknown.</summary>
+    public string Vendor { get; }
 
     /// <summary>True when the window's framebuffer has more than one sample per pixel.</summary>
     public bool IsMultisampled { get; }

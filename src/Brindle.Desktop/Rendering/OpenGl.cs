@@ -10,7 +10,7 @@ namespace Brindle.Desktop.Rendering;
 internal static unsafe class OpenGl
 {
     private const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, StencilBufferBit = 0x0400;
-    private const uint Samples = 0x80A9, StencilBits = 0x0D57, Renderer = 0x1F01;
+    private const uint Samples = 0x80A9, StencilBits = 0x0D57, Vendor = 0x1F00, Renderer = 0x1F01;
 
     private static readonly delegate* unmanaged<uint, void> ClearCall;
     private static readonly delegate* unmanaged<uint, int*, void> GetIntegerCall;
@@ -41,15 +41,21 @@ internal static unsafe class OpenGl
     public static int StencilBitCount => Integer(StencilBits);
 
     /// <summary>The driver's renderer name, for example "llvmpipe (LLVM 15.0.6, 256 bits)"; empty when unknown.</summary>
-    public static string RendererName => GetStringCall == null ? "" : Marshal.PtrToStringAnsi((nint)GetStringCall(Renderer)) ?? "";
+    public static string RendererName => Text(Renderer);
+
+    /// <summary>Who made the driver, for example "Mesa"; empty when unknown.</summary>
+    public static string VendorName => Text(Vendor);
 
     /// <summary>True for renderers that draw on the CPU, where every sample costs processor time.</summary>
     public static bool IsSoftwareRenderer(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
+
+    private static string Text(uint name) => GetStringCall == null ? "" : Marshal.PtrToStringAnsi((nint)GetStringCall(name)) ?? "";
 
     private static int Integer(uint name)
     {

@@ -62,7 +62,7 @@ public static class EngineRuntime
     public static void FindLoadInitializers(Assembly assembly) => _ = LoadInitializersOf(assembly);
 
     // An assembly's methods never change, so the scan is kept for the process (a failed scan is not).
-    private static IReadOnlyList<(int Order, MethodInfo Method)> LoadInitializersOf(Assembly assembly) => InitializersByAssembly.GetOrAdd(assembly, ScanLoadInitializers);
+    private static List<(int Order, MethodInfo Method)> LoadInitializersOf(Assembly assembly) => InitializersByAssembly.GetOrAdd(assembly, ScanLoadInitializers);
 
     private static List<(int Order, MethodInfo Method)> ScanLoadInitializers(Assembly assembly)
     {

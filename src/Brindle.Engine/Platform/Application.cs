@@ -5,6 +5,7 @@ public static class Application
 {
     private static readonly Queue<PlatformEvent> PendingEvents = new();
     private static NetworkReachability? _reachabilityOverride;
+    private static bool? _loopbackOverride;
 
     public static bool isPlaying => true;
 
@@ -37,6 +38,12 @@ public static class Application
     public static bool IsQuitRequested { get; private set; }
 
     public static NetworkReachability internetReachability => _reachabilityOverride ?? NetworkProbe.Current();
+
+    /// <summary>Whether a service on this machine can be reached: the loopback interface is up (it needs no network route).</summary>
+    public static bool isLoopbackReachable => _loopbackOverride ?? NetworkProbe.LoopbackUp();
+
+    /// <summary>Pins whether loopback is reported up (tests); null goes back to asking the operating system.</summary>
+    public static void OverrideLoopback(bool? up) => _loopbackOverride = up;
 
     /// <summary>Pins the reported reachability (tests); null goes back to asking the operating system.</summary>
     public static void OverrideReachability(NetworkReachability? reachability) => _reachabilityOverride = reachability;
@@ -83,6 +90,7 @@ public static class Application
     {
         PendingEvents.Clear();
         _reachabilityOverride = null;
+        _loopbackOverride = null;
         isFocused = true;
         IsQuitRequested = false;
         targetFrameRate = -1;
@@ -93,10 +101,8 @@ public static class Application
 
     private static string EntryVersion()
     {
-        System.Reflection.Assembly? entry = System.Reflection.Assembly.GetEntryAssembly();
-        string? informational = entry is null ? null
-            : System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(entry)?.InformationalVersion;
-        if (string.IsNullOrEmpty(informational)) return entry?.GetName().Version?.ToString(3) ?? "1.0.0";
+        string informational = BuildStamp.Current.Version;
+        if (informational == BuildStamp.Unknown) return "1.0.0";
         int metadata = informational.IndexOf('+');
         return metadata >= 0 ? informational[..metadata] : informational;
     }

@@ -19,6 +19,9 @@ public static class SystemInfo
 
     private static string? _deviceId;
     private static string? _deviceIdFolder;
+    private static string _graphicsDeviceVendor = "";
+    private static string _graphicsDeviceName = "";
+    private static GraphicsDeviceKind _graphicsDeviceKind;
 
     /// <summary>The machine's model as its firmware reports it ("Product (Vendor)"), or a generic description when unknown.</summary>
     public static string deviceModel => DeviceModel.Value;
@@ -30,6 +33,23 @@ public static class SystemInfo
 
     /// <summary>Memory available to the process, in megabytes (container limits included).</summary>
     public static int systemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+
+    /// <summary>Who made the graphics driver, as the driver says ("Mesa", "NVIDIA Corporation"); empty without a window.</summary>
+    public static string graphicsDeviceVendor => _graphicsDeviceVendor;
+
+    /// <summary>The driver's name for what draws ("llvmpipe (LLVM 15.0.6, 256 bits)"); empty without a window.</summary>
+    public static string graphicsDeviceName => _graphicsDeviceName;
+
+    /// <summary>Whether a graphics card or the processor draws; <see cref="GraphicsDeviceKind.None"/> until a window reports.</summary>
+    public static GraphicsDeviceKind graphicsDeviceKind => _graphicsDeviceKind;
+
+    /// <summary>The window tells what draws it, once its graphics context exists.</summary>
+    public static void ReportGraphicsDevice(string vendor, string name, GraphicsDeviceKind kind)
+    {
+        _graphicsDeviceVendor = vendor;
+        _graphicsDeviceName = name;
+        _graphicsDeviceKind = kind;
+    }
 
     /// <summary>
     /// This installation's identifier (32 hex digits). When the data folder cannot be written, an
@@ -53,6 +73,7 @@ public static class SystemInfo
     {
         _deviceId = null;
         _deviceIdFolder = null;
+        ReportGraphicsDevice("", "", GraphicsDeviceKind.None);
     }
 
     private static string LoadOrCreateDeviceId(string folder)
@@ -62,10 +83,11 @@ public static class SystemInfo
         {
             string? stored = ReadStoredId(path);
             if (stored is not null) return stored;
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
             string id = Guid.NewGuid().ToString("N");
             string temporary = path + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllText(temporary, id);
+            using (var file = new FileStream(temporary, PrivateFiles.Options(FileMode.Create, FileAccess.Write)))
+                file.Write(System.Text.Encoding.ASCII.GetBytes(id));
             try
             {
                 // Another process may have made one in the meantime: theirs wins, so both agree.

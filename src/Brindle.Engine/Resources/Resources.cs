@@ -49,7 +49,7 @@ public static class Resources
         else if (typeof(Component).IsAssignableFrom(type) && Loaders.ContainsKey(typeof(GameObject)))
         {
             asset = null;
-            if (Load(key, typeof(GameObject)) is GameObject go)
+            if (Load<GameObject>(key) is { } go)
             {
                 asset = go.GetComponent(type);
                 if (asset is null) Debug.LogWarning($"Resources.Load<{type.Name}>: the resource at '{key}' has no {type.Name} component.");

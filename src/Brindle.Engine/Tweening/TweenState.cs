@@ -503,32 +503,32 @@ internal sealed class TweenState
             case TweenProperty.Vector3Accessor: ((Action<Vector3>)Setter!)(v.AsVector3); break;
             case TweenProperty.ColorAccessor: ((Action<Color>)Setter!)(v.AsColor); break;
             case TweenProperty.Position:
-                {
-                    Transform t = (Transform)Subject!;
-                    t.position = Masked(t.position, v);
-                    break;
-                }
+            {
+                Transform t = (Transform)Subject!;
+                t.position = Masked(t.position, v);
+                break;
+            }
             case TweenProperty.LocalPosition:
-                {
-                    Transform t = (Transform)Subject!;
-                    t.localPosition = Masked(t.localPosition, v);
-                    break;
-                }
+            {
+                Transform t = (Transform)Subject!;
+                t.localPosition = Masked(t.localPosition, v);
+                break;
+            }
             case TweenProperty.Rotation: ((Transform)Subject!).rotation = Quaternion.Euler(v.AsVector3); break;
             case TweenProperty.LocalRotation: ((Transform)Subject!).localRotation = Quaternion.Euler(v.AsVector3); break;
             case TweenProperty.LocalScale:
-                {
-                    Transform t = (Transform)Subject!;
-                    t.localScale = Masked(t.localScale, v);
-                    break;
-                }
+            {
+                Transform t = (Transform)Subject!;
+                t.localScale = Masked(t.localScale, v);
+                break;
+            }
             case TweenProperty.Color: ((IColorTarget)Subject!).color = v.AsColor; break;
             case TweenProperty.Alpha:
-                {
-                    var target = (IColorTarget)Subject!;
-                    target.color = target.color.WithAlpha(v.X);
-                    break;
-                }
+            {
+                var target = (IColorTarget)Subject!;
+                target.color = target.color.WithAlpha(v.X);
+                break;
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
@@ -14,7 +15,8 @@ using LumoTally;
 namespace Game.Scripts.DebugTools;
 
 /// <summary>
-/// What the debug panel shows and edits: build information, the player's coins and level, the
+/// What the debug panel shows and edits: the build's identity as the release pipeline names it and
+/// what this build really is (version, commit, date, runtime, system, renderer), the player's coins and level, the
 /// tracker's A/B-test assignment, two analytics test events and the league data. It keeps no state of
 /// its own; every member reads or writes another part of the game, and a member whose source is not
 /// there yet shows 0 or nothing rather than failing.
@@ -22,6 +24,7 @@ namespace Game.Scripts.DebugTools;
 public sealed class DebugOptions : INotifyPropertyChanged
 {
     private const string Jenkins = "Jenkins Informations";
+    private const string Build = "Build";
     private const string Device = "Device Options";
     private const string GamePlay = "GamePlay";
     private const string AbTest = "AbTest";
@@ -51,6 +54,32 @@ public sealed class DebugOptions : INotifyPropertyChanged
     [Category(Jenkins)] public string BuildNumber => JenkinsBuffer.BuildNumber;
 
     [Category(Jenkins)] public string BuildParameters => JenkinsBuffer.BuildParameters.Replace(",", "\n", StringComparison.Ordinal);
+
+    /// <summary>The executable's informational version, commit included ("1.0+1a2b3c4").</summary>
+    [Category(Build), DisplayName("Version")]
+    public string BuildVersion => BuildStamp.Current.Version;
+
+    [Category(Build), DisplayName("Commit")]
+    public string Commit => BuildStamp.Current.Commit;
+
+    /// <summary>When the executable was built, in UTC.</summary>
+    [Category(Build), DisplayName("Built")]
+    public string BuildDate => BuildStamp.Current.BuildDate;
+
+    [Category(Build), DisplayName("Runtime")]
+    public string Runtime => RuntimeInformation.FrameworkDescription;
+
+    [Category(Build), DisplayName("OS")]
+    public string OperatingSystemName => SystemInfo.operatingSystem;
+
+    /// <summary>What draws the frames: the driver's renderer and vendor, and whether a graphics card or the processor does the work.</summary>
+    [Category(Build), DisplayName("Renderer")]
+    public string Renderer => SystemInfo.graphicsDeviceKind switch
+    {
+        GraphicsDeviceKind.None => "none (headless)",
+        GraphicsDeviceKind kind => OrUnknown(SystemInfo.graphicsDeviceName) + "\n" + OrUnknown(SystemInfo.graphicsDeviceVendor)
+            + " · " + (kind == GraphicsDeviceKind.Software ? "software" : "hardware"),
+    };
 
     /// <summary>Deletes every stored setting and quits, so the next start is a first start.</summary>
     [Category(Device)]
@@ -167,6 +196,8 @@ public sealed class DebugOptions : INotifyPropertyChanged
             if (accepted) StoredSettingsWipe.WipeAndQuit();
         });
     }
+
+    private static string OrUnknown(string text) => text.Length > 0 ? text : BuildStamp.Unknown;
 
     private static GameOverPanel? FindGameOverPanel()
     {

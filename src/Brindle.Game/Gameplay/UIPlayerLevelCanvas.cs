@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Brindle.Engine;
 using Game.Scripts.Utilities;
 
@@ -9,8 +10,10 @@ public sealed class UIPlayerLevelCanvas : MonoBehaviour
 {
     public const string Format = "Lv.<size=42>{0}</size>";
 
+    private static readonly CompositeFormat LevelFormat = CompositeFormat.Parse(Format);
+
     /// <summary>Levels come back from one level to the next: each text is made once (within a bound).</summary>
-    private static readonly NumberTextCache LevelTexts = new(256, static level => string.Format(CultureInfo.InvariantCulture, Format, level));
+    private static readonly NumberTextCache LevelTexts = new(256, static level => string.Format(CultureInfo.InvariantCulture, LevelFormat, level));
 
     [SerializeField] private TextLabel? _txtLevel;
 

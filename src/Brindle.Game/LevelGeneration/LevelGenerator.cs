@@ -92,7 +92,7 @@ public static class LevelGenerator
             return points;
         }
 
-        private static float Length(IReadOnlyList<Vector3> points)
+        private static float Length(List<Vector3> points)
         {
             float total = 0f;
             for (int i = 1; i < points.Count; i++) total += Vector3.Distance(points[i - 1], points[i]);

@@ -41,6 +41,7 @@ public static class LevelBuilder
         if (layout.Splines.Count > 0) root.AddComponent<SplineHelper>().Spline = layout.Splines[0];
 
         float groundY = LowestRoad(layout) - GroundDrop;
+        layout.GroundY = groundY;
         if (level.Ground is Color ground) AddGround(root.transform, layout, ground);
         if (level.Scenery != SceneryTheme.None)
         {

@@ -5,6 +5,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Levels;
 using Game.Scripts.Tutorials;
+using Game.Scripts.Views.Elements;
 using LumoAnalytics;
 using LumoGames;
 using LumoNavigation;
@@ -28,6 +29,7 @@ public static class MainScene
     public const int GameCanvasOrder = 10;
     public const int TutorialCanvasOrder = 20;
     public const int CurtainCanvasOrder = 30;
+    public const int NoticeCanvasOrder = 40;
 
     public const float CrossfadeIn = 0.35f;
     public const float CrossfadeOut = 0.45f;
@@ -65,6 +67,7 @@ public static class MainScene
         InputController input = CreateInput();
         TutorialController tutorials = CreateTutorials();
         CrossfadeBehaviour curtain = CreateCurtain();
+        CreateNoticeBanner();
 
         InGameController inGame = new GameObject("InGameController").AddComponent<InGameController>();
         inGame.SetLevels(levels?.Names ?? []);
@@ -158,6 +161,20 @@ public static class MainScene
         controller.Tutorials.Add(TutorialType.Drag, TutorialViews.Drag(canvas.transform));
         controller.Tutorials.Add(TutorialType.Hold, TutorialViews.Hold(canvas.transform));
         return controller;
+    }
+
+    /// <summary>Above the curtain: a save that fails or a level that was skipped is news even during a fade.</summary>
+    private static NoticeBanner CreateNoticeBanner()
+    {
+        Canvas canvas = Canvas("NoticeCanvas", NoticeCanvasOrder);
+        NoticeBanner banner = canvas.gameObject.AddComponent<NoticeBanner>();
+        RectTransform strip = Rect("Notice", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(1040f, 88f));
+        Image(strip, new Color(0.70f, 0.12f, 0.16f, 0.92f));
+        TextLabel label = Label(Rect("NoticeText", strip, Centre, Vector2.zero, new Vector2(1000f, 80f)), "", 30f, Color.white);
+        strip.gameObject.SetActive(false);
+        banner.Strip = strip.gameObject;
+        banner.Label = label;
+        return banner;
     }
 
     private static CrossfadeBehaviour CreateCurtain()

@@ -43,7 +43,7 @@ internal static class PanelViews
         root.gameObject.SetActive(false);
         RectTransform pill = Rect("LevelPill", root, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 124f));
         Image(pill, ScenePalette.Pill);
-        TextLabel level = Label(Fill("LevelText", pill), "<b>LEVEL 1</b>", 70f, Color.white);
+        TextLabel level = Fit(Label(Rect("LevelText", pill, Centre, Vector2.zero, new Vector2(390f, 110f)), "<b>LEVEL 1</b>", 70f, Color.white), 24f);
 
         CoinCounterView.Build(root, new Vector2(1f, 1f), new Vector2(-150f, -150f));
 

@@ -132,7 +132,8 @@ public static class PopupLayer
     {
         RectTransform card = Fill("Card", root);
         Image(card, ScenePalette.Card, raycastTarget: true);
-        RectTransform strip = Rect("Banner", card, new Vector2(0.5f, 1f), Vector2.zero, new Vector2(root.sizeDelta.x + 60f, 160f));
+        // As wide as the card, straddling its top edge: a header of the card, not a strip sticking out of it.
+        RectTransform strip = Rect("Banner", card, new Vector2(0.5f, 1f), Vector2.zero, new Vector2(root.sizeDelta.x, 160f));
         Image(strip, banner);
         Label(Fill("Title", strip), "<b>" + title + "</b>", 72f, Color.white);
         return card;

@@ -21,13 +21,16 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
             },
         };
         environment.Info($"Brindle {Application.version} headless; data in {environment.DataFolder}");
+        using var update = new UpdateRequiredWatch();
         try
         {
             HostScenes.Compose(options.Scene, options.Screens, options.LevelList);
             run.Attach();
-            for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone; frame++) Step(loop);
+            for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone && !update.IsRequired; frame++) Step(loop);
             ReportDrain.Run(loop);
-            return run.Finish(0, error ?? TextWriter.Null);
+            // Nobody can press the popup's button in a headless run: it ends instead of waiting for ever.
+            if (update.IsRequired) (error ?? TextWriter.Null).WriteLine(update.Line());
+            return run.Finish(update.IsRequired ? UpdateRequiredWatch.ExitCode : 0, error ?? TextWriter.Null);
         }
         catch (Exception e) when (e is not HostException)
         {

@@ -30,7 +30,7 @@ public sealed class HostEnvironment : IDisposable
         Application.persistentDataPath = DataFolder;
         Debug.AddSink(_log);
         if (options.Seed is int seed) Engine.Random.InitState(seed);
-        Store = new FileKeyValueStore(Path.Combine(DataFolder, SettingsFileName));
+        Store = OpenSettings(Path.Combine(DataFolder, SettingsFileName));
         PlayerPrefs.UseStore(Store);
         // The SDK stand-ins keep what they are sent beside the settings; the attribution key is configuration.
         AnalyticsSdks.UseDataFolder(DataFolder);
@@ -65,7 +65,7 @@ public sealed class HostEnvironment : IDisposable
             throw new HostException($"The data folder {folder} is a file; give a folder with --data-dir.");
         try
         {
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
             string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
@@ -73,6 +73,32 @@ public sealed class HostEnvironment : IDisposable
         {
             throw new HostException($"The data folder {folder} cannot be written ({e.Message}); give a writable folder with --data-dir.", e);
         }
+    }
+
+    /// <summary>The settings; a file that is there but cannot be read stops the start before anything is touched.</summary>
+    private FileKeyValueStore OpenSettings(string path)
+    {
+        try
+        {
+            return new FileKeyValueStore(path);
+        }
+        catch (UnreadableSettingsException e)
+        {
+            Debug.RemoveSink(_log);
+            _log.Dispose();
+            throw new HostException($"{e.Message}; give it back read permission (chmod u+rw) or remove what stands in its place, or give another folder with --data-dir.", e);
+        }
+    }
+
+    /// <summary>
+    /// After the last save: when saving failed to the end, what was played since the last save is lost;
+    /// that is one line and exit code 1, not a quiet 0.
+    /// </summary>
+    public static int CheckProgressSaved(int exitCode, TextWriter error)
+    {
+        if (PlayerPrefs.Store.SaveProblem is not string problem || PlayerPrefs.Store is not FileKeyValueStore store) return exitCode;
+        error.WriteLine($"brindle: Progress could not be saved to {store.FilePath} ({problem}); what was played since the last save is lost. Free space on the disk or remove what stands in the file's place.");
+        return exitCode == 0 ? HostLauncher.StartupError : exitCode;
     }
 
     private static FileLogSink OpenLog(string path)

@@ -1,5 +1,6 @@
 using Game.Scripts.DebugTools;
 using Game.Scripts.Levels;
+using LumoLog;
 
 namespace Brindle.Hosting;
 
@@ -17,12 +18,14 @@ public static class HostLauncher
         // Debug builds always offer the debug panel; a release build only when asked with --debug,
         // since it edits coins and levels and can wipe the stored settings.
         DebugPanel.Available = options.Debug || IsDebugBuild;
+        // The backend's own lines ("Initialization FAILED!" and the like) stay out of the log unless asked for.
+        LumLog.IsDebugModeOn = options.Debug;
         if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
         try
         {
             options = options with { LevelList = LevelLists.Resolve(options) };
-            if (options.Headless) return new HeadlessHost(options, output, error).Run();
-            return new DesktopHost(options, output, error).Run();
+            int code = options.Headless ? new HeadlessHost(options, output, error).Run() : new DesktopHost(options, output, error).Run();
+            return HostEnvironment.CheckProgressSaved(code, error);
         }
         catch (HostException e)
         {

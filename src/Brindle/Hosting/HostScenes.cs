@@ -1,9 +1,9 @@
-using Brindle.Game;
-using Game.Scripts.Showcase;
 using Brindle.Engine;
+using Brindle.Game;
 using Game.Scripts.Controllers;
 using Game.Scripts.Levels;
 using Game.Scripts.Scene;
+using Game.Scripts.Showcase;
 
 namespace Brindle.Hosting;
 

@@ -22,6 +22,7 @@ public sealed record RunReport
     public int SlamDunks { get; init; }
     public int Errors { get; init; }
     public int Exceptions { get; init; }
+    public FramingReport Framing { get; init; } = new();
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
@@ -46,6 +47,7 @@ public sealed record RunReport
             SlamDunks = RunTally.SlamDunks,
             Errors = log.Errors,
             Exceptions = log.Exceptions,
+            Framing = FramingReport.Take(),
         };
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Brindle.Hosting;
 using Game.Scripts.LevelGeneration;
 using Game.Scripts.Levels;
@@ -16,7 +17,7 @@ public sealed class LevelCheck(TextWriter output, TextWriter error)
 
     private readonly Dictionary<string, IReadOnlyList<LevelManifestEntry>> _lists = new(StringComparer.Ordinal);
 
-    private const string Row = "{0,-24} {1,5} {2,4} {3,4} {4,7} {5,9} {6,6} {7,4} {8,13} {9,7}  {10}";
+    private static readonly CompositeFormat Row = CompositeFormat.Parse("{0,-24} {1,5} {2,4} {3,4} {4,7} {5,9} {6,6} {7,4} {8,13} {9,7}  {10}");
 
     public int Run(IReadOnlyList<string> files, int seeds, int? stage)
     {

@@ -13,7 +13,7 @@ namespace Brindle.LevelTools;
 /// </summary>
 public sealed class StageShipper(TextWriter output, TextWriter error)
 {
-    private const string Row = "{0,5} {1,6} {2,13} {3,14} {4,14} {5,8}";
+    private static readonly CompositeFormat Row = CompositeFormat.Parse("{0,5} {1,6} {2,13} {3,14} {4,14} {5,8}");
 
     public int Run(string folder, int from, int to, int seed)
     {

@@ -16,13 +16,35 @@ public sealed class RichTextTests : UITest
         var parts = new List<string>();
         foreach (TextRun run in label.runs)
         {
-            string part = label.displayText.Substring(run.start, run.length) + "/" + run.fontSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string part = string.Concat(label.displayText.AsSpan(run.start, run.length), "/", run.fontSize.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (run.bold) part += "/b";
             if (run.hasColor) part += "/#" + ((int)MathF.Round(run.color.r * 255)).ToString("X2") + ((int)MathF.Round(run.color.g * 255)).ToString("X2") + ((int)MathF.Round(run.color.b * 255)).ToString("X2");
             if (run.linkIndex >= 0) part += "/link:" + label.links[run.linkIndex].id;
             parts.Add(part);
         }
         return string.Join(" | ", parts);
+    }
+
+    [Theory]
+    [InlineData("+25", 60f, 60f)]
+    [InlineData("+2147483647", 60f, 20f)]
+    [InlineData("LEVEL 2147483647\nCOMPLETED!", 60f, 20f)]
+    public void An_auto_sized_label_shrinks_only_what_overflows_its_rectangle_and_grows_back_with_a_shorter_text(string text, float fontSize, float smallest)
+    {
+        TextLabel label = MakeLabel(text, fontSize);
+        label.enableWordWrapping = false;
+        label.enableAutoSizing = true;
+        label.fontSizeMin = smallest;
+        label.rectTransform.sizeDelta = new Vector2(260f, 160f);
+
+        Assert.InRange(label.preferredWidth, 0f, 260f);
+        Assert.InRange(label.preferredHeight, 0f, 160f);
+        Assert.All(label.runs, r => Assert.Equal(label.fittedFontSize, r.fontSize));
+        bool overflowsAtFullSize = MakeLabel(text, fontSize) is { } full && (full.preferredWidth > 260f || full.preferredHeight > 160f);
+        Assert.Equal(overflowsAtFullSize, label.fittedFontSize < fontSize);
+
+        label.text = "+1";
+        Assert.Equal(fontSize, label.fittedFontSize);
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Brindle.Engine;
 using Brindle.Game.Tests.Tally;
 using Game.Scripts.Data;
@@ -30,6 +32,35 @@ public class DebugOptionsTests : TallyTest
     {
         string[] entries = JenkinsBuffer.BuildParameters.Split(',');
         Assert.Equal(entries, Options.BuildParameters.Split('\n'));
+    }
+
+    [Fact]
+    public void The_build_category_follows_the_pipelines_and_shows_this_build_as_the_process_sees_it()
+    {
+        DebugOptions.OnStartup();
+        IReadOnlyList<DebugOption> options = DebugOptionsRegistry.Options();
+        Assert.Equal(["Jenkins Informations", "Build", "Device Options"], options.Select(o => o.Category).Distinct().Take(3));
+        Assert.Equal(["BrindleAndroid", "38"], options.Where(o => o.Name is "ItemName" or "BuildNumber").Select(o => o.ReadText()));
+
+        Dictionary<string, string> build = options.Where(o => o.Category == "Build").ToDictionary(o => o.DisplayName, o => o.ReadText());
+        Assembly entry = Assembly.GetEntryAssembly()!;
+        string? commit = entry.GetCustomAttributes<AssemblyMetadataAttribute>().SingleOrDefault(a => a.Key == "Commit")?.Value;
+        Assert.Equal(["Version", "Commit", "Built", "Runtime", "OS", "Renderer"], build.Keys);
+        Assert.Equal(entry.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion, build["Version"]);
+        Assert.Equal(commit ?? "unknown", build["Commit"]);
+        Assert.Equal(RuntimeInformation.FrameworkDescription, build["Runtime"]);
+        Assert.StartsWith(RuntimeInformation.OSDescription.Trim(), build["OS"], StringComparison.Ordinal);
+        Assert.Equal("none (headless)", build["Renderer"]);
+    }
+
+    [Theory]
+    [InlineData("Mesa/X.org", "llvmpipe (LLVM 15.0.6, 256 bits)", GraphicsDeviceKind.Software, "llvmpipe (LLVM 15.0.6, 256 bits)\nMesa/X.org · software")]
+    [InlineData("NVIDIA Corporation", "NVIDIA GeForce RTX 3060/PCIe/SSE2", GraphicsDeviceKind.Hardware, "NVIDIA GeForce RTX 3060/PCIe/SSE2\nNVIDIA Corporation · hardware")]
+    [InlineData("", "", GraphicsDeviceKind.Hardware, "unknown\nunknown · hardware")]
+    public void The_renderer_shows_what_the_window_reported(string vendor, string name, GraphicsDeviceKind kind, string shown)
+    {
+        SystemInfo.ReportGraphicsDevice(vendor, name, kind);
+        Assert.Equal(shown, Options.Renderer);
     }
 
     [Fact]

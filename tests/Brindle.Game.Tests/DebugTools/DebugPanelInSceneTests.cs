@@ -41,12 +41,25 @@ public sealed class DebugPanelInSceneTests : GameTest
         Assert.True(panel.IsOpen);
         string[] rows = Enumerable.Range(0, panel.Content!.childCount).Select(i => panel.Content.GetChild(i).name).ToArray();
         Assert.Equal(
-            ["Category Jenkins Informations", "ItemName", "BuildNumber", "BuildParameters", "Category Device Options", "ClearStoredSettings",
+            ["Category Jenkins Informations", "ItemName", "BuildNumber", "BuildParameters",
+             "Category Build", "BuildVersion", "Commit", "BuildDate", "Runtime", "OperatingSystemName", "Renderer", "Category Device Options", "ClearStoredSettings",
              "Category GamePlay", "PlayerId", "ConnectedServer", "Coin", "Level", "Category AbTest", "AbTestId", "AbTestGroup", "UpdateAbTest", "ClearAbTest",
              "Category AnalyticsTest", "SendStringAndIntParameter", "SendOnlyStringParameter", "Category Leaderboard", "LeagueData", "League", "PositionInTheLeague"],
             rows);
-        string leagues = panel.Content.Find("LeagueData")!.Find("Value")!.GetComponent<TextLabel>()!.text;
-        Assert.Contains("League Name: ", leagues, StringComparison.Ordinal);
+        string Shown(string row) => panel.Content.Find(row)!.Find("Value")!.GetComponent<TextLabel>()!.text;
+        Assert.Contains("League Name: ", Shown("LeagueData"), StringComparison.Ordinal);
+        Assert.Equal((BuildStamp.Current.Version, "none (headless)"), (Shown("BuildVersion"), Shown("Renderer")));
+
+        // The coin field lies below the fold: drag the list up by a read-only row first.
+        Vector2 finger = ((RectTransform)panel.Content.Find("Runtime")!).worldRect.center;
+        InputFeed.PointerDown(0, finger);
+        for (int step = 1; step <= 10; step++)
+        {
+            InputFeed.PointerMove(0, finger + new Vector2(0f, 30f * step));
+            Frames(1);
+        }
+        InputFeed.PointerUp(0, finger + new Vector2(0f, 300f));
+        Frames(1);
 
         Vector2 field = ((RectTransform)panel.Content.Find("Coin")!.Find("Field")!).worldRect.center;
         InputFeed.PointerDown(0, field);

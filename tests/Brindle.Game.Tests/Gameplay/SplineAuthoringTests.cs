@@ -1,6 +1,6 @@
 using Brindle.Engine;
-using Game.Scripts.Gameplay;
 using Game.Scripts.Controllers;
+using Game.Scripts.Gameplay;
 using Game.Scripts.Levels;
 
 namespace Brindle.Game.Tests.Gameplay;

@@ -8,7 +8,7 @@ public sealed class AutoplayRunTests : HostCommandTest
 {
     private static readonly string[] Fields =
         ["frames", "levelsWon", "levelsLost", "playerLevel", "currency", "characterLevel", "incomeLevel", "ballsCollected",
-         "moneyCollected", "conesHit", "opponentsBeaten", "opponentsLost", "slamDunks", "errors", "exceptions"];
+         "moneyCollected", "conesHit", "opponentsBeaten", "opponentsLost", "slamDunks", "errors", "exceptions", "framing"];
 
     [Fact]
     public void A_headless_autoplay_run_plays_its_levels_writes_the_report_and_the_same_seed_gives_the_same_report()
@@ -35,6 +35,14 @@ public sealed class AutoplayRunTests : HostCommandTest
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.True(root.GetProperty("ballsCollected").GetInt32() > 0);
+        // The built-in player never loses sight of himself behind scenery or off the frame's edge.
+        JsonElement framing = root.GetProperty("framing");
+        Assert.Equal(["offscreenFrames", "occludedFrames", "maxFeetAboveGround", "maxRimOffset"], framing.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(0, framing.GetProperty("offscreenFrames").GetInt32());
+        Assert.Equal(0, framing.GetProperty("occludedFrames").GetInt32());
+        // Two levels with their path-end landings and plain finishes: every landing ends on the road or the court.
+        Assert.InRange(framing.GetProperty("maxFeetAboveGround").GetDouble(), 0d, 0.05d);
+        Assert.InRange(framing.GetProperty("maxRimOffset").GetDouble(), 0d, 0.15d);
         Assert.True(root.GetProperty("currency").GetInt32() >= 50, "two claims of at least 25 coins each");
         // The settings file holds what the report says.
         string settings = File.ReadAllText(Path.Combine(Folder.File("one"), HostEnvironment.SettingsFileName));

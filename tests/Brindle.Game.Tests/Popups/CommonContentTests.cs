@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brindle.Engine;
+using Brindle.Game.Tests.Tally;
 using Game.LumoTemplates.UI.Common.Scripts;
 using Game.Scripts.Controllers;
 using Game.Scripts.Scene;
@@ -8,7 +9,6 @@ using LumoNavigation.Models;
 using LumoTally;
 using LumoTally.Models;
 using LumoUtils;
-using Brindle.Game.Tests.Tally;
 
 namespace Brindle.Game.Tests.Popups;
 

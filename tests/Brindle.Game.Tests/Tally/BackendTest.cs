@@ -1,8 +1,8 @@
 using Brindle.Engine;
 using LumoGames;
+using LumoLog;
 using LumoTally;
 using LumoTally.RemoteSettings;
-using LumoLog;
 
 namespace Brindle.Game.Tests.Tally;
 

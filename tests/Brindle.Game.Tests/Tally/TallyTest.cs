@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Brindle.Engine;
+using Brindle.Game.Tests.Navigation;
 using LumoGames;
 using LumoLog;
-using Brindle.Game.Tests.Navigation;
 using LumoTally;
 
 namespace Brindle.Game.Tests.Tally;

@@ -79,6 +79,23 @@ public sealed class TutorialViewTests : TutorialTest
         Assert.False(Tween.IsTweening(hand));
     }
 
+    [Fact]
+    public void The_drag_hand_follows_its_path_points_where_they_are_now_after_the_layout_moves_them()
+    {
+        RectTransform hand = Hand(Drag);
+        Play(TutorialType.Drag, 1f);
+        Frames(FramesFor(0.25));
+        AssertVector(new Vector3(200, 100, 0), hand.position, 1e-2f);
+
+        // A resized window lays the screen out anew: the path's points move, and the hand with them.
+        var shift = new Vector3(40, 300, 0);
+        foreach (Transform point in Drag.PathTransforms) point.position += shift;
+        Sample(
+            (0.25, PositionIs(hand, PathPoints[1] + shift)),
+            (0.5, PositionIs(hand, new Vector3(300, 100, 100) + shift)),
+            (1.0, PositionIs(hand, new Vector3(200, 100, 0) + shift)));
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(2f)]
@@ -91,12 +108,12 @@ public sealed class TutorialViewTests : TutorialTest
         double press = 0.9 / m, swell = 0.9 / m, back = 0.6 / m;
         double cycle = press + swell + 0.5 + back;
         Sample(
-            (press / 3, () => { ScaleIs(hand, 1f - 0.1f / 3)(); ScaleIs(point, 1f)(); }),
-            (press, () => { ScaleIs(hand, 0.9f)(); ScaleIs(point, 1f)(); }),
-            (press + swell / 3, () => { ScaleIs(hand, 0.9f)(); ScaleIs(point, 1f + 0.5f / 3)(); }),
-            (press + swell + 0.5, () => { ScaleIs(hand, 0.9f)(); ScaleIs(point, 1.5f)(); }),
-            (press + swell + 0.5 + back / 2, () => { ScaleIs(hand, 0.95f)(); ScaleIs(point, 1.25f)(); }),
-            (cycle * 3 + press, () => { ScaleIs(hand, 0.9f)(); ScaleIs(point, 1f)(); }));
+            (press / 3, ScaleIs(hand, 1f - 0.1f / 3) + ScaleIs(point, 1f)),
+            (press, ScaleIs(hand, 0.9f) + ScaleIs(point, 1f)),
+            (press + swell / 3, ScaleIs(hand, 0.9f) + ScaleIs(point, 1f + 0.5f / 3)),
+            (press + swell + 0.5, ScaleIs(hand, 0.9f) + ScaleIs(point, 1.5f)),
+            (press + swell + 0.5 + back / 2, ScaleIs(hand, 0.95f) + ScaleIs(point, 1.25f)),
+            (cycle * 3 + press, ScaleIs(hand, 0.9f) + ScaleIs(point, 1f)));
         Assert.Empty(Completions);
 
         Press(500, 1000);

@@ -128,5 +128,7 @@ public sealed class UIUpgrade : MonoBehaviour
         }
         PlayerData.CurrencyAmount -= price;
         _upgrade = _upgrade.SaturatingAdd(1);
+        // A purchase is stored at once, coins and step together.
+        PlayerStats.SaveNow();
     }
 }
