@@ -37,8 +37,9 @@ public sealed class LevelDraft(string name, LevelTheme theme)
         _opponents.Add($"{{\"section\": \"{section}\", \"at\": {N(at, 4)}, \"offset\": 0.0, \"levelRange\": [{levelRange.Min}, {levelRange.Max}], " +
                        $"\"blockerRange\": [{blockerRange.Min}, {blockerRange.Max}], \"blockerRate\": {N(blockerRate, 1)}, \"speed\": {N(speed, 2)}}}");
 
-    public void CameraZone(string section, float from, float to, string camera) =>
-        _cameraZones.Add($"{{\"section\": \"{section}\", \"from\": {N(from, 2)}, \"to\": {N(to, 2)}, \"camera\": \"{camera}\"}}");
+    public void CameraZone(string section, float from, float to, string camera, float past = 0f) =>
+        _cameraZones.Add($"{{\"section\": \"{section}\", \"from\": {N(from, 2)}, \"to\": {N(to, 2)}, " +
+                         (past > 0f ? $"\"past\": {N(past, 1)}, " : "") + $"\"camera\": \"{camera}\"}}");
 
     public void Finish(string section) => _finish = section;
 

@@ -261,7 +261,8 @@ public static class LevelGenerator
             for (int i = 0; i < 6; i++) place.Item(LevelItemKinds.Money, 4f + i * 2f, 0f, 1);
             place.Item(LevelItemKinds.Money, 18f, -1.5f, 20);
             place.Item(LevelItemKinds.Money, 18f, 1.5f, 20);
-            _draft.CameraZone("finish", 0.2f, 0.9f, "finish");
+            // Carried on past the road's end, so the final jump, the court and the celebration are inside it.
+            _draft.CameraZone("finish", 0.2f, 1f, "finish", past: 30f);
             _draft.Finish("finish");
             Vector3 end = points[^1];
             _draft.FinalJump(true, 2.2f, end, end + new Vector3(0f, 8.5f, 7f), end + new Vector3(0f, 4f, 15f));

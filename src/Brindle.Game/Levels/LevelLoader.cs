@@ -23,7 +23,12 @@ public static class LevelLoader
     {
         Resources.RegisterLoader<LevelBehaviour>(Load);
         Files.Clear();
-        foreach (LevelManifestEntry entry in levels?.Entries ?? []) Files[InGameController.LevelResourcePrefix + entry.Name] = entry.File;
+        foreach (LevelManifestEntry entry in levels?.Entries ?? [])
+        {
+            string path = InGameController.LevelResourcePrefix + entry.Name;
+            // A file in the assets folder is found there when it is loaded, wherever that folder then is.
+            if (Resources.FindFile(path, Extension) is not { } found || Path.GetFullPath(found) != Path.GetFullPath(entry.File)) Files[path] = entry.File;
+        }
     }
 
     public static LevelBehaviour? Load(string path)

@@ -11,19 +11,18 @@ public sealed class LevelToolTests : HostCommandTest
         """;
 
     /// <summary>A short level: two roads joined by a path end (<paramref name="pathEnd"/>), three balls in a row, a plain final jump.</summary>
-    private string Level(string name, string pathEnd = """{ "section": "a", "next": "b" }""", string items = Balls, bool finish = true)
+    private string Level(string name, string pathEnd = """{ "section": "a", "next": "b" }""", string items = Balls)
     {
         string file = Folder.File($"Level_{name}.json");
         File.WriteAllText(file, $$"""
             { "name": "{{name}}", "sky": { "top": "#4FB3FF", "bottom": "#FFE3F1" },
               "sections": [ { "id": "a", "width": 5, "points": [[0, 0, 0], [0, 0, 60]] }, { "id": "b", "width": 5, "points": [[0, 0, 70], [0, 0, 100]] } ],
               "items": [ {{items}} ],
-              "pathEnds": [ {{pathEnd}} ]{{(finish ? FinishOnB : "")}} }
+              "pathEnds": [ {{pathEnd}} ],
+              "finish": { "section": "b", "at": 0.8, "jumps": [ { "points": [[0, 0, 98], [0, 6, 102], [0, 0, 106]] } ] } }
             """);
         return file;
     }
-
-    private const string FinishOnB = """, "finish": { "section": "b", "at": 0.8, "jumps": [ { "points": [[0, 0, 98], [0, 6, 102], [0, 0, 106]] } ] }""";
 
     private string[] Rows() => Out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
@@ -77,8 +76,14 @@ public sealed class LevelToolTests : HostCommandTest
     [Fact]
     public void Check_fails_a_level_the_built_in_player_cannot_finish()
     {
-        // A level without a finish loads (a level in the making), but the runner stops at the end of its last road.
-        string file = Level("Stuck", finish: false);
+        // A road of 2.1 km: at the runner's 8 m/s the finish lies past the check's four minutes of play.
+        string file = Folder.File("Level_Stuck.json");
+        File.WriteAllText(file, """
+            { "name": "Stuck", "sky": { "top": "#4FB3FF", "bottom": "#FFE3F1" },
+              "sections": [ { "id": "a", "width": 5, "points": [[0, 0, 0], [0, 0, 2100]] }, { "id": "b", "width": 5, "points": [[0, 0, 2110], [0, 0, 2140]] } ],
+              "pathEnds": [ { "section": "a", "next": "b" } ],
+              "finish": { "section": "b", "jumps": [ { "points": [[0, 0, 2138], [0, 6, 2142], [0, 0, 2146]] } ] } }
+            """);
 
         int code = Run("levels", "check", "--seeds", "1", file);
 

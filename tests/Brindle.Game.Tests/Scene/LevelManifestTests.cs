@@ -7,7 +7,12 @@ namespace Brindle.Game.Tests.Scene;
 
 public sealed class LevelManifestTests : GameTest
 {
-    private const string Level = """{ "name": "{0}", "sky": { "top": "#4FB3FF", "bottom": "#FFE3F1" }, "sections": [ { "id": "a", "width": 5, "points": [[0, 0, 0], [0, 0, 30]] } ] }""";
+    private const string Level = """
+        { "name": "{0}", "sky": { "top": "#4FB3FF", "bottom": "#FFE3F1" },
+          "sections": [ { "id": "a", "width": 5, "points": [[0, 0, 0], [0, 0, 30]] }, { "id": "b", "width": 5, "points": [[0, 0, 40], [0, 0, 70]] } ],
+          "pathEnds": [ { "section": "a", "next": "b" } ],
+          "finish": { "section": "b", "jumps": [ { "points": [[0, 0, 68], [0, 6, 72], [0, 0, 76]] } ] } }
+        """;
 
     private static void WriteLevel(LevelFolder folder, string file, string ownName) => folder.Write(file, Level.Replace("{0}", ownName, StringComparison.Ordinal));
 
