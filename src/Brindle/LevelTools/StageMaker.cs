@@ -1,6 +1,6 @@
+using Brindle.Hosting;
 using Game.Scripts.LevelGeneration;
 using Game.Scripts.Levels;
-using Brindle.Hosting;
 
 namespace Brindle.LevelTools;
 

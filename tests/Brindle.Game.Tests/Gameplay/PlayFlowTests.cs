@@ -1,11 +1,11 @@
 using Brindle.Engine;
+using Brindle.Game.Tests.Scene;
 using Game.Scripts.Autoplay;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
 using Game.Scripts.Scene;
-using Brindle.Game.Tests.Scene;
 using LumoNavigation.Models;
 
 namespace Brindle.Game.Tests.Gameplay;

@@ -1,11 +1,11 @@
 using Brindle.Engine;
+using Brindle.Game.Tests.Scene;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
 using Game.Scripts.Scene;
-using Brindle.Game.Tests.Scene;
 using Plugins.HalStats;
 
 namespace Brindle.Game.Tests.Gameplay;
