@@ -14,7 +14,8 @@ namespace Brindle.LevelTools;
 /// <summary>
 /// Plays one level file with the built-in player, headless, in this process: the process state is
 /// reset before and after, the game runs from a throw-away data folder that says which stage the
-/// player is on and what character level it bought, and the run's own report says what happened.
+/// player is on and what character level it bought, the run stops when the level has ended, and the
+/// run's own report says what happened on the way.
 /// </summary>
 public static class LevelPlaythrough
 {
@@ -51,7 +52,7 @@ public static class LevelPlaythrough
             {
                 Seed = seed,
                 Stage = stage,
-                Won = root.GetProperty("levelsWon").GetInt32() == 1,
+                Won = watch.Finished,
                 Seconds = watch.Seconds,
                 BallsCollected = root.GetProperty("ballsCollected").GetInt32(),
                 BallsPlaced = definition.Items.Count(i => i.Kind == LevelItemKinds.Ball),
@@ -131,8 +132,14 @@ public static class LevelPlaythrough
             LevelBehaviour.Completed -= _completed;
         }
 
+        /// <summary>The level ended with its final jump.</summary>
+        public bool Finished { get; private set; }
+
         private void OnCompleted()
         {
+            // The level is over; what follows (the game-over panel) is the same for every level, so the run stops here.
+            Application.Quit();
+            Finished = true;
             Seconds = Time.time - _startedAt;
             if (InGameController.Instance?.CurrentLevel is not { } level || level == null) return;
             if (level.GetComponentInChildren<PlayerBehaviour>(true) is { } runner) FinishLevel = runner.Level;
