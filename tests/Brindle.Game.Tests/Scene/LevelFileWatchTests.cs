@@ -3,6 +3,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
 using Game.Scripts.Scene;
+using Game.Scripts.Tutorials;
 
 namespace Brindle.Game.Tests.Scene;
 
@@ -36,6 +37,7 @@ public sealed class LevelFileWatchTests : GameTest
         Assert.True(first == null, "the old level is gone");
         Assert.Equal(5, second.GetComponentsInChildren<BallCollectable>(true).Length);
         Assert.False(second.IsGameStarted);
+        Assert.True(TutorialController.Instance!.HasActiveTutorial, "the new level waits for its first drag behind its own tutorial");
 
         folder.Write("Park", Level(1).Replace("\"width\": 5", "\"width\": -5", StringComparison.Ordinal));
         Frames(60);
@@ -43,5 +45,6 @@ public sealed class LevelFileWatchTests : GameTest
         Assert.Same(second, scene.InGame.CurrentLevel);
         Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("Level_Park.json: sections[0].width: -5 is outside 0.5..100", StringComparison.Ordinal));
         Assert.Contains(Log.Messages(LogType.Warning), m => m.Contains("Level_Park.json changed but did not load", StringComparison.Ordinal));
+        Assert.Equal(2, Log.Messages(LogType.Error).Count());
     }
 }
