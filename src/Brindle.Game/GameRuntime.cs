@@ -7,6 +7,7 @@ using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
+using Game.Scripts.Sounds;
 using Game.Scripts.Views.Elements;
 using LumoAnalytics;
 using LumoAnalytics.Sdk;
@@ -62,6 +63,8 @@ public static class GameRuntime
         MoveQuadreticPosition.ResetStatics();
         GameEndInteractable.ResetStatics();
         RunTally.Reset();
+        GameSounds.Reset();
+        SoundDirector.ResetStatics();
         RunFraming.Reset();
         FramingTally.Reset();
         SightBlocker.ResetRegistry();

@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Data;
+using Game.Scripts.Sounds;
 using LumoUtils;
 using Plugins.HalStats;
 
@@ -77,6 +78,7 @@ public sealed class LeaderboardTableElement : MonoBehaviour
             // Index and entry place are stored together, so a stop before the animation cannot skip a league.
             PlayerData.LeaderboardLeagueIndex = _currentLeagueDataIndex;
             PlayerData.LeaderboardPosition = _playerCurrentPosition;
+            GameSounds.Play(SoundCue.LeaguePromotion);
         }
         _currentLeagueDataIndex = Math.Max(_currentLeagueDataIndex, 0);
         _currentLeagueData = _leagueData[_currentLeagueDataIndex];

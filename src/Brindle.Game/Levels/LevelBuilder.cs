@@ -20,6 +20,7 @@ public static class LevelBuilder
         GameObject root = GameObject.CreateAsset(InGameController.LevelResourcePrefix["Levels/".Length..] + level.Name);
         LevelBehaviour behaviour = root.AddComponent<LevelBehaviour>();
         behaviour.Skybox = SkyMaterial(level.Sky);
+        behaviour.Scenery = level.Scenery;
         root.AddComponent<LevelAtmosphere>().FogColor = level.Sky.Bottom;
         LevelLayout layout = root.AddComponent<LevelLayout>();
         layout.Definition = level;

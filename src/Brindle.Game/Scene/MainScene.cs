@@ -4,6 +4,7 @@ using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Levels;
+using Game.Scripts.Sounds;
 using Game.Scripts.Tutorials;
 using Game.Scripts.Views.Elements;
 using LumoAnalytics;
@@ -46,11 +47,12 @@ public static class MainScene
         ConfettiBehaviour confetti = CreateConfetti(camera.transform);
         Light sun = CreateSun();
 
-        new GameObject("EventSystem", typeof(EventSystem));
+        new GameObject("EventSystem", typeof(EventSystem), typeof(BackKeyBridge));
         LumTallyController backend = CreateBackend();
         LumAnalyticsController analytics = new GameObject("LumAnalyticsController").AddComponent<LumAnalyticsController>();
 
         Canvas gameCanvas = Canvas("GameCanvas", GameCanvasOrder);
+        gameCanvas.gameObject.AddComponent<UiScaleFit>();
         var navObject = new GameObject("Nav");
         Nav nav = navObject.AddComponent<Nav>();
         PanelManager panels = navObject.AddComponent<PanelManager>();
@@ -73,7 +75,10 @@ public static class MainScene
         inGame.SetLevels(levels?.Names ?? []);
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
+        // After the game flow controller: the stats it loads are what the sound settings read.
+        new GameObject("SoundDirector").AddComponent<SoundDirector>().Sponsor = ads;
         if (DebugPanel.Available) DebugPanelView.Compose();
+        PauseMenuView.Build();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
     }
 
@@ -156,6 +161,7 @@ public static class MainScene
     private static TutorialController CreateTutorials()
     {
         Canvas canvas = Canvas("TutorialCanvas", TutorialCanvasOrder);
+        canvas.gameObject.AddComponent<UiScaleFit>();
         TutorialController controller = new GameObject("TutorialController").AddComponent<TutorialController>();
         controller.Tutorials.Add(TutorialType.Tap, TutorialViews.Tap(canvas.transform));
         controller.Tutorials.Add(TutorialType.Drag, TutorialViews.Drag(canvas.transform));

@@ -1,6 +1,7 @@
 using Brindle.Engine;
 using Game.LumoTemplates.UI.Ad.Scripts;
 using Game.LumoTemplates.UI.Common.Scripts;
+using Game.Scripts.Views.Elements;
 using LumoNavigation;
 using LumoNavigation.Models;
 using static Game.Scripts.Scene.UiKit;
@@ -28,10 +29,13 @@ public static class PopupLayer
     {
         Canvas popupCanvas = Canvas("PopupCanvas", PopupCanvasOrder);
         Canvas overlayCanvas = Canvas("OverlayCanvas", OverlayCanvasOrder);
+        popupCanvas.gameObject.AddComponent<UiScaleFit>();
+        overlayCanvas.gameObject.AddComponent<UiScaleFit>();
         PopupManager popups = popupCanvas.gameObject.AddComponent<PopupManager>();
         nav.PopupManager = popups;
 
         popups.AddDefinition(CommonContentTypes.UpdateRequiredPopup, UpdateRequired(popupCanvas.transform));
+        popups.AddDefinition(Controllers.GameContentTypes.SettingsPopup, SettingsView.Build(popupCanvas.transform));
         overlays.AddDefinition(CommonContentTypes.LoadingOverlay, Loading(overlayCanvas.transform));
         overlays.AddDefinition(CommonContentTypes.NoInternetOverlay, Message<NoInternetOverlay>(overlayCanvas.transform, "NoInternetOverlay", "NO INTERNET", "Check your connection. The game goes on as soon as it is back.", null));
         overlays.AddDefinition(AdContentTypes.AdsNotReadyOverlay, Message<AdsNotReadyOverlay>(overlayCanvas.transform, "AdsNotReadyOverlay", "VIDEO NOT READY", "No video is available right now. Please try again later.", "OK"));
@@ -67,6 +71,7 @@ public static class PopupLayer
         Label(Rect("Message", card, Centre, new Vector2(0f, -100f), new Vector2(780f, 170f)),
             "A new version of <b>Brindle</b> is out.\nUpdate to keep playing!", 52f, ScenePalette.Ink);
         LumButton update = PressButton(UpdateButton, card, new Vector2(0f, -290f), new Vector2(560f, 170f), ScenePalette.Green, "UPDATE", 88f);
+        root.gameObject.AddComponent<NavigationScope>().mainButton = update;
         UpdateRequiredPopup popup = root.gameObject.AddComponent<UpdateRequiredPopup>();
         update.onClick.AddListener(popup.OnOkButtonClicked);
         root.gameObject.SetActive(false);
@@ -90,8 +95,12 @@ public static class PopupLayer
         RectTransform card = Card(root, title, ScenePalette.Brand);
         Label(Rect("Message", card, Centre, new Vector2(0f, 20f), new Vector2(760f, 220f)), message, 52f, ScenePalette.Ink);
         T overlay = root.gameObject.AddComponent<T>();
+        NavigationScope scope = root.gameObject.AddComponent<NavigationScope>();
         if (closeCaption is not null)
+        {
             overlay.CloseButton = PressButton("CloseButton", card, new Vector2(0f, -220f), new Vector2(420f, 150f), ScenePalette.Green, closeCaption, 80f);
+            scope.mainButton = scope.backButton = overlay.CloseButton;
+        }
         root.gameObject.SetActive(false);
         return overlay;
     }
@@ -105,6 +114,9 @@ public static class PopupLayer
         TextLabel description = Label(Rect("Description", root, Centre, new Vector2(0f, 60f), new Vector2(800f, 120f)), IDFAAuthorizationOverlay.DefaultDescription, 48f, ScenePalette.Muted);
         LumButton allow = PressButton("AllowButton", root, new Vector2(0f, -170f), new Vector2(600f, 170f), ScenePalette.Green, "ALLOW", 84f);
         LumButton later = PressButton("LaterButton", root, new Vector2(0f, -350f), new Vector2(400f, 110f), ScenePalette.Muted, "Later", 56f);
+        NavigationScope scope = root.gameObject.AddComponent<NavigationScope>();
+        scope.mainButton = allow;
+        scope.backButton = later;
         IDFAAuthorizationOverlay overlay = root.gameObject.AddComponent<IDFAAuthorizationOverlay>();
         overlay.Configure(header, description, later, allow, glow);
         root.gameObject.SetActive(false);
@@ -123,12 +135,14 @@ public static class PopupLayer
         ConsentOverlay overlay = root.gameObject.AddComponent<ConsentOverlay>();
         overlay.LinkText = text;
         overlay.CloseButton = PressButton("CloseButton", card, new Vector2(0f, -250f), new Vector2(420f, 150f), ScenePalette.Green, "OK", 80f);
+        NavigationScope scope = root.gameObject.AddComponent<NavigationScope>();
+        scope.mainButton = scope.backButton = overlay.CloseButton;
         root.gameObject.SetActive(false);
         return overlay;
     }
 
     /// <summary>A white card filling <paramref name="root"/> with a coloured title banner across its top.</summary>
-    private static RectTransform Card(RectTransform root, string title, Color banner)
+    internal static RectTransform Card(RectTransform root, string title, Color banner)
     {
         RectTransform card = Fill("Card", root);
         Image(card, ScenePalette.Card, raycastTarget: true);
@@ -140,7 +154,7 @@ public static class PopupLayer
     }
 
     /// <summary>A raised button that shrinks while pressed and clicks on release.</summary>
-    private static LumButton PressButton(string name, Transform parent, Vector2 position, Vector2 size, Color color, string caption, float fontSize)
+    internal static LumButton PressButton(string name, Transform parent, Vector2 position, Vector2 size, Color color, string caption, float fontSize)
     {
         RectTransform rt = Rect(name, parent, Centre, position, size);
         Image face = Image(rt, color, raycastTarget: true);

@@ -54,6 +54,15 @@ public sealed record HostOptions
 
     /// <summary>The levels the game plays, read by the launcher before the host starts; the shipped list when null.</summary>
     public LevelManifest? LevelList { get; init; }
+    /// <summary>The access options to store as the player's own choice before the game starts; null leaves the stored one.</summary>
+    public bool? ColourBlindBadges { get; init; }
+
+    public int? UiScale { get; init; }
+
+    public bool? ReducedMotion { get; init; }
+
+    /// <summary>Starts silent without changing the stored sound settings.</summary>
+    public bool Mute { get; init; }
 
     /// <summary>The tracker's base URL, over the configuration's.</summary>
     public string? TrackerUrl { get; init; }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Game.Scripts.Data;
 using Game.Scripts.Interactables;
+using Game.Scripts.Sounds;
 
 namespace Brindle.Hosting;
 
@@ -16,6 +17,7 @@ public sealed record RunReport
     public int IncomeLevel { get; init; }
     public int BallsCollected { get; init; }
     public long MoneyCollected { get; init; }
+    public int MoneyPickups { get; init; }
     public int ConesHit { get; init; }
     public int OpponentsBeaten { get; init; }
     public int OpponentsLost { get; init; }
@@ -23,6 +25,9 @@ public sealed record RunReport
     public int Errors { get; init; }
     public int Exceptions { get; init; }
     public FramingReport Framing { get; init; } = new();
+
+    /// <summary>How many times each sound cue played (counted with or without an audio device).</summary>
+    public IReadOnlyDictionary<string, int> Sounds { get; init; } = new Dictionary<string, int>();
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
@@ -41,6 +46,7 @@ public sealed record RunReport
             IncomeLevel = stats ? PlayerData.IncomeUpgradeLevel : 0,
             BallsCollected = RunTally.BallsCollected,
             MoneyCollected = RunTally.MoneyCollected,
+            MoneyPickups = RunTally.MoneyPickups,
             ConesHit = RunTally.ConesHit,
             OpponentsBeaten = RunTally.OpponentsBeaten,
             OpponentsLost = RunTally.OpponentsLost,
@@ -48,20 +54,32 @@ public sealed record RunReport
             Errors = log.Errors,
             Exceptions = log.Exceptions,
             Framing = FramingReport.Take(),
+            Sounds = GameSounds.Counts(),
         };
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
-    /// <summary>Writes the report to <paramref name="path"/> through a temporary file, so a reader never sees half of it.</summary>
+    /// <summary>
+    /// Writes the report to <paramref name="path"/> through a temporary file, so a reader never sees half
+    /// of it. A device such as /dev/null or /dev/stdout, and a link, are written through as they are:
+    /// renaming over them would replace the device node or the link itself.
+    /// </summary>
     /// <exception cref="HostException">The file cannot be written.</exception>
     public void Write(string path)
     {
         string full = Path.GetFullPath(path);
-        string temporary = full + ".tmp";
+        string text = ToJson() + Environment.NewLine;
         try
         {
-            File.WriteAllText(temporary, ToJson() + Environment.NewLine);
+            if (full.StartsWith("/dev/", StringComparison.Ordinal) || new FileInfo(full).LinkTarget is not null)
+            {
+                File.WriteAllText(full, text);
+                return;
+            }
+
+            string temporary = full + ".tmp";
+            File.WriteAllText(temporary, text);
             File.Move(temporary, full, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

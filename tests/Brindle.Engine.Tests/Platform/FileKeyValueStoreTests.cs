@@ -307,7 +307,7 @@ public sealed class FileKeyValueStoreTests : EngineTest
     }
 
     [Fact]
-    public void A_file_that_cannot_be_read_is_not_damage_the_store_refuses_to_open_and_touches_nothing()
+    public void A_folder_in_the_file_s_place_is_not_damage_the_store_refuses_to_open_and_touches_nothing()
     {
         Directory.CreateDirectory(SettingsPath); // a folder in the file's place: unreadable even for root
         File.WriteAllText(Path.Combine(SettingsPath, "inside"), "x");
@@ -317,8 +317,12 @@ public sealed class FileKeyValueStoreTests : EngineTest
         Assert.Equal(SettingsPath, refused.FilePath);
         Assert.Equal(["inside"], Directory.GetFileSystemEntries(SettingsPath).Select(Path.GetFileName));
         Assert.Equal([SettingsPath], Directory.GetFileSystemEntries(_folder.Path));
-        if (OperatingSystem.IsWindows() || Environment.UserName == "root") return; // root reads any file whatever its mode
-        Directory.Delete(SettingsPath, recursive: true);
+    }
+
+    [NotAsRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_file_without_read_permission_is_not_damage_the_store_refuses_to_open_and_touches_nothing()
+    {
         SaveGoodFile();
         File.SetUnixFileMode(SettingsPath, UnixFileMode.None);
         byte[] before = File.ReadAllBytes(_folder.File("settings.backup.json"));

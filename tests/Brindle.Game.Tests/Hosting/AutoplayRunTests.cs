@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Brindle.Engine;
 using Brindle.Hosting;
+using Game.Scripts.Sounds;
 
 namespace Brindle.Game.Tests.Hosting;
 
@@ -8,7 +9,7 @@ public sealed class AutoplayRunTests : HostCommandTest
 {
     private static readonly string[] Fields =
         ["frames", "levelsWon", "levelsLost", "playerLevel", "currency", "characterLevel", "incomeLevel", "ballsCollected",
-         "moneyCollected", "conesHit", "opponentsBeaten", "opponentsLost", "slamDunks", "errors", "exceptions", "framing"];
+         "moneyCollected", "moneyPickups", "conesHit", "opponentsBeaten", "opponentsLost", "slamDunks", "errors", "exceptions", "framing", "sounds"];
 
     [Fact]
     public void A_headless_autoplay_run_plays_its_levels_writes_the_report_and_the_same_seed_gives_the_same_report()
@@ -52,6 +53,39 @@ public sealed class AutoplayRunTests : HostCommandTest
     }
 
     [Fact]
+    public void Every_event_of_the_levels_played_makes_its_sound_once()
+    {
+        string report = Folder.File("sounds.json");
+        Assert.Equal(0, Run("--headless", "--autoplay", "--levels", "2", "--frames", "30000", "--seed", "3", "--data-dir", Folder.File("data"), "--report", report));
+        using JsonDocument written = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = written.RootElement;
+        JsonElement sounds = root.GetProperty("sounds");
+        int Sound(string cue) => sounds.GetProperty(cue).GetInt32();
+        int Field(string name) => root.GetProperty(name).GetInt32();
+
+        Assert.Equal(Enum.GetValues<SoundCue>().Select(AudioRecipeReader.CueName), sounds.EnumerateObject().Select(p => p.Name));
+        Assert.True(Field("ballsCollected") > 0 && Field("moneyPickups") > 0 && Field("opponentsBeaten") > 0);
+        Assert.Equal(Field("ballsCollected"), Sound("ballPickup"));
+        Assert.Equal(Field("moneyPickups"), Sound("moneyPickup"));
+        Assert.Equal(Field("conesHit"), Sound("coneHit"));
+        Assert.Equal(Field("opponentsBeaten"), Sound("opponentBeaten"));
+        Assert.Equal(Field("opponentsLost"), Sound("opponentLost"));
+        Assert.Equal(Field("slamDunks"), Sound("slamDunk"));
+        Assert.Equal(Field("slamDunks"), Sound("crowd"));
+        Assert.Equal(2, Field("levelsWon"));
+        Assert.Equal(2, Sound("levelCompleted"));
+        Assert.Equal(2, Sound("finalJump"));
+        // Each level's game-over panel pays once, and its coins fly one by one into the counter.
+        Assert.Equal(2, Sound("claim"));
+        Assert.True(Sound("coinArrived") >= 2);
+        Assert.True(Sound("takeOff") > 0);
+        Assert.Equal(Sound("takeOff"), Sound("landing"));
+        Assert.True(Sound("needleTick") > 0, "the gauge's needle crossed its fields while the panel waited");
+        Assert.True(Sound("buttonTap") >= Sound("claim"), "every claim is a tap first");
+        Assert.True(Sound("panelOpen") >= 4 && Sound("panelClose") >= 3);
+    }
+
+    [Fact]
     public void A_run_cut_short_before_its_levels_are_played_says_so_and_exits_with_code_4_after_writing_the_report()
     {
         string report = Folder.File("short.json");
@@ -85,5 +119,19 @@ public sealed class AutoplayRunTests : HostCommandTest
         Assert.Equal(HostLauncher.StartupError, code);
         Assert.Contains("cannot be written", Err.ToString(), StringComparison.Ordinal);
         Assert.Single(Err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_report_given_as_a_link_is_written_through_it_and_the_link_stays()
+    {
+        string target = Folder.File("real-report.json");
+        File.WriteAllText(target, "");
+        string link = Folder.File("report-link.json");
+        File.CreateSymbolicLink(link, target);
+
+        Assert.Equal(0, Run("--headless", "--frames", "3", "--data-dir", Folder.File("data"), "--report", link));
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Contains("\"frames\": 3", File.ReadAllText(target), StringComparison.Ordinal);
     }
 }

@@ -30,19 +30,26 @@ public sealed class SdkJournalHostTests : GameTest
         Assert.DoesNotContain(File.ReadAllText(Path.Combine(_folder.Path, "sdk-attribution.jsonl")), ch => ch == '\uFEFF');
     }
 
-    [Theory]
-    [InlineData("a folder in its place")]
-    [InlineData("read-only")]
-    public void A_journal_that_cannot_be_written_is_one_warning_and_the_stand_in_goes_on_without_it(string blocked)
+    [Fact]
+    public void A_journal_with_a_folder_in_its_place_is_one_warning_and_the_stand_in_goes_on_without_it()
     {
         string journal = Path.Combine(_folder.Path, "sdk-attribution.jsonl");
-        if (blocked == "read-only")
-        {
-            if (OperatingSystem.IsWindows() || Environment.UserName == "root") return; // root writes read-only files
-            File.WriteAllText(journal, "");
-            File.SetUnixFileMode(journal, UnixFileMode.UserRead);
-        }
-        else Directory.CreateDirectory(journal);
+        Directory.CreateDirectory(journal);
+        StartsWithoutItsJournal(journal);
+    }
+
+    [NotAsRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_journal_is_one_warning_and_the_stand_in_goes_on_without_it()
+    {
+        string journal = Path.Combine(_folder.Path, "sdk-attribution.jsonl");
+        File.WriteAllText(journal, "");
+        File.SetUnixFileMode(journal, UnixFileMode.UserRead);
+        StartsWithoutItsJournal(journal);
+    }
+
+    private void StartsWithoutItsJournal(string journal)
+    {
         var err = new StringWriter();
 
         Assert.Equal(0, new HostCommandLine().Run(["--headless", "--frames", "120", "--data-dir", _folder.Path], new StringWriter(), err, options => HostLauncher.Start(options, err)));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
+using Game.Scripts.Sounds;
 using Game.Scripts.Utilities;
 using LumoUtils;
 using Plugins.HalStats;
@@ -17,7 +18,7 @@ public sealed class UIUpgrade : MonoBehaviour
     /// <summary>Prices stop here: no balance reaches it, and it is never sold.</summary>
     public const int UnreachablePrice = int.MaxValue;
 
-    private static readonly Color ShortOfCoins = new(0.62f, 0.64f, 0.72f);
+    private static readonly Color ShortOfCoins = new(0.36f, 0.38f, 0.46f);
 
     [SerializeField] private Button? _btnUpgrade;
     [SerializeField] private TextLabel? _txtPrice;
@@ -128,6 +129,7 @@ public sealed class UIUpgrade : MonoBehaviour
         }
         PlayerData.CurrencyAmount -= price;
         _upgrade = _upgrade.SaturatingAdd(1);
+        GameSounds.Play(SoundCue.UpgradeBought);
         // A purchase is stored at once, coins and step together.
         PlayerStats.SaveNow();
     }
