@@ -55,6 +55,7 @@ public static class GameRuntime
         TallyRuntime.Reset();
         AnalyticsRuntime.Reset();
         LevelItemFactories.Reset();
+        LevelLoader.Reset();
         DebugOptionsRegistry.Reset();
         DebugPanel.ResetStatics();
         DebugOptions.ResetStatics();

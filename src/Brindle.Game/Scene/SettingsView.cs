@@ -12,23 +12,37 @@ internal static class SettingsView
 {
     public const string GearButton = "SettingsButton";
     public const string MusicDown = "MusicDown", MusicUp = "MusicUp", EffectsDown = "EffectsDown", EffectsUp = "EffectsUp", MuteButton = "MuteButton";
+    public const string BadgesButton = "ColourBlindBadgesButton", UiScaleButton = "UiScaleButton", MotionButton = "ReducedMotionButton";
     public const int Bars = 10;
+
+    /// <summary>The keys and pad buttons, listed under the options.</summary>
+    public const string KeysText =
+        "<b>Keys</b>: arrows or A/D steer · Tab, Shift+Tab choose · Enter presses · Backspace back · Esc pause · M mute · F11 full screen\n" +
+        "<b>Pad</b>: stick or d-pad steers · A presses · B back · Start pause";
 
     public static SettingsPopup Build(Transform canvas)
     {
-        RectTransform root = Rect(GameContentTypes.SettingsPopup, canvas, Centre, new Vector2(0f, 40f), new Vector2(900f, 1080f));
+        RectTransform root = Rect(GameContentTypes.SettingsPopup, canvas, Centre, new Vector2(0f, 20f), new Vector2(900f, 1640f));
         RectTransform card = PopupLayer.Card(root, "SETTINGS", ScenePalette.Brand);
         SettingsPopup popup = root.gameObject.AddComponent<SettingsPopup>();
 
-        VolumeRow music = Row(card, "MUSIC", 280f, MusicDown, MusicUp, popup.MusicDown, popup.MusicUp);
-        VolumeRow effects = Row(card, "EFFECTS", 0f, EffectsDown, EffectsUp, popup.EffectsDown, popup.EffectsUp);
-        LumButton mute = PopupLayer.PressButton(MuteButton, card, new Vector2(0f, -250f), new Vector2(560f, 150f), SettingsPopup.SoundOnColor, "SOUND ON", 72f);
+        VolumeRow music = Row(card, "MUSIC", 500f, MusicDown, MusicUp, popup.MusicDown, popup.MusicUp);
+        VolumeRow effects = Row(card, "EFFECTS", 240f, EffectsDown, EffectsUp, popup.EffectsDown, popup.EffectsUp);
+        LumButton mute = PopupLayer.PressButton(MuteButton, card, new Vector2(0f, 30f), new Vector2(560f, 130f), SettingsPopup.SoundOnColor, "SOUND ON", 64f);
         mute.onClick.AddListener(popup.ToggleMute);
-        // Below the mute the card keeps room for the rows of later options.
-        Label(Rect("Hint", card, Centre, new Vector2(0f, -450f), new Vector2(800f, 70f)), "Press M anywhere to mute", 44f, ScenePalette.Muted);
+        LumButton badges = Option(card, BadgesButton, -130f, popup.ToggleColourBlindBadges);
+        LumButton scale = Option(card, UiScaleButton, -270f, popup.NextUiScale);
+        LumButton motion = Option(card, MotionButton, -410f, popup.ToggleReducedMotion);
+        TextLabel keys = Label(Rect("Keys", card, Centre, new Vector2(0f, -620f), new Vector2(820f, 230f)), KeysText, 34f, ScenePalette.Ink);
+        keys.richText = true;
 
         popup.CloseButton = CloseButton(root);
         popup.Configure(music, effects, mute.GetComponentInChildren<TextLabel>(true)!, mute.GetComponent<Image>()!);
+        popup.ConfigureOptions(Caption(badges), Caption(scale), Caption(motion));
+        // Enter alone closes, as a dialog's OK; the back key does too.
+        NavigationScope scope = root.gameObject.AddComponent<NavigationScope>();
+        scope.mainButton = popup.CloseButton;
+        scope.backButton = popup.CloseButton;
         root.gameObject.SetActive(false);
         return popup;
     }
@@ -54,9 +68,19 @@ internal static class SettingsView
         var bars = new Image[Bars];
         for (int i = 0; i < Bars; i++)
             bars[i] = Image(Rect($"{title}Bar{i}", card, Centre, new Vector2(-216f + i * 48f, y), new Vector2(36f, 40f + i * 7f)), VolumeRow.Unlit);
-        TextLabel value = Label(Rect(title + "Value", card, Centre, new Vector2(0f, y - 90f), new Vector2(300f, 60f)), "", 44f, ScenePalette.Muted);
+        TextLabel value = Label(Rect(title + "Value", card, Centre, new Vector2(0f, y - 90f), new Vector2(300f, 60f)), "", 44f, ScenePalette.Ink);
         return new VolumeRow(bars, value);
     }
+
+    /// <summary>A wide button whose caption says the option and its state; a press changes it.</summary>
+    private static LumButton Option(RectTransform card, string name, float y, Action change)
+    {
+        LumButton button = PopupLayer.PressButton(name, card, new Vector2(0f, y), new Vector2(760f, 116f), ScenePalette.BrandDeep, "", 50f);
+        button.onClick.AddListener(change);
+        return button;
+    }
+
+    private static TextLabel Caption(Button button) => button.GetComponentInChildren<TextLabel>(true)!;
 
     private static LumButton CloseButton(RectTransform root)
     {

@@ -1,4 +1,5 @@
 using Game.Scripts.DebugTools;
+using Game.Scripts.Levels;
 using LumoLog;
 
 namespace Brindle.Hosting;
@@ -22,10 +23,16 @@ public static class HostLauncher
         if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
         try
         {
+            options = options with { LevelList = LevelLists.Resolve(options) };
             int code = options.Headless ? new HeadlessHost(options, output, error).Run() : new DesktopHost(options, output, error).Run();
             return HostEnvironment.CheckProgressSaved(code, error);
         }
         catch (HostException e)
+        {
+            error.WriteLine($"brindle: {e.Message}");
+            return StartupError;
+        }
+        catch (LevelFormatException e)
         {
             error.WriteLine($"brindle: {e.Message}");
             return StartupError;

@@ -26,12 +26,16 @@ public sealed class PlayerStatsTests : GameTest
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.LeaderboardPosition));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.PlayerCharacterLevel));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.IncomeUpgradeLevel));
+        Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.ColourBlindBadges, 99));
+        Assert.Equal(100, PlayerPrefs.GetInt(StatKeys.UiScale));
+        Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.ReducedMotion, 99));
         Assert.Equal(PlayerData.DefaultMusicVolume, PlayerPrefs.GetInt(StatKeys.MusicVolume));
         Assert.Equal(PlayerData.DefaultEffectsVolume, PlayerPrefs.GetInt(StatKeys.EffectsVolume));
         Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.SoundMuted, 99));
-        // The sound settings follow the game's own table.
+        // The sound and access settings follow the game's own table.
         Assert.Equal(["CurrencyAmount", "PlayerLevel", "FirstLevelCompleted", "Vibration", "LeaderboardLeagueTypeIndex",
-            "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel", "MusicVolume", "EffectsVolume", "SoundMuted"], PlayerData.Stats.Keys);
+            "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel", "ColourBlindBadges", "UiScale", "ReducedMotion",
+            "MusicVolume", "EffectsVolume", "SoundMuted"], PlayerData.Stats.Keys);
     }
 
     [Fact]
