@@ -43,6 +43,7 @@ public static class GameRuntime
         PlayerData.Reset();
         GameController.ResetStatics();
         InGameController.ResetStatics();
+        LevelLoader.ResetStatics();
         LevelBehaviour.ResetStatics();
         CrossfadeBehaviour.ResetStatics();
         ConfettiBehaviour.ResetStatics();

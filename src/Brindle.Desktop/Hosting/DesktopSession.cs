@@ -65,6 +65,11 @@ public sealed class DesktopSession : IDisposable
     {
         if (_window.CloseRequested) return false;
         ApplyResolutionRequest();
+        if (_settings.Replaying)
+        {
+            _window.Update(0, vsync: false, notify: false);
+            return true;
+        }
         int frameRate = _settings.Unthrottled ? 0 : FramePacing.TargetFrameRate(_settings.FrameRateCap, Application.targetFrameRate, _displayRate);
         bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
         _window.Update(frameRate, vsync);

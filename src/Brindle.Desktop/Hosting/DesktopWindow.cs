@@ -78,11 +78,27 @@ internal sealed class DesktopWindow : IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
-    /// <summary>Once a frame, before input: full-screen toggle, focus and minimise changes, pacing.</summary>
-    public void Update(int targetFrameRate, bool vsync)
+    /// <summary>Once a frame, before input: full-screen toggle, focus and minimise changes (unless <paramref name="notify"/> is off), pacing.</summary>
+    public void Update(int targetFrameRate, bool vsync, bool notify = true)
+    {
+        if (notify) Notify();
+        if (targetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = targetFrameRate;
+            Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
+        }
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>The full-screen key, and focus and minimise changes passed on to the game.</summary>
+    private void Notify()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)
         {
@@ -94,18 +110,6 @@ internal sealed class DesktopWindow : IDisposable
         {
             _minimized = minimized;
             Application.NotifyPause(minimized);
-        }
-
-        if (targetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = targetFrameRate;
-            Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
-        }
-        if (vsync != _appliedVSync)
-        {
-            _appliedVSync = vsync;
-            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
 

@@ -5,6 +5,7 @@ public static class Application
 {
     private static readonly Queue<PlatformEvent> PendingEvents = new();
     private static NetworkReachability? _reachabilityOverride;
+    private static NetworkReachability? _frameReachability;
 
     public static bool isPlaying => true;
 
@@ -36,7 +37,13 @@ public static class Application
     /// <summary>True once <see cref="Quit"/> was called; the host ends the loop.</summary>
     public static bool IsQuitRequested { get; private set; }
 
-    public static NetworkReachability internetReachability => _reachabilityOverride ?? NetworkProbe.Current();
+    public static NetworkReachability internetReachability => _reachabilityOverride ?? _frameReachability ?? NetworkProbe.Current();
+
+    /// <summary>
+    /// Holds reachability at one answer for the frame (null asks the system again): a recorded run
+    /// notes it once a frame and its replay answers the same.
+    /// </summary>
+    internal static void PinReachability(NetworkReachability? reachability) => _frameReachability = reachability;
 
     /// <summary>Pins the reported reachability (tests); null goes back to asking the operating system.</summary>
     public static void OverrideReachability(NetworkReachability? reachability) => _reachabilityOverride = reachability;
@@ -63,6 +70,9 @@ public static class Application
     /// <summary>The window lost (false) or gained (true) focus; delivered at the start of the next frame.</summary>
     public static void NotifyFocus(bool focused) => PendingEvents.Enqueue(new PlatformEvent(PlatformEventKind.Focus, focused));
 
+    /// <summary>The notices waiting for the next frame, oldest first (recordings read them).</summary>
+    internal static Queue<PlatformEvent> PendingPlatformEvents => PendingEvents;
+
     internal static void DeliverPlatformEvents()
     {
         while (PendingEvents.TryDequeue(out PlatformEvent e))
@@ -83,6 +93,7 @@ public static class Application
     {
         PendingEvents.Clear();
         _reachabilityOverride = null;
+        _frameReachability = null;
         isFocused = true;
         IsQuitRequested = false;
         targetFrameRate = -1;
@@ -106,11 +117,11 @@ public static class Application
         return Path.Combine(root, "Brindle");
     }
 
-    private enum PlatformEventKind
+    internal enum PlatformEventKind
     {
         Pause,
         Focus,
     }
 
-    private readonly record struct PlatformEvent(PlatformEventKind Kind, bool Value);
+    internal readonly record struct PlatformEvent(PlatformEventKind Kind, bool Value);
 }

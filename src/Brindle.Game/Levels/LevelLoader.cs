@@ -12,6 +12,9 @@ public static class LevelLoader
 {
     public const string Extension = ".json";
 
+    /// <summary>Raised with the resource path and the text of every level file read (recordings note which files a run used).</summary>
+    public static event Action<string, string>? FileRead;
+
     /// <summary>Makes <c>Resources.Load&lt;LevelBehaviour&gt;</c> read level files.</summary>
     public static void Register() => Resources.RegisterLoader<LevelBehaviour>(Load);
 
@@ -28,6 +31,9 @@ public static class LevelLoader
         {
             throw new LevelFormatException($"{Path.GetFileName(file)}: cannot be read: {e.Message}");
         }
+        FileRead?.Invoke(path, text);
         return LevelBuilder.Build(LevelFileReader.Read(Path.GetFileName(file), text));
     }
+
+    internal static void ResetStatics() => FileRead = null;
 }

@@ -6,8 +6,10 @@ namespace Brindle.Hosting;
 /// <summary>
 /// Runs the game in a window on the real-time clock. Closing the window, Ctrl+C or the game's quit
 /// ends the loop at a frame boundary; the quit notification goes out and the settings are saved.
+/// The run is recorded, so a fault leaves its replay. With a replay, the recording's frame times and
+/// input drive the game instead, paced to the recorded speed (times <c>--replay-speed</c>).
 /// </summary>
-public sealed class DesktopHost(HostOptions options, TextWriter output, TextWriter error)
+public sealed class DesktopHost(HostOptions options, TextWriter output, TextWriter error, RunReplay? replay = null)
 {
     public int Run()
     {
@@ -25,6 +27,8 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             FrameRateCap = options.Fps,
             Multisampling = options.Msaa,
             CacheFolder = Path.Combine(HostEnvironment.DataFolderFor(options), "cache"),
+            Replaying = replay is not null,
+            Unthrottled = replay is not null,
         };
         DesktopSession? opened = Open(settings);
         HostEnvironment prepared;
@@ -41,8 +45,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         using var run = new RunSession(options);
         if (opened is null) return 1;
         using DesktopSession session = opened;
-        var loop = new EngineLoop(new RealtimeClock());
+        using RunRecording? recording = replay is null ? new RunRecording(options, environment, new RealtimeClock(), keepFaults: true) : null;
+        var loop = new EngineLoop(replay?.Start() ?? recording!.Clock);
         session.Attach(loop);
+        var pacing = new ReplayPacing(options.ReplaySpeed ?? 1d);
         environment.Info($"Brindle {Application.version}; data in {environment.DataFolder}");
         bool captured = false;
         try
@@ -51,13 +57,17 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             run.Attach();
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {
-                if (environment.ShouldStop || run.IsDone || !session.BeginFrame()) break;
+                if (environment.ShouldStop || run.IsDone || replay is { IsDone: true } || !session.BeginFrame()) break;
                 if (options.Screenshot is string path && options.Frames is int last && frame == last - 1)
                 {
                     session.CaptureNextFrame(path);
                     captured = true;
                 }
                 loop.Step();
+                recording?.AfterFrame();
+                if (replay is null) continue;
+                if (replay.AfterFrame(error) is int diverged) return run.Finish(diverged, error);
+                pacing.Wait(replay.LastDelta);
             }
             if (options.Screenshot is string finalPath && !captured)
             {
@@ -66,6 +76,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             }
             if (session.CaptureError is string problem) throw new HostException(problem);
             return run.Finish(0, error);
+        }
+        catch (Engine.ReplayFileException e) when (replay is not null)
+        {
+            return replay.Damaged(e, error);
         }
         catch (Exception e) when (e is not HostException)
         {
@@ -76,6 +90,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         {
             loop.Shutdown();
             environment.Info($"Stopped after {Time.frameCount} frames.");
+            recording?.Finish();
         }
     }
 

@@ -40,6 +40,28 @@ public sealed class HostCommandLine
     private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
     private readonly Option<float?> _adSeconds = Seconds("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).");
     private readonly Option<string?> _trackerUrl = new("--tracker-url") { Description = "The tracker's base URL (https, or http on this machine).", HelpName = "URL" };
+    private readonly Option<string?> _record = new("--record") { Description = "Record the run (frame times, input, everything else that reaches the game) to this file when the game stops.", HelpName = "FILE" };
+    private readonly Option<string?> _replay = new("--replay")
+    {
+        Description = "Play a recording back: headless as fast as it can, or in the window at its recorded speed; exits with 6 when the run goes another way than recorded.",
+        HelpName = "FILE",
+    };
+    private readonly Option<double?> _replaySpeed = new("--replay-speed")
+    {
+        Description = "Play a window replay this many times faster than recorded (0.1 to 100, default 1).",
+        HelpName = "X",
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+                result.AddError($"--replay-speed needs a number, not '{text}'.");
+            else if (value is < 0.1d or > 100d)
+                result.AddError($"--replay-speed must be from 0.1 to 100, not {text}.");
+            else
+                return value;
+            return null;
+        },
+    };
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
     public HostCommandLine()
@@ -63,9 +85,34 @@ public sealed class HostCommandLine
         {
             if (string.IsNullOrWhiteSpace(r.GetValue(_report))) r.AddError("--report needs a file.");
         });
+        foreach (Option<string?> file in new[] { _record, _replay })
+        {
+            file.Validators.Add(r =>
+            {
+                if (string.IsNullOrWhiteSpace(r.GetValue(file))) r.AddError($"{file.Name} needs a file.");
+            });
+        }
+        _root.Validators.Add(r =>
+        {
+            if (r.GetValue(_replay) is null)
+            {
+                if (r.GetValue(_replaySpeed) is not null) r.AddError("--replay-speed paces a replay, so it needs --replay.");
+                return;
+            }
+            if (r.GetValue(_replaySpeed) is not null && r.GetValue(_headless))
+                r.AddError("--replay-speed paces a replay in the window; a headless replay plays as fast as it can.");
+            foreach (Option fixedByRecording in new Option[] { _record, _autoplay, _seed, _scene, _dataDir, _width, _height, _fullScreen, _ads, _leaderboard, _adSeconds, _trackerUrl, _levels, _frames })
+            {
+                if (r.GetResult(fixedByRecording) is { Implicit: false })
+                    r.AddError($"--replay plays the run as it was recorded, so it cannot be used with {fixedByRecording.Name}.");
+            }
+        });
         foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _ads, _leaderboard, _adSeconds, _autoplay, _levels, _report })
             _root.Options.Add(option);
         _root.Options.Add(_trackerUrl);
+        _root.Options.Add(_record);
+        _root.Options.Add(_replay);
+        _root.Options.Add(_replaySpeed);
     }
 
     /// <summary>Parses <paramref name="args"/> and hands the options to <paramref name="start"/>; returns the exit code.</summary>
@@ -106,6 +153,9 @@ public sealed class HostCommandLine
         TrackerUrl = result.GetValue(_trackerUrl),
         Fps = result.GetValue(_fps),
         Msaa = On(result.GetValue(_msaa)),
+        Record = result.GetValue(_record),
+        Replay = result.GetValue(_replay),
+        ReplaySpeed = result.GetValue(_replaySpeed),
     };
 
     /// <summary>An on/off option.</summary>

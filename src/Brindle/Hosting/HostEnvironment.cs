@@ -26,10 +26,13 @@ public sealed class HostEnvironment : IDisposable
         _output = output ?? TextWriter.Null;
         DataFolder = DataFolderFor(options);
         PrepareDataFolder(DataFolder);
+        StoredSettingsAtStart = ReadStoredSettings(Path.Combine(DataFolder, SettingsFileName));
         _log = OpenLog(Path.Combine(DataFolder, LogFileName));
         Application.persistentDataPath = DataFolder;
         Debug.AddSink(_log);
-        if (options.Seed is int seed) Engine.Random.InitState(seed);
+        // Every run is seeded, so a recording can name the seed its random numbers came from.
+        Seed = options.Seed ?? System.Random.Shared.Next();
+        Engine.Random.InitState(Seed);
         Store = new FileKeyValueStore(Path.Combine(DataFolder, SettingsFileName));
         PlayerPrefs.UseStore(Store);
         // The SDK stand-ins keep what they are sent beside the settings; the attribution key is configuration.
@@ -47,6 +50,25 @@ public sealed class HostEnvironment : IDisposable
     }
 
     public string DataFolder { get; }
+
+    /// <summary>The seed of the engine's random numbers: the one given, or one picked for this run.</summary>
+    public int Seed { get; }
+
+    /// <summary>The settings file's bytes before the game read it (empty when there was none).</summary>
+    public byte[] StoredSettingsAtStart { get; }
+
+    private static byte[] ReadStoredSettings(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The store reports an unreadable file itself; the recording then starts from defaults as the game does.
+            return [];
+        }
+    }
 
     /// <summary>The folder the options name (--data-dir), or the platform's data folder.</summary>
     public static string DataFolderFor(HostOptions options) => Path.GetFullPath(options.DataDir ?? Application.persistentDataPath);

@@ -16,11 +16,25 @@ public static class HostLauncher
         // Debug builds always offer the debug panel; a release build only when asked with --debug,
         // since it edits coins and levels and can wipe the stored settings.
         DebugPanel.Available = options.Debug || IsDebugBuild;
+        if (options.Replay is not null) return Replay(options, output, error);
         if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
+        return Host(options, output, error, null);
+    }
+
+    private static int Replay(HostOptions options, TextWriter output, TextWriter error)
+    {
+        using RunReplay? replay = RunReplay.Open(options, error);
+        if (replay is null) return RunReplay.Refused;
+        replay.ApplyBackend();
+        return Host(replay.Options, output, error, replay);
+    }
+
+    private static int Host(HostOptions options, TextWriter output, TextWriter error, RunReplay? replay)
+    {
         try
         {
-            if (options.Headless) return new HeadlessHost(options, output, error).Run();
-            return new DesktopHost(options, output, error).Run();
+            if (options.Headless) return new HeadlessHost(options, output, error, replay).Run();
+            return new DesktopHost(options, output, error, replay).Run();
         }
         catch (HostException e)
         {

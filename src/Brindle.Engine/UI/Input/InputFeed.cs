@@ -57,6 +57,9 @@ public static class InputFeed
 
     public static void KeyUp(KeyCode key) => Pending.Add(new InputEvent(InputEventKind.KeyUp, 0, default, InputButton.Left, key));
 
+    /// <summary>Queues an event exactly as a recording saw it (replays).</summary>
+    internal static void Replay(InputEvent e) => Pending.Add(e);
+
     internal static void Reset()
     {
         Pending.Clear();
