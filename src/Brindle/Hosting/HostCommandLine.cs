@@ -94,12 +94,13 @@ public sealed class HostCommandLine
         }
         _root.Validators.Add(r =>
         {
-            if (r.GetValue(_replay) is null)
+            bool paced = r.GetResult(_replaySpeed) is { Implicit: false };
+            if (r.GetResult(_replay) is not { Implicit: false })
             {
-                if (r.GetValue(_replaySpeed) is not null) r.AddError("--replay-speed paces a replay, so it needs --replay.");
+                if (paced) r.AddError("--replay-speed paces a replay, so it needs --replay.");
                 return;
             }
-            if (r.GetValue(_replaySpeed) is not null && r.GetValue(_headless))
+            if (paced && r.GetValue(_headless))
                 r.AddError("--replay-speed paces a replay in the window; a headless replay plays as fast as it can.");
             foreach (Option fixedByRecording in new Option[] { _record, _autoplay, _seed, _scene, _dataDir, _width, _height, _fullScreen, _ads, _leaderboard, _adSeconds, _trackerUrl, _levels, _frames })
             {
