@@ -38,7 +38,7 @@ public sealed class HostCommandLine
     private readonly Option<string?> _report = new("--report") { Description = "Write a JSON report of the run to this file when the game stops.", HelpName = "FILE" };
     private readonly Option<string?> _ads = Switch("--ads", "Game-over panel with the multiplier gauge and a rewarded video (on, the default) or one plain claim button (off).");
     private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
-    private readonly Option<float?> _adSeconds = Seconds("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).");
+    private readonly Option<double?> _adSeconds = Decimal("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).", "SECONDS", 0d, 60d, " seconds");
     private readonly Option<string?> _trackerUrl = new("--tracker-url") { Description = "The tracker's base URL (https, or http on this machine).", HelpName = "URL" };
     private readonly Option<string?> _record = new("--record") { Description = "Record the run (frame times, input, everything else that reaches the game) to this file when the game stops.", HelpName = "FILE" };
     private readonly Option<string?> _replay = new("--replay")
@@ -46,22 +46,7 @@ public sealed class HostCommandLine
         Description = "Play a recording back: headless as fast as it can, or in the window at its recorded speed; exits with 6 when the run goes another way than recorded.",
         HelpName = "FILE",
     };
-    private readonly Option<double?> _replaySpeed = new("--replay-speed")
-    {
-        Description = "Play a window replay this many times faster than recorded (0.1 to 100, default 1).",
-        HelpName = "X",
-        CustomParser = result =>
-        {
-            string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
-                result.AddError($"--replay-speed needs a number, not '{text}'.");
-            else if (value is < 0.1d or > 100d)
-                result.AddError($"--replay-speed must be from 0.1 to 100, not {text}.");
-            else
-                return value;
-            return null;
-        },
-    };
+    private readonly Option<double?> _replaySpeed = Decimal("--replay-speed", "Play a window replay this many times faster than recorded (0.1 to 100, default 1).", "X", 0.1d, 100d, "");
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
 
     public HostCommandLine()
@@ -149,7 +134,7 @@ public sealed class HostCommandLine
         {
             AdsAvailable = On(result.GetValue(_ads)) ?? ScreenSettings.Default.AdsAvailable,
             LeaderboardActive = On(result.GetValue(_leaderboard)) ?? ScreenSettings.Default.LeaderboardActive,
-            RewardedAdSeconds = result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
+            RewardedAdSeconds = (float?)result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
         },
         TrackerUrl = result.GetValue(_trackerUrl),
         Fps = result.GetValue(_fps),
@@ -173,18 +158,18 @@ public sealed class HostCommandLine
 
     private static bool? On(string? value) => value is null ? null : value == "on";
 
-    /// <summary>A number of seconds from 0 to 60, parsed with the invariant culture.</summary>
-    private static Option<float?> Seconds(string name, string description) => new(name)
+    /// <summary>A number from <paramref name="minimum"/> to <paramref name="maximum"/> (of <paramref name="unit"/>, when given), parsed with the invariant culture.</summary>
+    private static Option<double?> Decimal(string name, string description, string helpName, double minimum, double maximum, string unit) => new(name)
     {
         Description = description,
-        HelpName = "SECONDS",
+        HelpName = helpName,
         CustomParser = result =>
         {
             string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
-                result.AddError($"{name} needs a number of seconds, not '{text}'.");
-            else if (value is < 0f or > 60f)
-                result.AddError($"{name} must be from 0 to 60 seconds, not {text}.");
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+                result.AddError($"{name} needs a number{(unit.Length > 0 ? " of" + unit : "")}, not '{text}'.");
+            else if (value < minimum || value > maximum)
+                result.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} must be from {minimum} to {maximum}{unit}, not {text}."));
             else
                 return value;
             return null;

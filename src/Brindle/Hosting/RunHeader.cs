@@ -75,6 +75,7 @@ public static class RunHeader
         Msaa = replay.Msaa,
         Debug = replay.Debug,
         Report = replay.Report,
+        Screenshot = replay.Screenshot,
         Screens = new ScreenSettings
         {
             AdsAvailable = Option(header, AdsKey) is string ads ? ads == "on" : ScreenSettings.Default.AdsAvailable,
