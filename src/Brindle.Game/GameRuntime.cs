@@ -4,6 +4,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Ghosts;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
 using LumoAnalytics;
@@ -44,6 +45,7 @@ public static class GameRuntime
         GameController.ResetStatics();
         InGameController.ResetStatics();
         LevelLoader.ResetStatics();
+        GhostKeeper.ResetStatics();
         LevelBehaviour.ResetStatics();
         CrossfadeBehaviour.ResetStatics();
         ConfettiBehaviour.ResetStatics();

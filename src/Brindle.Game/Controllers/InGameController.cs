@@ -23,6 +23,9 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     public LevelBehaviour? CurrentLevel { get; private set; }
 
+    /// <summary>The resource path of the level being played ("Levels/Level_Meadow"), or null before the first.</summary>
+    public string? CurrentLevelPath { get; private set; }
+
     public void SetLevels(IEnumerable<string> names)
     {
         _levelList.Clear();
@@ -35,6 +38,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         LevelBehaviour? template = GetLevelToLoad(PlayerData.PlayerLevel);
         if (template is null) return;
+        CurrentLevelPath = LevelPathFor(PlayerData.PlayerLevel);
         CurrentLevel = Instantiate(template);
         CurrentLevel.Initialize(() =>
         {
@@ -62,12 +66,17 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
             Debug.LogError("The level list is empty: no level can be loaded.");
             return null;
         }
-        int count = _levelList.Count;
-        int index = (int)((((long)playerLevel - 1) % count + count) % count);
-        string path = LevelResourcePrefix + _levelList[index];
+        string path = LevelPathFor(playerLevel);
         LevelBehaviour? level = Resources.Load<LevelBehaviour>(path);
         if (level is null) Debug.LogError($"Level '{path}' could not be loaded for player level {playerLevel}.");
         return level;
+    }
+
+    private string LevelPathFor(int playerLevel)
+    {
+        int count = _levelList.Count;
+        int index = (int)((((long)playerLevel - 1) % count + count) % count);
+        return LevelResourcePrefix + _levelList[index];
     }
 
     private void StartGame()

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 
@@ -33,6 +35,24 @@ public static class LevelLoader
         }
         FileRead?.Invoke(path, text);
         return LevelBuilder.Build(LevelFileReader.Read(Path.GetFileName(file), text));
+    }
+
+    /// <summary>The hash a level file's content is known by (recordings and ghosts name level files by it).</summary>
+    public static string ContentHash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>The content hash of the level file at <paramref name="path"/>, or null when there is no such file or it cannot be read.</summary>
+    public static string? ContentHashOf(string path)
+    {
+        string? file = Resources.FindFile(path, Extension);
+        if (file is null) return null;
+        try
+        {
+            return ContentHash(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     internal static void ResetStatics() => FileRead = null;

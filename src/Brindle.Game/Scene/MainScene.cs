@@ -5,6 +5,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Levels;
 using Game.Scripts.Tutorials;
+using Game.Scripts.Ghosts;
 using LumoAnalytics;
 using LumoGames;
 using LumoNavigation;
@@ -68,6 +69,7 @@ public static class MainScene
         inGame.SetLevels(Levels);
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
+        new GameObject("Ghosts").AddComponent<GhostKeeper>();
         if (DebugPanel.Available) DebugPanelView.Compose();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
     }

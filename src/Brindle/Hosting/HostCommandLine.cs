@@ -40,6 +40,7 @@ public sealed class HostCommandLine
     private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
     private readonly Option<double?> _adSeconds = Decimal("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).", "SECONDS", 0d, 60d, " seconds");
     private readonly Option<string?> _trackerUrl = new("--tracker-url") { Description = "The tracker's base URL (https, or http on this machine).", HelpName = "URL" };
+    private readonly Option<string?> _ghosts = Switch("--ghosts", "Race each level against its best run so far, shown as a translucent runner (on, the default), or not (off).");
     private readonly Option<string?> _record = new("--record") { Description = "Record the run (frame times, input, everything else that reaches the game) to this file when the game stops.", HelpName = "FILE" };
     private readonly Option<string?> _replay = new("--replay")
     {
@@ -96,6 +97,7 @@ public sealed class HostCommandLine
         foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _ads, _leaderboard, _adSeconds, _autoplay, _levels, _report })
             _root.Options.Add(option);
         _root.Options.Add(_trackerUrl);
+        _root.Options.Add(_ghosts);
         _root.Options.Add(_record);
         _root.Options.Add(_replay);
         _root.Options.Add(_replaySpeed);
@@ -139,6 +141,7 @@ public sealed class HostCommandLine
         TrackerUrl = result.GetValue(_trackerUrl),
         Fps = result.GetValue(_fps),
         Msaa = On(result.GetValue(_msaa)),
+        Ghosts = On(result.GetValue(_ghosts)) ?? true,
         Record = result.GetValue(_record),
         Replay = result.GetValue(_replay),
         ReplaySpeed = result.GetValue(_replaySpeed),

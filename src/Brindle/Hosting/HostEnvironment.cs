@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Brindle.Engine;
+using Game.Scripts.Ghosts;
 using LumoAnalytics.Sdk;
 using LumoTallyAppsFlyer;
 
@@ -35,6 +36,8 @@ public sealed class HostEnvironment : IDisposable
         Engine.Random.InitState(Seed);
         Store = new FileKeyValueStore(Path.Combine(DataFolder, SettingsFileName));
         PlayerPrefs.UseStore(Store);
+        // Best runs live beside the settings; without ghosts none is shown or kept.
+        GhostKeeper.Store = options.Ghosts ? new GhostStore(Path.Combine(DataFolder, GhostStore.FolderName)) : null;
         // The SDK stand-ins keep what they are sent beside the settings; the attribution key is configuration.
         AnalyticsSdks.UseDataFolder(DataFolder);
         LumTallyAppsFlyerController.DevToken = Environment.GetEnvironmentVariable(AttributionKeyVariable) ?? "";

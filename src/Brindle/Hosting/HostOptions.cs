@@ -48,6 +48,9 @@ public sealed record HostOptions
     /// <summary>The tracker's base URL, over the configuration's.</summary>
     public string? TrackerUrl { get; init; }
 
+    /// <summary>Whether each level is raced against its best run so far (and better runs are kept).</summary>
+    public bool Ghosts { get; init; } = true;
+
     /// <summary>Where to write the run's recording when the host stops.</summary>
     public string? Record { get; init; }
 

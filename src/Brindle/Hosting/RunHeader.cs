@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using Brindle.Engine;
 using Game.Scripts.Scene;
@@ -102,9 +100,6 @@ public static class RunHeader
         GraphicsDeviceKind kind = Enum.TryParse(Option(header, DeviceKindKey), out GraphicsDeviceKind parsed) ? parsed : GraphicsDeviceKind.None;
         SystemInfo.ReportGraphicsDevice(Option(header, DeviceVendorKey) ?? "", Option(header, DeviceNameKey) ?? "", kind);
     }
-
-    /// <summary>The content hash a level file is known by.</summary>
-    public static string HashLevel(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 
     private static string? Option(ReplayHeader header, string key) => header.Options.TryGetValue(key, out string? value) ? value : null;
 }

@@ -33,7 +33,7 @@ public sealed class RunRecording : IDisposable
         RunClocks.Use(new FrameWallClock(start));
         _header = RunHeader.Describe(options, environment, start);
         _recorder = new ReplayRecorder(clock, new RunCheckpointState());
-        _levelRead = (path, text) => _header.Levels[path] = RunHeader.HashLevel(text);
+        _levelRead = (path, text) => _header.Levels[path] = LevelLoader.ContentHash(text);
         LevelLoader.FileRead += _levelRead;
         if (keepFaults)
         {
