@@ -36,7 +36,7 @@ public sealed class GhostKeeper : MonoBehaviour
     /// <summary>Whether the kept run is raced as a ghost (kept runs are still updated when off).</summary>
     public static bool Shown { get; set; } = true;
 
-    /// <summary>Scaled seconds since the current level's first drag.</summary>
+    /// <summary>Scaled seconds since the current level's first drag, the frame of the drag included.</summary>
     public double LevelTime { get; private set; }
 
     /// <summary>The ghost in the current level, or null when it has none.</summary>
