@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.LumoTemplates.UI.Common.Scripts;
+using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.DebugTools;
@@ -7,6 +8,8 @@ using Game.Scripts.Gameplay;
 using Game.Scripts.Ghosts;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
+using Game.Scripts.Sounds;
+using Game.Scripts.Views.Elements;
 using LumoAnalytics;
 using LumoAnalytics.Sdk;
 using LumoCoroutine;
@@ -48,6 +51,7 @@ public static class GameRuntime
         GhostKeeper.ResetStatics();
         LevelBehaviour.ResetStatics();
         CrossfadeBehaviour.ResetStatics();
+        NoticeBanner.ResetStatics();
         ConfettiBehaviour.ResetStatics();
         InputController.ResetStatics();
         NavigationRuntime.Reset();
@@ -61,5 +65,10 @@ public static class GameRuntime
         MoveQuadreticPosition.ResetStatics();
         GameEndInteractable.ResetStatics();
         RunTally.Reset();
+        GameSounds.Reset();
+        SoundDirector.ResetStatics();
+        RunFraming.Reset();
+        FramingTally.Reset();
+        SightBlocker.ResetRegistry();
     }
 }

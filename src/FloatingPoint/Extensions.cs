@@ -10,12 +10,15 @@ public static class Extensions
     /// <summary>The last suffix group: two letters from "aa" to "zz".</summary>
     private const int LastSuffixGroup = 5 + 26 * 26 - 1;
 
+    /// <summary>Nine significant digits: as many as a float prefix can hold, so whole numbers up to 2^24 arrive exact.</summary>
+    private const string ExponentFormat = "E8";
+
     public static ScientificFloat Scientify(this float value)
     {
         if (float.IsNaN(value)) throw new ArgumentException("NaN is not a number a scientific float can hold.", nameof(value));
         if (float.IsInfinity(value)) return Infinite(value > 0);
         if (Math.Abs(value) <= float.Epsilon) return ScientificFloat.Zero;
-        return FromExponentText(value.ToString("E", Invariant));
+        return FromExponentText(value.ToString(ExponentFormat, Invariant));
     }
 
     public static ScientificFloat Scientify(this double value)
@@ -23,11 +26,11 @@ public static class Extensions
         if (double.IsNaN(value)) throw new ArgumentException("NaN is not a number a scientific float can hold.", nameof(value));
         if (double.IsInfinity(value)) return Infinite(value > 0);
         if (Math.Abs(value) <= double.Epsilon) return ScientificFloat.Zero;
-        return FromExponentText(value.ToString("E", Invariant));
+        return FromExponentText(value.ToString(ExponentFormat, Invariant));
     }
 
     public static ScientificFloat Scientify(this decimal value) =>
-        value == 0m ? ScientificFloat.Zero : FromExponentText(value.ToString("E", Invariant));
+        value == 0m ? ScientificFloat.Zero : FromExponentText(value.ToString(ExponentFormat, Invariant));
 
     private static ScientificFloat Infinite(bool positive)
     {
@@ -113,7 +116,14 @@ public static class Extensions
         if (Math.Abs(shown) >= 1000) { shown /= 1000; power += 3; }
         string? suffix = power / 3 <= LastSuffixGroup ? PresentationPostFix((int)power) : null;
         if (suffix is null)
-            return string.Format(Invariant, format, Math.Round(data.Prefix, places, MidpointRounding.AwayFromZero)) + "E+" + data.Power.ToString(Invariant);
+        {
+            // 9.999 shown with two decimals is 10: one of the next power, unless there is none.
+            double prefix = Math.Round(data.Prefix, places, MidpointRounding.AwayFromZero);
+            long shownPower = data.Power;
+            if (Math.Abs(prefix) >= 10 && shownPower < int.MaxValue) { prefix /= 10; shownPower++; }
+            else if (Math.Abs(prefix) >= 10) prefix = Math.Truncate(data.Prefix * Math.Pow(10, places)) / Math.Pow(10, places);
+            return string.Format(Invariant, format, prefix) + "E+" + shownPower.ToString(Invariant);
+        }
         return string.Format(Invariant, format, shown) + suffix;
     }
 

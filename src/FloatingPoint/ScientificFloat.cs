@@ -29,6 +29,14 @@ public sealed class ScientificFloat : INotifyPropertyChanged
     public ScientificFloat(float prefix, int power)
     {
         if (prefix == 0f) return;
+        if (float.IsNaN(prefix)) throw new ArgumentException("NaN is not a number a scientific float can hold.", nameof(prefix));
+        if (float.IsInfinity(prefix))
+        {
+            // Beyond every float, as the largest value is beyond every other.
+            _prefix = prefix > 0 ? LargestPrefix : -LargestPrefix;
+            _power = int.MaxValue;
+            return;
+        }
         float magnitude = Math.Abs(prefix);
         long fullPower = power;
         if (magnitude >= 10f || magnitude < 1f)
@@ -155,14 +163,37 @@ public sealed class ScientificFloat : INotifyPropertyChanged
         return Normalised(ClampPrefix(a.Prefix * (10f / b.Prefix)), (long)a.Power - b.Power - 1);
     }
 
-    /// <summary>a − b × q, where q is the whole part of a ÷ b (its value, not just its prefix).</summary>
+    /// <summary>
+    /// a − b × q, where q is the whole part of a ÷ b (its value, not just its prefix). Whole numbers a
+    /// float holds exactly (below 2^24) give the exact remainder; beyond them the prefixes' rounding
+    /// can leave a − b × q just outside [0, b), and it is brought back in.
+    /// </summary>
     public static ScientificFloat operator %(ScientificFloat a, ScientificFloat b)
     {
+        if (b.IsZero) throw new DivideByZeroException();
+        if (TryWhole(a, out long dividend) && TryWhole(b, out long divisor)) return Normalised(dividend % divisor, 0);
         ScientificFloat quotient = a / b;
         ScientificFloat whole = quotient.Power < 0
             ? Zero
             : quotient.Power < 9 ? Normalised(Math.Truncate(quotient.Prefix * Math.Pow(10, quotient.Power)), 0) : quotient;
-        return a - b * whole;
+        ScientificFloat remainder = a - b * whole;
+        if (a.Prefix < 0 || b.Prefix < 0) return remainder;
+        for (int step = 0; step < 4 && remainder.Prefix < 0; step++) remainder += b;
+        for (int step = 0; step < 4 && remainder >= b; step++) remainder -= b;
+        return remainder.Prefix < 0 || remainder >= b ? Zero : remainder;
+    }
+
+    /// <summary>The value as a whole number when it is one below 2^24 (within the prefix's rounding).</summary>
+    private static bool TryWhole(ScientificFloat value, out long whole)
+    {
+        whole = 0;
+        if (value.IsZero) return true;
+        if (value.Power is < 0 or > 7) return false;
+        double exact = value.Prefix * Math.Pow(10, value.Power);
+        double nearest = Math.Round(exact);
+        if (Math.Abs(nearest) >= 16777216 || Math.Abs(exact - nearest) > Math.Abs(nearest) * 2.5e-7) return false;
+        whole = (long)nearest;
+        return true;
     }
 
     /// <summary>Order by sign around zero, then by power, then by prefix.</summary>

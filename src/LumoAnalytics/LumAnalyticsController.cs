@@ -35,6 +35,7 @@ public sealed class LumAnalyticsController : MonoBehaviour
     protected override void Awake()
     {
         DontDestroyOnLoad(gameObject);
+        LumTallyConfig.MarkAtFirstSession(PendingKeyPrefix + FirstOpenEvent);
         _lumoAnalyticsConnectors.Add(SupportedAnalyticsTools.EngineAnalytics, new LumEngineAnalyticsConnector());
         _lumoAnalyticsConnectors.Add(SupportedAnalyticsTools.GameAnalytics, new LumGameAnalyticsConnector());
         Initialize(_lumoAnalyticsConnectors[SupportedAnalyticsTools.GameAnalytics]);

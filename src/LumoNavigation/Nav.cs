@@ -15,7 +15,7 @@ public class Nav : HalNavigation
     private static PopupManager? _popup;
 
     /// <summary>The UTC clock the back-key rule reads; tests replace it.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    public static TimeProvider Clock { get; set; } = new EngineWallClock();
 
     public static PanelManager Panel => Find(ref _panel);
 
@@ -71,6 +71,6 @@ public class Nav : HalNavigation
         _panel = null;
         _overlay = null;
         _popup = null;
-        Clock = TimeProvider.System;
+        Clock = new EngineWallClock();
     }
 }

@@ -1,3 +1,4 @@
+using Brindle.Engine;
 using Game.LumoTemplates.UI.Common.Scripts;
 using LumoNavigation.Models;
 
@@ -11,6 +12,6 @@ public static class NavigationRuntime
     {
         Nav.Reset();
         CommonUiController.ResetStatics();
-        AsyncPopupView.Clock = TimeProvider.System;
+        AsyncPopupView.Clock = new EngineWallClock();
     }
 }

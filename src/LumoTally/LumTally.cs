@@ -85,8 +85,8 @@ public sealed partial class LumTally
 
     public static LumTallyConfig? Config { get; private set; }
 
-    /// <summary>Where the device's wall-clock time comes from.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>Where the device's wall-clock time comes from: the wall clock at start plus the engine's time since, so a fixed-step run keeps its seconds apart.</summary>
+    public static TimeProvider Clock { get; set; } = new EngineWallClock();
 
     /// <summary>The server-certificate check attached to every tracker request (and to nothing else).</summary>
     internal static CertificateHandler? CertificateCheck { get; set; }
@@ -134,13 +134,27 @@ public sealed partial class LumTally
             StartWithoutTracker();
             return;
         }
-        if (!InternetConnectionController.HasConnection) Status = InitializationStatus.WaitingToConnectInternet;
-        InternetConnectionController.DoAfterConnectionAvailable(() =>
+        if (IsTrackerReachable)
         {
-            Log.Debug("Initialization is started");
-            Status = InitializationStatus.Initializing;
-            CoroutineController.StartCoroutine(InitializeRoutine(), overrideIfExists: false, onFinished: null);
-        });
+            StartHandshake();
+            return;
+        }
+        Status = InitializationStatus.WaitingToConnectInternet;
+        InternetConnectionController.DoAfterConnectionAvailable(StartHandshake);
+    }
+
+    /// <summary>
+    /// Whether a request to the tracker can leave the device: a network route, or, for a tracker on this
+    /// machine, loopback being up (a machine with no network still reaches its own stand-in).
+    /// </summary>
+    public static bool IsTrackerReachable =>
+        InternetConnectionController.HasConnection || (TrackerAddress.IsOnThisMachine(LumTallyTrackerUrl) && Application.isLoopbackReachable);
+
+    private static void StartHandshake()
+    {
+        Log.Debug("Initialization is started");
+        Status = InitializationStatus.Initializing;
+        CoroutineController.StartCoroutine(InitializeRoutine(), overrideIfExists: false, onFinished: null);
     }
 
     /// <summary>Runs <paramref name="action"/> with the reply and settings now when initialized, otherwise once, on the next accepted handshake.</summary>
@@ -328,7 +342,7 @@ public sealed partial class LumTally
         GameSettings = new LumTallyGameSettings();
         LumTallyTrackerUrl = TrackerAddress.DefaultBaseUrl;
         Config = null;
-        Clock = TimeProvider.System;
+        Clock = new EngineWallClock();
         CertificateCheck = null;
         _remoteSettings = null;
         _status = InitializationStatus.NotStarted;

@@ -46,10 +46,22 @@ public sealed class LumTallyConfig
         {
             IsFirstSession = true;
             PlayerPrefs.SetInt(IsFirstTimeKey, 0);
+            // In the same write as the flag: a first session ended before its once-only reports went out
+            // leaves them pending for the next start, which is no first session any more.
+            foreach (string mark in FirstSessionMarks) PlayerPrefs.SetInt(mark, 1);
             InitialLaunchTime = LumTally.UtcNow;
         }
         AdvertisingIdentifier.Request(OnAdvertisingIdReceived);
     }
+
+    private static readonly HashSet<string> FirstSessionMarks = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Asks that <paramref name="key"/> be stored as 1 together with the installation's first-start flag.
+    /// Reporters of once-only first-session events register their pending mark this way when they are
+    /// created (before the configuration is), and clear it once the event went out.
+    /// </summary>
+    public static void MarkAtFirstSession(string key) => FirstSessionMarks.Add(key);
 
     /// <summary>Raised when a usable advertising id arrives.</summary>
     public static event Action? AdvertisingIdReceived;
@@ -209,5 +221,9 @@ public sealed class LumTallyConfig
 
     private static void WriteDate(string key, DateTime value) => PlayerPrefs.SetString(key, FormatStoredDate(value));
 
-    internal static void ResetStatics() => AdvertisingIdReceived = null;
+    internal static void ResetStatics()
+    {
+        AdvertisingIdReceived = null;
+        FirstSessionMarks.Clear();
+    }
 }

@@ -115,7 +115,7 @@ public class LumTallyLiveTune
             ApplyConfig(stored);
             return;
         }
-        if (!InternetConnectionController.HasConnection)
+        if (!LumTally.IsTrackerReachable)
         {
             QuickTune();
             return;

@@ -305,7 +305,7 @@ public sealed class LumTallyReporting
         Log.Debug("Sending updatePlayerAdvertiserId request");
         yield return request.SendWebRequest();
 
-        if (request.responseCode != 200)
+        if (!IsAccepted(request, out _))
         {
             Log.Error("Player Advertising Id could NOT be updated! Retrying...");
             CoroutineController.DoAfterGivenTime(_retryInterval, () => ReportAdvertisingId(force), ignoreTimeScale: true);

@@ -27,6 +27,7 @@ public sealed class LumTallySessionReporting
     public const string SentSessionDataKey = "tallySentImpressionData";
     public const string UpdatedSessionDataKeysKey = "tallyUpdatedSessionDataKeys";
     public const string DurationKey = "tallySessionDuration";
+    public const string LastKeySecondsKey = "tallyLastSessionKeySeconds";
     public const string RetrySessionDataRoutineKey = "RetrySessionData";
     public const string RetrySessionSuccessRoutineKey = "RetrySessionSuccess";
     public const string UpdateSessionUrl = "{0}/updateSession";
@@ -286,7 +287,8 @@ public sealed class LumTallySessionReporting
         using WebRequest request = SessionRequests.SessionData(sessionData);
         await request.SendWebRequest();
 
-        if (request.responseCode != 200)
+        // A 200 whose body is not an accepted envelope (a "try again", an error page) stored nothing.
+        if (!SessionRequests.IsAccepted(request))
         {
             _log.Error(SessionRequests.FailureText("ReportSessionForNewMarketing", request));
             if (!CoroutineController.IsCoroutineRunning(RetrySessionDataRoutineKey))
@@ -300,9 +302,17 @@ public sealed class LumTallySessionReporting
         _periodicReport.Start();
     }
 
+    /// <summary>
+    /// The player id and the server time in seconds. The tracker keeps one of two records alike in key,
+    /// seconds and impressions, so no second of an installation is used twice: a run that starts while an
+    /// earlier run's engine time was ahead of the wall clock (a fast headless run) goes on after its last key.
+    /// </summary>
     private static string NewRecordKey()
     {
         long seconds = (long)Math.Floor((LumTally.ServerTimeNow - DateTime.UnixEpoch).TotalSeconds);
+        if (long.TryParse(PlayerPrefs.GetString(LastKeySecondsKey, ""), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long last) && seconds <= last)
+            seconds = last + 1;
+        PlayerPrefs.SetString(LastKeySecondsKey, seconds.ToString(CultureInfo.InvariantCulture));
         return LumTally.PlayerId.ToString(CultureInfo.InvariantCulture) + "_" + seconds.ToString(CultureInfo.InvariantCulture);
     }
 }

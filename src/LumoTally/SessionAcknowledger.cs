@@ -44,7 +44,7 @@ internal sealed class SessionAcknowledger(LumLog log, int retryInterval)
         yield return request.SendWebRequest();
         _isAcknowledging = false;
 
-        if (request.responseCode != 200)
+        if (!SessionRequests.IsAccepted(request))
         {
             _log.Error(SessionRequests.FailureText("NotifyServer", request));
             CoroutineController.DoAfterGivenTime(_retryInterval, Acknowledge, LumTallySessionReporting.RetrySessionSuccessRoutineKey, overrideIfExists: true, ignoreTimeScale: true);

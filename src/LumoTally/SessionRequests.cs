@@ -37,6 +37,10 @@ internal static class SessionRequests
         return LumTally.CreatePost(LumTally.EndpointUrl(LumTallySessionReporting.UpdateSessionDataSuccessUrl), form, RequestTimeout);
     }
 
+    /// <summary>Accepted: HTTP 200 and an envelope with code 0. A 200 carrying a "try again" or an error page stored nothing.</summary>
+    public static bool IsAccepted(WebRequest request) =>
+        request.responseCode == 200 && LumTallyHelper.GetServerResult(request.downloadHandler.text, out _);
+
     public static string FailureText(string what, WebRequest request) =>
         string.Format(CultureInfo.InvariantCulture, "{0} FAILED!\nresponseCode: {1}\nerror: {2}\ntext: {3}",
             what, request.responseCode, LogText.Safe(request.error), LogText.Safe(request.downloadHandler.text));

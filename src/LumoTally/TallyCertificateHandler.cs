@@ -26,6 +26,8 @@ public sealed class TallyCertificateHandler : CertificateHandler
         rebuilt.ChainPolicy.RevocationMode = X509RevocationMode.Online;
         rebuilt.ChainPolicy.UrlRetrievalTimeout = TimeSpan.FromMinutes(1);
         rebuilt.ChainPolicy.VerificationFlags = X509VerificationFlags.NoFlag;
+        // Revocation is asked of the servers the chain names; a certificate it lacks is never downloaded.
+        rebuilt.ChainPolicy.DisableCertificateDownloads = true;
         return rebuilt.Build(certificate);
     }
 

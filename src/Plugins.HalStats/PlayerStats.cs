@@ -16,6 +16,7 @@ public static class PlayerStats
     public const float AutosaveIntervalInSeconds = 15f;
 
     private static StatTable _stats = new();
+    private static bool _savesHeld;
 
     internal static readonly LumLog Log = new(typeof(PlayerStats).FullName!, DebugLevels.Info);
 
@@ -38,9 +39,39 @@ public static class PlayerStats
 
     public static void Set<T>(string key, T value) => _stats[key].Set(value);
 
-    /// <summary>Writes every dirty stat and clears its flag.</summary>
+    /// <summary>
+    /// True between <see cref="HoldSaves"/> and <see cref="ReleaseSaves"/>: changes made then stay in
+    /// memory (dirty) and no save pass writes them, so changes that only make sense together reach the
+    /// disk together or not at all.
+    /// </summary>
+    public static bool SavesHeld => _savesHeld;
+
+    /// <summary>Writes what is dirty now, then keeps every later change from the disk until <see cref="ReleaseSaves"/>.</summary>
+    public static void HoldSaves()
+    {
+        SaveDirtyStats();
+        _savesHeld = true;
+    }
+
+    /// <summary>Lets saves through again and writes everything held back, at once.</summary>
+    public static void ReleaseSaves()
+    {
+        _savesHeld = false;
+        SaveNow();
+    }
+
+    /// <summary>Writes the dirty stats and puts the stored settings on the disk now, not at the end of the frame.</summary>
+    public static void SaveNow()
+    {
+        if (_savesHeld) return;
+        SaveDirtyStats();
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Writes every dirty stat and clears its flag; does nothing while saves are held.</summary>
     public static void SaveDirtyStats()
     {
+        if (_savesHeld) return;
         // By index: the autosave runs all game long and should not allocate an enumerator each pass.
         for (int i = 0; i < _stats.Count; i++)
         {
@@ -95,11 +126,21 @@ public static class PlayerStats
             }
             Log.Debug(string.Format(CultureInfo.InvariantCulture, "Value {0} with Key {1} Loaded", value, key));
         }
-        catch (InvalidCastException)
+        catch (InvalidCastException e)
         {
+            // Always written, not only with the package's debug switch on: the stored value is about to
+            // be replaced by the default at the next save, and this line is all that is left of it.
+            Debug.LogWarning(e.Message + " The stat keeps its default " + DefaultText(old) + " and the next save replaces the stored value.");
             WarnUnrepresentable(key);
         }
     }
+
+    private static string DefaultText(BaseStat stat) => stat switch
+    {
+        IntStat whole => whole.Current.ToString(CultureInfo.InvariantCulture),
+        BoolStat flag => flag.Current ? "true" : "false",
+        _ => "value",
+    };
 
     /// <summary>
     /// Yes/no flags are stored as ints that mean true exactly when 1. A stored value of another kind
@@ -108,7 +149,10 @@ public static class PlayerStats
     private static T Read<T>(string key)
     {
         if (PlayerPrefs.Store.TryGet(key, out StoredValue stored) && stored.Kind != StoredValueKind.Int)
-            throw new InvalidCastException($"Stored setting '{key}' holds a {stored.Kind}, not an int.");
+        {
+            string what = stored.Kind == StoredValueKind.String ? $"the text \"{stored.String}\"" : $"the float {stored.Float.ToString(CultureInfo.InvariantCulture)}";
+            throw new InvalidCastException($"Stored stat '{key}' holds {what}, not a whole number.");
+        }
         if (typeof(T) == typeof(int)) return (T)(object)PlayerPrefs.GetInt(key);
         if (typeof(T) == typeof(bool)) return (T)(object)(PlayerPrefs.GetInt(key) == 1);
         throw new InvalidCastException($"Stored settings cannot be read as {typeof(T).Name}.");
@@ -150,5 +194,9 @@ public static class PlayerStats
     private static void WarnUnrepresentable(string key) =>
         Log.Warning(key + " can not be represented as string with current language info. Culture: " + CultureInfo.CurrentCulture.Name);
 
-    internal static void Reset() => _stats = new StatTable();
+    internal static void Reset()
+    {
+        _stats = new StatTable();
+        _savesHeld = false;
+    }
 }

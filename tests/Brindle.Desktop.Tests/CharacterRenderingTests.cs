@@ -50,15 +50,21 @@ public sealed class CharacterRenderingTests(WindowFixture window) : WindowTest(w
         Assert.InRange(fat, thin * 2.6, thin * 3.4);
     }
 
-    [WindowFact]
-    public void A_character_casts_a_soft_dark_blob_on_the_ground_under_it()
+    [WindowTheory]
+    [InlineData(0f, float.NaN, 1f, true)]
+    [InlineData(3f, 0f, 1f, true)]
+    [InlineData(0f, float.NaN, 0f, false)]
+    public void A_blob_shadow_is_a_soft_dark_disc_on_the_ground_it_is_given_as_dark_as_it_says(float height, float ground, float opacity, bool dark)
     {
         SceneBuilder.Camera(new Vector3(0f, 4f, -6f), new Vector3(35f, 0f, 0f));
-        var ground = new GameObject("Ground", typeof(MeshFilter), typeof(MeshRenderer));
-        ground.GetComponent<MeshFilter>()!.sharedMesh = Mesh.Plane(20f, 20f);
-        ground.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.UnlitName)!) { color = Color.white };
-        GameObject runner = new("Runner", typeof(SkinnedMeshRenderer));
-        runner.transform.position = new Vector3(0f, 0f, 0f);
+        var floor = new GameObject("Ground", typeof(MeshFilter), typeof(MeshRenderer));
+        floor.GetComponent<MeshFilter>()!.sharedMesh = Mesh.Plane(20f, 20f);
+        floor.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.UnlitName)!) { color = Color.white };
+        GameObject runner = new("Runner", typeof(BlobShadow));
+        runner.transform.position = new Vector3(0f, height, 0f);
+        BlobShadow shadow = runner.GetComponent<BlobShadow>()!;
+        shadow.GroundHeight = ground;
+        shadow.Opacity = opacity;
 
         Camera camera = Camera.main!;
         Vector3 feet = camera.WorldToScreenPoint(Vector3.zero);
@@ -68,7 +74,8 @@ public sealed class CharacterRenderingTests(WindowFixture window) : WindowTest(w
         var under = frame[(int)feet.x, frame.Height - 1 - (int)feet.y];
         var away = frame[(int)aside.x, frame.Height - 1 - (int)aside.y];
         Assert.True(SceneBuilder.IsWhite(away), $"ground beside the runner is {away}");
-        Assert.True(under.R < 200 && under.B > under.R, $"ground under the runner is {under}");
+        if (dark) Assert.True(under.R < 200 && under.B > under.R, $"ground under the runner is {under}");
+        else Assert.True(SceneBuilder.IsWhite(under), $"ground under the runner is {under}");
     }
 
     [WindowFact]

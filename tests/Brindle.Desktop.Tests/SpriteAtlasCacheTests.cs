@@ -35,6 +35,52 @@ public sealed class SpriteAtlasCacheTests(WindowFixture window) : WindowTest(win
         Assert.False(redrawn.CameFromCache);
         Assert.Equal(Pixels(drawn.Texture), Pixels(redrawn.Texture));
         Assert.True(new FileInfo(kept).Length > 1_000_000);
+
+        // A sound header over damaged pixels (coins drawn as noise) is caught by the checksum.
+        byte[] file = File.ReadAllBytes(kept);
+        file[file.Length / 2] ^= 0x10;
+        File.WriteAllBytes(kept, file);
+        using var mended = new SpriteAtlas(cache);
+        Assert.False(mended.CameFromCache);
+        Assert.Equal(Pixels(drawn.Texture), Pixels(mended.Texture));
+        using var again = new SpriteAtlas(cache);
+        Assert.True(again.CameFromCache);
+    }
+
+    [WindowFact]
+    public unsafe void The_ray_burst_has_smooth_edges_every_step_from_empty_to_full_passes_through_partial_cover()
+    {
+        _ = Window.Session;
+        using var atlas = new SpriteAtlas();
+        Assert.True(atlas.TryGet("rays", out Rectangle cell));
+        Image image = Raylib.LoadImageFromTexture(atlas.Texture);
+        try
+        {
+            byte* px = (byte*)image.Data;
+            // Render textures read back bottom-up; the cell's rows are counted from the top of the atlas.
+            int Alpha(int x, int y) => px[(((int)cell.Y + y) * image.Width + (int)cell.X + x) * 4 + 3];
+            float cx = cell.Width / 2f, cy = cell.Height / 2f;
+            int partial = 0, jumps = 0;
+            for (float radius = 60f; radius <= 110f; radius += 25f)
+            {
+                int previous = -1;
+                for (int k = 0; k < 2000; k++)
+                {
+                    double a = k * Math.PI * 2 / 2000;
+                    int alpha = Alpha((int)(cx + radius * Math.Cos(a)), (int)(cy + radius * Math.Sin(a)));
+                    if (alpha is > 20 and < 235) partial++;
+                    // Neighbouring pixels across a side (diagonal ones too) differ by well under the whole range.
+                    if (previous >= 0 && Math.Abs(alpha - previous) > 200) jumps++;
+                    previous = alpha;
+                }
+            }
+            Assert.True(partial > 100, $"{partial} samples on the wedges' sides are partly covered");
+            Assert.True(jumps == 0, $"{jumps} jumps, {partial} partial");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static unsafe byte[] Pixels(Texture2D texture)

@@ -6,6 +6,6 @@ public sealed class PostgresFactAttribute : FactAttribute
     public PostgresFactAttribute()
     {
         if (TrackerBackends.PostgresConnectionString is null)
-            Skip = $"No PostgreSQL: {TrackerBackends.PostgresVariable} is unset (.ci/run starts a throw-away server and sets it); PostgreSQL runs skipped.";
+            Skip = TrackerBackends.NoPostgresReason;
     }
 }

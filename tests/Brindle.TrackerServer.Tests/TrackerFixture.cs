@@ -20,7 +20,8 @@ namespace Brindle.TrackerServer.Tests;
 /// tracker.GameId, tracker.SecretKey        // what the client must send; the key is fresh and random per fixture
 /// tracker.Faults.Set(FaultKind.Http500, "initialize", times: 1);   tracker.Faults.Clear();
 /// tracker.Faults.Delay = TimeSpan.FromSeconds(12);                 // how long FaultKind.Delay holds a request
-/// tracker.Requests.To("updatePlayerProgress")                      // what arrived, oldest first ("secretKey" hidden)
+/// tracker.Requests.To("updatePlayerProgress")                      // what arrived with the key, oldest first ("secretKey" hidden)
+/// tracker.Lines.Contains("...")                                    // the stand-in's log lines
 /// await tracker.Store.PlayerByDeviceAsync("device"), ProgressAsync(playerId), SessionsAsync(playerId), FunnelAsync() ...
 /// await tracker.PostAsync("initialize", ("deviceId", "d1"), ...)  // a raw request: common fields first, then these
 /// await tracker.StopAsync(); await tracker.StartAgainAsync();      // offline, then back on the same port with the same data
@@ -38,8 +39,9 @@ public sealed class TrackerFixture : IAsyncDisposable, IDisposable
     private TrackerApp? _app;
     private int _port;
 
-    private TrackerFixture(TrackerServerOptions options, TimeProvider time, TempFolder folder, string? postgresDatabase)
+    private TrackerFixture(TrackerServerOptions options, TimeProvider time, TempFolder folder, string? postgresDatabase, LogLines lines)
     {
+        Lines = lines;
         _options = options;
         _time = time;
         _folder = folder;
@@ -61,6 +63,9 @@ public sealed class TrackerFixture : IAsyncDisposable, IDisposable
 
     /// <summary>Kept across <see cref="StopAsync"/> and <see cref="StartAgainAsync"/>.</summary>
     public FaultSwitch Faults { get; }
+
+    /// <summary>The stand-in's log lines since the fixture started, across restarts.</summary>
+    public LogLines Lines { get; }
 
     /// <summary>Every request received since the fixture started, across restarts.</summary>
     public RequestLog Requests { get; }
@@ -84,6 +89,7 @@ public sealed class TrackerFixture : IAsyncDisposable, IDisposable
             SecretKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)),
             DataFolder = folder.File("data"),
             ConsoleLog = false,
+            LogProvider = new LogLines(),
         };
         if (servedSettingsJson is not null)
         {
@@ -92,7 +98,7 @@ public sealed class TrackerFixture : IAsyncDisposable, IDisposable
         }
         string? database = backend == TrackerBackend.Postgres ? await CreatePostgresDatabaseAsync(options) : null;
         configure?.Invoke(options);
-        var fixture = new TrackerFixture(options, time ?? TimeProvider.System, folder, database);
+        var fixture = new TrackerFixture(options, time ?? TimeProvider.System, folder, database, (LogLines)options.LogProvider);
         try
         {
             await fixture.StartAgainAsync();

@@ -78,6 +78,7 @@ public sealed class DesktopSession : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) TogglePause();
         else if (_pause.IsPaused && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pause.Resume();
         else if (!_pause.IsPaused) _input.Poll(viewport, Raylib.GetFrameTime());
+        Audio.paused = _pause.IsPaused;
         return true;
     }
 

@@ -8,8 +8,10 @@ namespace Brindle.Desktop.Hosting;
 /// <summary>Draws one frame: the bars, the sky, the 3D scene, the canvases, then the desktop's own overlay.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
-    private static readonly Color BarTop = new(40, 30, 78, 255);
     private static readonly Color BarBottom = new(18, 22, 44, 255);
+
+    /// <summary>Laid over the level's sky in the bars beside the game, so they frame it without drawing the eye.</summary>
+    public static readonly Color BarShade = new(10, 12, 30, 150);
     private readonly UiPainter _painter;
     private readonly PauseOverlay _pause;
     private readonly ScaledSceneTarget _scaledScene = new();
@@ -52,7 +54,7 @@ internal sealed class FrameRenderer : IDisposable
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Raylib's clear leaves the stencil alone, which turns the packed depth-stencil clear into a masked write.
         if (!OpenGl.ClearAll(BarBottom)) Raylib.ClearBackground(BarBottom);
-        if (Viewport.X > 0) Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), BarTop, BarBottom);
+        if (Viewport.X > 0) DrawBars();
         if (Engine.Screen.renderScale < 1f)
         {
             // The smaller image is stretched with a bilinear filter, which already softens its edges.
@@ -82,6 +84,19 @@ internal sealed class FrameRenderer : IDisposable
         }
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The bars either side of a portrait game in a wide window: the level's own sky, dimmed.</summary>
+    private void DrawBars()
+    {
+        Engine.Camera? camera = ScenePass.FindCamera();
+        int right = Viewport.X + Viewport.Width;
+        var left = new Rectangle(0, Viewport.Y, Viewport.X, Viewport.Height);
+        var rightBar = new Rectangle(right, Viewport.Y, Raylib.GetScreenWidth() - right, Viewport.Height);
+        SkyPainter.Draw(left, camera);
+        SkyPainter.Draw(rightBar, camera);
+        Raylib.DrawRectangleRec(left, BarShade);
+        Raylib.DrawRectangleRec(rightBar, BarShade);
     }
 
     /// <summary>The size the 3D view was last drawn at when it was scaled down (tests).</summary>

@@ -1,22 +1,20 @@
 using System.Numerics;
 using Raylib_cs;
-using Renderer = Brindle.Engine.Renderer;
-using SkinnedMeshRenderer = Brindle.Engine.SkinnedMeshRenderer;
-using Transform = Brindle.Engine.Transform;
+using BlobShadow = Brindle.Engine.BlobShadow;
 
 namespace Brindle.Desktop.Rendering;
 
 /// <summary>
-/// A dark soft disc on the ground under each character (each skinned body), the cheap shadow that
-/// keeps a figure from floating. Drawn over the opaque scene with depth tested but not written.
+/// The scene's blob shadows: a dark soft disc for each, where and as dark as it says. Drawn over the
+/// opaque scene with depth tested but not written.
 /// </summary>
 internal sealed class BlobShadows
 {
-    /// <summary>Disc radius per unit of character scale.</summary>
-    public const float Radius = 0.62f;
+    /// <summary>Darkness of a fully opaque shadow.</summary>
+    public const byte Alpha = 200;
 
     private readonly Texture2D _disc;
-    private readonly List<Vector4> _spots = new();
+    private readonly List<(Vector4 Spot, byte Alpha)> _spots = new();
 
     public BlobShadows(Texture2D disc)
     {
@@ -27,15 +25,15 @@ internal sealed class BlobShadows
 
     public void Draw(Vector3 eye)
     {
-        IReadOnlyList<Renderer> renderers = Renderer.allRenderers;
-        for (int i = 0; i < renderers.Count; i++)
+        IReadOnlyList<BlobShadow> shadows = BlobShadow.All;
+        for (int i = 0; i < shadows.Count; i++)
         {
-            if (renderers[i] is not SkinnedMeshRenderer body || !body.isActiveAndEnabled) continue;
-            // The skinned body's object stands at the character's feet.
-            Transform feetAt = body.transform;
-            Engine.Vector3 feet = feetAt.position;
-            Engine.Vector3 scale = feetAt.lossyScale;
-            _spots.Add(new Vector4(feet.x, feet.y, feet.z, Radius * MathF.Max(scale.x, scale.z)));
+            BlobShadow shadow = shadows[i];
+            byte alpha = (byte)(Alpha * Math.Clamp(shadow.Opacity, 0f, 1f));
+            if (alpha == 0 || shadow.Radius <= 0f) continue;
+            Engine.Vector3 at = shadow.Centre;
+            Engine.Vector3 scale = shadow.transform.lossyScale;
+            _spots.Add((new Vector4(at.x, at.y, at.z, shadow.Radius * MathF.Max(scale.x, scale.z)), alpha));
         }
         if (_spots.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -43,11 +41,11 @@ internal sealed class BlobShadows
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_disc.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (Vector4 s in _spots)
+        foreach ((Vector4 s, byte alpha) in _spots)
         {
             // Lifted a little so the ground does not win the depth test.
             float y = s.Y + 0.02f, r = s.W;
-            Rlgl.Color4ub(16, 14, 40, 200);
+            Rlgl.Color4ub(16, 14, 40, alpha);
             Rlgl.TexCoord2f(0f, 0f);
             Rlgl.Vertex3f(s.X - r, y, s.Z - r);
             Rlgl.TexCoord2f(0f, 1f);

@@ -70,6 +70,7 @@ internal sealed partial class SpriteAtlas : IDisposable
         Image image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
         Raylib.UnloadRenderTexture(target);
+        if (_cells.TryGetValue("rays", out Rectangle rays)) PaintRays(image, rays);
         BleedEdges(image);
         Raylib.ImageMipmaps(ref image);
         if (cacheFile is not null) SpriteAtlasCache.Write(cacheFile, image, CachePrefix + "*" + CacheExtension);
@@ -287,11 +288,46 @@ internal sealed partial class SpriteAtlas : IDisposable
         }
     }
 
+    private const int RayCount = 12;
+    private const float RayRadius = 126f;
+
+    // Drawn again on the CPU after the read-back (PaintRays); this keeps the cell's place and shape.
     private static void DrawRays(Vector2 o)
     {
         Vector2 c = o + Center;
-        for (int i = 0; i < 12; i++)
-            Raylib.DrawCircleSector(c, 126, i * 30, i * 30 + 15, 6, new Color(255, 255, 255, 255));
+        for (int i = 0; i < RayCount; i++)
+            Raylib.DrawCircleSector(c, RayRadius, i * 30, i * 30 + 15, 6, new Color(255, 255, 255, 255));
+    }
+
+    /// <summary>
+    /// The ray burst with smooth edges: every pixel's cover of the twelve wedges, from its distance
+    /// to the nearest wedge edge (shown large and turning, the burst's straight edges would
+    /// otherwise step from pixel to pixel).
+    /// </summary>
+    private static unsafe void PaintRays(Image image, Rectangle cell)
+    {
+        byte* px = (byte*)image.Data;
+        int x0 = (int)cell.X - 1, y0 = (int)cell.Y - 1;
+        const float half = MathF.PI / RayCount / 2f; // half a wedge: 7.5 degrees
+        for (int y = 0; y < Cell; y++)
+        {
+            for (int x = 0; x < Cell; x++)
+            {
+                float dx = x + 0.5f - Center.X, dy = y + 0.5f - Center.Y;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float angle = MathF.Atan2(dy, dx);
+                float step = 2f * MathF.PI / RayCount;
+                float turn = angle - step * MathF.Floor(angle / step);
+                float fromMiddle = MathF.Min(MathF.Abs(turn - half), MathF.Abs(turn - half - step)); // to the nearest wedge's middle
+                float across = r * MathF.Sin(fromMiddle - half); // pixels outside (+) or inside (-) that wedge's side
+                float outside = MathF.Max(across, r - RayRadius);
+                // A two-pixel ramp: the burst is shown several times larger than its cell.
+                float cover = Math.Clamp(0.5f - outside * 0.5f, 0f, 1f);
+                int i = ((y0 + y) * image.Width + x0 + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)MathF.Round(cover * 255f);
+            }
+        }
     }
 
     private static void DrawBall(Vector2 o)

@@ -4,14 +4,15 @@ using Raylib_cs;
 namespace Brindle.Desktop.Ui;
 
 /// <summary>
-/// The sprite atlas's finished image on disk: a short header (magic, size, mip-map count) and the
-/// RGBA pixels of every mip level. Written to a temporary file and renamed, so a cut-short write is
-/// never read; a file that does not match is ignored (and replaced at the next write).
+/// The sprite atlas's finished image on disk: a short header (magic, size, mip-map count, a checksum
+/// of the pixels) and the RGBA pixels of every mip level. Written to a temporary file and renamed, so
+/// a cut-short write is never read; a file that does not match, pixels damaged under a sound header
+/// included, is ignored (and replaced at the next write).
 /// </summary>
 internal static class SpriteAtlasCache
 {
-    private const uint Magic = 0x4C544142; // "BATL"
-    private const int HeaderBytes = 16;
+    private const uint Magic = 0x32544142; // "BAT2"
+    private const int HeaderBytes = 24;
 
     /// <summary>A read file: its pixels start <see cref="HeaderBytes"/> into <paramref name="File"/> (not copied out: it is megabytes).</summary>
     public sealed record Entry(byte[] File, int Width, int Height, int Mipmaps)
@@ -39,6 +40,11 @@ internal static class SpriteAtlasCache
             return null;
         int mipmaps = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
         if (mipmaps < 1 || file.Length - HeaderBytes != DataSize(width, height, mipmaps)) return null;
+        if (BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) != Checksum(file.AsSpan(HeaderBytes)))
+        {
+            Engine.Debug.LogWarning($"The sprite atlas kept in {path} does not match its checksum; it is drawn again.");
+            return null;
+        }
         return new Entry(file, width, height, mipmaps);
     }
 
@@ -49,21 +55,22 @@ internal static class SpriteAtlasCache
         try
         {
             string folder = Path.GetDirectoryName(path)!;
-            Directory.CreateDirectory(folder);
+            Engine.PrivateFiles.CreateFolder(folder);
             foreach (string old in Directory.EnumerateFiles(folder, pattern))
             {
                 if (old != path) File.Delete(old);
             }
-            int size = DataSize(image.Width, image.Height, image.Mipmaps);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var pixels = new ReadOnlySpan<byte>(image.Data, DataSize(image.Width, image.Height, image.Mipmaps));
+            using (var stream = new FileStream(temp, Engine.PrivateFiles.Options(FileMode.Create, FileAccess.Write)))
             {
                 Span<byte> header = stackalloc byte[HeaderBytes];
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
                 BinaryPrimitives.WriteInt32LittleEndian(header[12..], image.Mipmaps);
+                BinaryPrimitives.WriteUInt64LittleEndian(header[16..], Checksum(pixels));
                 stream.Write(header);
-                stream.Write(new ReadOnlySpan<byte>(image.Data, size));
+                stream.Write(pixels);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -80,6 +87,19 @@ internal static class SpriteAtlasCache
                 // Nothing more to do: the next write replaces it.
             }
         }
+    }
+
+    /// <summary>
+    /// A hash of the pixels, eight bytes a step (megabytes in a few milliseconds): each step is one-to-one,
+    /// so any one changed word changes it.
+    /// </summary>
+    public static ulong Checksum(ReadOnlySpan<byte> pixels)
+    {
+        ulong hash = 14695981039346656037;
+        ReadOnlySpan<ulong> words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(pixels);
+        foreach (ulong word in words) hash = (hash ^ word) * 1099511628211;
+        foreach (byte rest in pixels[(words.Length * sizeof(ulong))..]) hash = (hash ^ rest) * 1099511628211;
+        return hash;
     }
 
     /// <summary>Bytes of an RGBA image with <paramref name="mipmaps"/> levels, each half the last (at least one pixel).</summary>

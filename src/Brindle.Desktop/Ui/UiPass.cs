@@ -28,6 +28,7 @@ internal sealed class UiPass
     private readonly UiPainter _painter;
     private readonly FontMetrics _metrics;
     private bool _scissor;
+    private GameViewport _viewport;
     private Rect _scissorRect;
 
     public UiPass(UiPainter painter, FontMetrics metrics)
@@ -43,6 +44,10 @@ internal sealed class UiPass
         Canvas.ForceUpdateCanvases();
         IReadOnlyList<Graphic> order = UILayout.DrawOrder;
         DrawnLastFrame = 0;
+        // Nothing of the game is drawn in the bars of a wide window: labels over runners near the
+        // column's edge are cut there, and masks clip within it.
+        _viewport = viewport;
+        ClipToViewport();
         if (scene.ActiveCamera is Engine.Camera camera)
         {
             Matrix4x4 viewProjection = scene.ViewProjection;
@@ -63,7 +68,10 @@ internal sealed class UiPass
             DrawGraphic(g, PlaceOnScreen(g.rectTransform, viewport));
         }
         EndClip();
+        Raylib.EndScissorMode();
     }
+
+    private void ClipToViewport() => Raylib.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
 
     private static UiPlacement PlaceOnScreen(RectTransform rt, GameViewport viewport)
     {
@@ -286,15 +294,18 @@ internal sealed class UiPass
         if (_scissor && clip.Equals(_scissorRect)) return;
         _scissor = true;
         _scissorRect = clip;
-        int x = viewport.X + (int)MathF.Floor(clip.xMin);
-        int y = viewport.Y + viewport.Height - (int)MathF.Ceiling(clip.yMax);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(clip.width)), Math.Max(0, (int)MathF.Ceiling(clip.height)));
+        int x0 = Math.Max(viewport.X, viewport.X + (int)MathF.Floor(clip.xMin));
+        int y0 = Math.Max(viewport.Y, viewport.Y + viewport.Height - (int)MathF.Ceiling(clip.yMax));
+        int x1 = Math.Min(viewport.X + viewport.Width, viewport.X + (int)MathF.Ceiling(clip.xMax));
+        int y1 = Math.Min(viewport.Y + viewport.Height, viewport.Y + viewport.Height - (int)MathF.Floor(clip.yMin));
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
+    /// <summary>Back from a mask's clip to the game column's.</summary>
     private void EndClip()
     {
         if (!_scissor) return;
         _scissor = false;
-        Raylib.EndScissorMode();
+        ClipToViewport();
     }
 }

@@ -5,7 +5,9 @@ namespace Brindle.Engine;
 /// picks the live virtual camera with the highest priority (the most recently activated of equals)
 /// and cuts to it (the first time, or after a moment with none live) or blends to it over
 /// <see cref="DefaultBlend"/> seconds with an ease-in-out curve. A change during a blend starts a new
-/// blend from the pose shown at that moment. Blends run on scaled time.
+/// blend from the pose shown at that moment. Blends run on scaled time. While a blend runs towards a
+/// camera with a <see cref="VirtualCamera.LookAt"/> target, the camera aims at a point moving from
+/// where the outgoing view looked to that target, so the target stays in view the whole way.
 /// </summary>
 public sealed class CameraBrain : MonoBehaviour
 {
@@ -16,6 +18,7 @@ public sealed class CameraBrain : MonoBehaviour
     [NonSerialized] private CameraPose _fromPose;
     [NonSerialized] private float _blendElapsed;
     [NonSerialized] private float _blendDuration;
+    [NonSerialized] private bool _cutPending;
 
     /// <summary>Length in seconds of the blend to a newly chosen virtual camera; 0 or less cuts. Read when a blend starts.</summary>
     public float DefaultBlend = 2f;
@@ -34,7 +37,26 @@ public sealed class CameraBrain : MonoBehaviour
 
     protected override void OnDisable() => Brains.Remove(this);
 
-    internal static void ResetRegistry() => Brains.Clear();
+    internal static void ResetRegistry()
+    {
+        Brains.Clear();
+        CamerasPlaced = null;
+    }
+
+    /// <summary>Raised each frame once every brain has put its camera where it is drawn from: what is seen can be judged then.</summary>
+    public static event Action? CamerasPlaced;
+
+    /// <summary>
+    /// The next frame shows the live camera at once: a running blend ends and a change of camera
+    /// cuts, whatever <see cref="DefaultBlend"/> says. For a new scene, where a blend from the old one
+    /// would show neither.
+    /// </summary>
+    public void Cut()
+    {
+        _cutPending = true;
+        _blendDuration = 0f;
+        _blendFrom = null;
+    }
 
     /// <summary>The camera phase of the frame: virtual cameras follow their targets, then every brain picks and blends.</summary>
     internal static void UpdateAll()
@@ -43,6 +65,7 @@ public sealed class CameraBrain : MonoBehaviour
         IReadOnlyList<VirtualCamera> live = VirtualCamera.Live;
         for (int i = 0; i < live.Count; i++) live[i].UpdateState(deltaTime);
         for (int i = 0; i < Brains.Count; i++) Brains[i].Step(deltaTime);
+        CamerasPlaced?.Invoke();
     }
 
     private void Step(float deltaTime)
@@ -56,9 +79,11 @@ public sealed class CameraBrain : MonoBehaviour
             return;
         }
 
+        bool cut = _cutPending;
+        _cutPending = false;
         if (best != _active)
         {
-            if (_active is null || DefaultBlend <= 0f)
+            if (_active is null || DefaultBlend <= 0f || cut)
             {
                 _blendDuration = 0f;
                 _blendFrom = null;
@@ -89,9 +114,16 @@ public sealed class CameraBrain : MonoBehaviour
         CameraPose pose = best.State;
         if (IsBlending)
         {
-            // The outgoing camera keeps moving while it fades out, as long as it is still there.
-            if (_blendFrom != null) _fromPose = _blendFrom.State;
-            pose = CameraPose.Lerp(_fromPose, pose, EaseInOut(_blendElapsed / _blendDuration));
+            // The outgoing camera keeps following its targets while it fades out, as long as it is
+            // still there, even switched off (a zone's camera is switched off as the zone is left).
+            if (_blendFrom != null)
+            {
+                if (!_blendFrom.isActiveAndEnabled) _blendFrom.UpdateState(deltaTime);
+                _fromPose = _blendFrom.State;
+            }
+            float t = EaseInOut(_blendElapsed / _blendDuration);
+            CameraPose blended = CameraPose.Lerp(_fromPose, pose, t);
+            pose = best.LookAt != null ? AimedAt(blended, _fromPose, best.LookPoint, t) : blended;
         }
         Apply(pose);
     }
@@ -123,6 +155,15 @@ public sealed class CameraBrain : MonoBehaviour
         transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         Camera? camera = GetComponent<Camera>();
         if (camera is not null) camera.fieldOfView = pose.FieldOfView;
+    }
+
+    /// <summary>The blended pose turned to a point that slides from the outgoing view's line of sight (as far out as the target) onto the target.</summary>
+    private static CameraPose AimedAt(CameraPose blended, CameraPose from, Vector3 target, float t)
+    {
+        Vector3 fromLook = from.Position + from.Rotation * Vector3.forward * (target - from.Position).magnitude;
+        Vector3 direction = Vector3.Lerp(fromLook, target, t) - blended.Position;
+        if (direction.sqrMagnitude < 1e-8f) return blended;
+        return new CameraPose(blended.Position, Quaternion.LookRotation(direction, Vector3.up), blended.FieldOfView);
     }
 
     private static float EaseInOut(float t)

@@ -32,8 +32,14 @@ public sealed class VirtualCamera : MonoBehaviour
     /// <summary>Seconds the follow takes to close a gap on each axis of the offset space; 0 is rigid.</summary>
     public Vector3 Damping = new(1f, 1f, 1f);
 
-    /// <summary>Added to <see cref="LookAt"/>'s position, in world axes.</summary>
+    /// <summary>Added to <see cref="LookAt"/>'s position, in <see cref="LookAtOffsetSpace"/>.</summary>
     public Vector3 LookAtOffset;
+
+    /// <summary>The frame <see cref="LookAtOffset"/> is measured in: world axes, or the look target's heading (a point ahead of a runner stays ahead on a curve).</summary>
+    public FollowOffsetSpace LookAtOffsetSpace = FollowOffsetSpace.World;
+
+    /// <summary>The point the camera turns to: the look target's position plus the offset in its space.</summary>
+    public Vector3 LookPoint => LookAt is null ? transform.position + transform.forward : LookAt.position + Frame(LookAtOffsetSpace, LookAt) * LookAtOffset;
 
     /// <summary>Seconds the aim takes to turn onto the target; 0 is rigid.</summary>
     public float LookAtDamping;
@@ -57,6 +63,9 @@ public sealed class VirtualCamera : MonoBehaviour
 
     protected override void OnDisable() => LiveCameras.Remove(this);
 
+    /// <summary>The next update puts the camera where its targets want it at once, without damping (after a target jumps far).</summary>
+    public void Snap() => _hasState = false;
+
     internal static void ResetRegistry()
     {
         LiveCameras.Clear();
@@ -76,12 +85,7 @@ public sealed class VirtualCamera : MonoBehaviour
         {
             moved = true;
             Transform target = Follow!;
-            Quaternion frame = OffsetSpace switch
-            {
-                FollowOffsetSpace.World => Quaternion.identity,
-                FollowOffsetSpace.TargetLocal => target.rotation,
-                _ => Quaternion.Euler(0f, target.eulerAngles.y, 0f),
-            };
+            Quaternion frame = Frame(OffsetSpace, target);
             Vector3 desired = target.position + frame * FollowOffset;
             if (snap)
             {
@@ -101,7 +105,7 @@ public sealed class VirtualCamera : MonoBehaviour
         if (TargetUsable(LookAt, ref _warnedLookAt, nameof(LookAt)))
         {
             moved = true;
-            Vector3 direction = LookAt!.position + LookAtOffset - position;
+            Vector3 direction = LookPoint - position;
             if (direction.sqrMagnitude > 1e-10f)
             {
                 Quaternion desired = Quaternion.LookRotation(direction, Vector3.up);
@@ -113,6 +117,13 @@ public sealed class VirtualCamera : MonoBehaviour
         if (moved) t.SetPositionAndRotation(position, rotation);
         _hasState = true;
     }
+
+    private static Quaternion Frame(FollowOffsetSpace space, Transform target) => space switch
+    {
+        FollowOffsetSpace.World => Quaternion.identity,
+        FollowOffsetSpace.TargetLocal => target.rotation,
+        _ => Quaternion.Euler(0f, target.eulerAngles.y, 0f),
+    };
 
     private static float DampFraction(float time, float deltaTime) =>
         time <= 0f ? 1f : 1f - MathF.Exp(-DampingRate / time * deltaTime);

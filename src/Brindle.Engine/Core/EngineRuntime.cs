@@ -28,6 +28,7 @@ public static class EngineRuntime
         Resources.Reset();
         UIRuntime.Reset();
         Physics.Reset();
+        Audio.Reset();
         _initializersRan = false;
     }
 

@@ -5,7 +5,8 @@ namespace Brindle.Engine;
 
 /// <summary>
 /// Appends log lines to a file, each stamped with the UTC time and flushed as it is written, so the
-/// file holds every line up to a crash. Safe to call from any thread.
+/// file holds every line up to a crash. Safe to call from any thread. A file that cannot be written any
+/// more (a full disk) costs the log, not the game: the sink stops writing and never throws.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -20,12 +21,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
         _time = time ?? TimeProvider.System;
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        PrivateFiles.CreateFolder(Path.GetDirectoryName(FilePath)!);
+        var stream = new FileStream(FilePath, PrivateFiles.Options(FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
         _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
     public string FilePath { get; }
+
+    /// <summary>Why the file stopped taking lines, or null while it takes them.</summary>
+    public string? WriteProblem { get; private set; }
 
     public void Write(LogType type, string message, Exception? exception)
     {
@@ -34,16 +38,35 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_lock)
         {
             // Lines logged while the host shuts down, after the file was closed, have nowhere to go.
-            _writer?.WriteLine(line);
+            if (_writer is null) return;
+            try
+            {
+                _writer.WriteLine(line);
+            }
+            catch (IOException e)
+            {
+                WriteProblem = e.Message;
+                Close();
+            }
         }
     }
 
     public void Dispose()
     {
-        lock (_lock)
+        lock (_lock) Close();
+    }
+
+    private void Close()
+    {
+        try
         {
             _writer?.Dispose();
-            _writer = null;
         }
+        catch (IOException e)
+        {
+            // The lines still buffered cannot reach a full disk; the handle is closed all the same.
+            WriteProblem ??= e.Message;
+        }
+        _writer = null;
     }
 }

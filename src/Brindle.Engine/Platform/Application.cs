@@ -6,6 +6,8 @@ public static class Application
     private static readonly Queue<PlatformEvent> PendingEvents = new();
     private static NetworkReachability? _reachabilityOverride;
     private static NetworkReachability? _frameReachability;
+    private static bool? _loopbackOverride;
+    private static bool? _frameLoopback;
 
     public static bool isPlaying => true;
 
@@ -37,13 +39,31 @@ public static class Application
     /// <summary>True once <see cref="Quit"/> was called; the host ends the loop.</summary>
     public static bool IsQuitRequested { get; private set; }
 
-    public static NetworkReachability internetReachability => _reachabilityOverride ?? _frameReachability ?? NetworkProbe.Current();
+    public static NetworkReachability internetReachability =>
+        _reachabilityOverride ?? (HoldsNetworkAnswers ? _frameReachability ??= NetworkProbe.Current() : NetworkProbe.Current());
 
     /// <summary>
-    /// Holds reachability at one answer for the frame (null asks the system again): a recorded run
-    /// notes it once a frame and its replay answers the same.
+    /// While set, the system's answer to <see cref="internetReachability"/> and <see cref="isLoopbackReachable"/>
+    /// is asked once and held until <see cref="HoldNetworkAnswers"/> changes it: a recorded run notes the
+    /// answers its frames saw, and its replay hands them back.
     /// </summary>
-    internal static void PinReachability(NetworkReachability? reachability) => _frameReachability = reachability;
+    internal static bool HoldsNetworkAnswers { get; set; }
+
+    /// <summary>The answers held now (null: not asked since they were last cleared).</summary>
+    internal static (NetworkReachability? Reachability, bool? LoopbackUp) HeldNetworkAnswers => (_frameReachability, _frameLoopback);
+
+    internal static void HoldNetworkAnswers(NetworkReachability? reachability, bool? loopbackUp)
+    {
+        _frameReachability = reachability;
+        _frameLoopback = loopbackUp;
+    }
+
+    /// <summary>Whether a service on this machine can be reached: the loopback interface is up (it needs no network route).</summary>
+    public static bool isLoopbackReachable =>
+        _loopbackOverride ?? (HoldsNetworkAnswers ? _frameLoopback ??= NetworkProbe.LoopbackUp() : NetworkProbe.LoopbackUp());
+
+    /// <summary>Pins whether loopback is reported up (tests); null goes back to asking the operating system.</summary>
+    public static void OverrideLoopback(bool? up) => _loopbackOverride = up;
 
     /// <summary>Pins the reported reachability (tests); null goes back to asking the operating system.</summary>
     public static void OverrideReachability(NetworkReachability? reachability) => _reachabilityOverride = reachability;
@@ -94,6 +114,9 @@ public static class Application
         PendingEvents.Clear();
         _reachabilityOverride = null;
         _frameReachability = null;
+        _loopbackOverride = null;
+        _frameLoopback = null;
+        HoldsNetworkAnswers = false;
         isFocused = true;
         IsQuitRequested = false;
         targetFrameRate = -1;

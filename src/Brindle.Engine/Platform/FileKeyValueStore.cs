@@ -6,27 +6,28 @@ namespace Brindle.Engine;
 /// <summary>
 /// Keeps the settings in one JSON file. Every save writes a complete new file beside the old one,
 /// forces it to the disk and renames it over the old, so a crash or a kill at any moment leaves either
-/// the old or the new file, never a torn one. A file that cannot be read is kept aside under a new
-/// name and the store starts empty, so a damaged file neither stops the game nor is silently lost.
-/// A readable file with some bad entries keeps its good ones: the original is copied aside, each bad
-/// entry is reported by key, and the good ones are saved back.
+/// the old or the new file, never a torn one; the same content then goes to a backup the same way. A
+/// damaged file (damaged on the disk, cut short, edited badly) is read as far as it is good: its sound
+/// entries are kept, the bad and the missing ones are taken from the backup, the damaged file is copied
+/// aside and the result saved back. A file that cannot be read at all (no permission) is not damage:
+/// the store refuses to open and touches nothing.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
-    private const string TypeMember = "type";
-    private const string ValueMember = "value";
-
     private readonly StoredValueTable _values = new();
     private readonly TimeProvider _time;
-    private bool _saveFailureReported;
+    private bool _backupFailureReported;
 
     /// <param name="path">The settings file; its folder is created when missing.</param>
     /// <param name="time">Names the kept-aside copy of a damaged file; the system clock unless a test pins it.</param>
+    /// <exception cref="UnreadableSettingsException">The file is there but cannot be read.</exception>
     public FileKeyValueStore(string path, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
         TempPath = FilePath + ".tmp";
+        string folder = Path.GetDirectoryName(FilePath)!;
+        BackupPath = Path.Combine(folder, Path.GetFileNameWithoutExtension(FilePath) + ".backup" + Path.GetExtension(FilePath));
         _time = time ?? TimeProvider.System;
         Load();
     }
@@ -36,10 +37,16 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Where a save is written before it replaces <see cref="FilePath"/>.</summary>
     public string TempPath { get; }
 
-    /// <summary>Where a damaged file was moved when this store opened, or null when the file was sound.</summary>
+    /// <summary>The last file saved whole, written after each save: what a damaged file is mended from.</summary>
+    public string BackupPath { get; }
+
+    /// <summary>Where a damaged file was copied when this store opened, or null when the file was sound.</summary>
     public string? DamagedCopyPath { get; private set; }
 
     public bool HasUnsavedChanges => _values.HasUnsavedChanges;
+
+    /// <summary>Why the last save failed (a full disk, a folder in the file's place), or null while saves succeed.</summary>
+    public string? SaveProblem { get; private set; }
 
     public bool TryGet(string key, out StoredValue value) => _values.TryGet(key, out value);
 
@@ -59,29 +66,48 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public void DeleteAll() => _values.DeleteAll();
 
-    /// <summary>Writes every value to the file, even when nothing changed, so the file exists after a save.</summary>
+    /// <summary>
+    /// Writes every value to the file, even when nothing changed, so the file exists after a save. A
+    /// failure keeps the values unsaved (the next frame tries again) and says why in <see cref="SaveProblem"/>.
+    /// </summary>
     public void Save()
     {
+        byte[] content = Serialize();
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            byte[] content = Serialize();
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
-            _values.MarkSaved();
-            _saveFailureReported = false;
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(FilePath)!);
+            WriteWhole(TempPath, FilePath, content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The values stay in memory and marked unsaved, so the next frame tries again; one line per
-            // run of failures keeps a full disk from flooding the log.
-            if (!_saveFailureReported) Debug.LogError($"Could not save settings to {FilePath}: {e.Message}");
-            _saveFailureReported = true;
+            // One line per run of failures keeps a full disk from flooding the log.
+            if (SaveProblem is null) Debug.LogError($"Could not save settings to {FilePath}: {e.Message}");
+            SaveProblem = e.Message;
+            return;
         }
+        _values.MarkSaved();
+        SaveProblem = null;
+        try
+        {
+            WriteWhole(BackupPath + ".tmp", BackupPath, content);
+            _backupFailureReported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_backupFailureReported) Debug.LogWarning($"Could not update the settings backup {BackupPath}: {e.Message}");
+            _backupFailureReported = true;
+        }
+    }
+
+    /// <summary>Writes beside the target, forces it to the disk and renames it over the target.</summary>
+    private static void WriteWhole(string temp, string target, byte[] content)
+    {
+        using (var stream = new FileStream(temp, PrivateFiles.Options(FileMode.Create, FileAccess.Write)))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, target, overwrite: true);
     }
 
     private byte[] Serialize()
@@ -96,18 +122,19 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 switch (value.Kind)
                 {
                     case StoredValueKind.Int:
-                        writer.WriteString(TypeMember, "int");
-                        writer.WriteNumber(ValueMember, value.Int);
+                        writer.WriteString(SettingsFileReader.TypeMember, "int");
+                        writer.WriteNumber(SettingsFileReader.ValueMember, value.Int);
                         break;
                     case StoredValueKind.Float:
-                        writer.WriteString(TypeMember, "float");
-                        writer.WriteNumber(ValueMember, value.Float);
+                        writer.WriteString(SettingsFileReader.TypeMember, "float");
+                        writer.WriteNumber(SettingsFileReader.ValueMember, value.Float);
                         break;
                     default:
-                        writer.WriteString(TypeMember, "string");
-                        writer.WriteString(ValueMember, value.String ?? "");
+                        writer.WriteString(SettingsFileReader.TypeMember, "string");
+                        writer.WriteString(SettingsFileReader.ValueMember, value.String ?? "");
                         break;
                 }
+                writer.WriteString(SettingsFileReader.CheckMember, SettingsFileReader.CheckOf(key, value));
                 writer.WriteEndObject();
             }
             writer.WriteEndObject();
@@ -117,119 +144,85 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Load()
     {
-        RemoveLeftoverTemp();
-        if (!File.Exists(FilePath)) return;
-        byte[] content;
-        try
+        RemoveLeftover(TempPath);
+        RemoveLeftover(BackupPath + ".tmp");
+        byte[]? content = ReadIfThere(FilePath);
+        if (content is null)
         {
-            content = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            KeepAside($"cannot be read ({e.Message})");
+            // Renames are atomic, so a saved file never goes missing by itself; the backup still has it.
+            if (File.Exists(BackupPath))
+            {
+                string recovered = RecoverFromBackup();
+                Debug.LogWarning($"Settings file {FilePath} is missing; {recovered}.");
+                Save();
+            }
             return;
         }
-        List<(string Key, string Problem)> rejected;
-        try
-        {
-            rejected = Parse(content);
-        }
-        catch (Exception e) when (e is JsonException or FormatException)
-        {
-            _values.ForgetAll();
-            KeepAside($"is damaged ({e.Message})");
-            return;
-        }
-        if (rejected.Count == 0) return;
-        // One bad entry costs only itself: the whole file is copied aside, the good entries are saved back.
+        SettingsFileReader.Content read = SettingsFileReader.Read(content);
+        foreach (var (key, value) in read.Entries) _values.Restore(key, value);
+        if (read.Problems.Count == 0) return;
         string? copy = CopyAside();
         string kept = copy is null ? "the file could not be copied aside" : $"the whole file is kept as {copy}";
-        foreach ((string key, string problem) in rejected)
-            Debug.LogError($"Settings file {FilePath}: setting '{key}' {problem}; left it out ({kept}).");
+        foreach ((string? key, string problem) in read.Problems)
+        {
+            if (key is null) Debug.LogError($"Settings file {FilePath} {problem}; kept the {read.Entries.Count} sound entries before it ({kept}).");
+            else Debug.LogError($"Settings file {FilePath}: setting '{key}' {problem}; left it out ({kept}).");
+        }
+        string mended = RecoverFromBackup();
+        Debug.LogWarning($"Settings file {FilePath}: kept {read.Entries.Count} entries as they were; {mended}.");
         Save();
     }
 
+    /// <summary>Takes from the backup every entry the file lacks; says what came from where.</summary>
+    private string RecoverFromBackup()
+    {
+        byte[]? backup;
+        try
+        {
+            backup = ReadIfThere(BackupPath);
+        }
+        catch (UnreadableSettingsException e)
+        {
+            return $"nothing recovered: {e.Message}";
+        }
+        if (backup is null) return $"nothing recovered: there is no backup {BackupPath}";
+        var recovered = new List<string>();
+        foreach (var (key, value) in SettingsFileReader.Read(backup).Entries)
+        {
+            if (_values.TryGet(key, out _)) continue;
+            _values.Restore(key, value);
+            recovered.Add(key);
+        }
+        if (recovered.Count == 0) return $"the backup {BackupPath} holds nothing more";
+        recovered.Sort(StringComparer.Ordinal);
+        return $"recovered {recovered.Count} from the backup {BackupPath}: {string.Join(", ", recovered)}";
+    }
+
+    /// <summary>The file's bytes, or null when there is none.</summary>
+    /// <exception cref="UnreadableSettingsException">Something is there that cannot be read.</exception>
+    private static byte[]? ReadIfThere(string path)
+    {
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UnreadableSettingsException(path, e);
+        }
+    }
+
     /// <summary>A save interrupted before its rename leaves its temporary file; the last complete save is the real one.</summary>
-    private void RemoveLeftoverTemp()
+    private static void RemoveLeftover(string temp)
     {
         try
         {
-            if (File.Exists(TempPath)) File.Delete(TempPath);
+            if (File.Exists(temp)) File.Delete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The next save replaces it anyway.
-        }
-    }
-
-    /// <summary>Reads every entry that is sound; returns the keys of the others with what is wrong with each.</summary>
-    private List<(string Key, string Problem)> Parse(byte[] content)
-    {
-        // Some editors put a byte-order mark in front of UTF-8 text.
-        ReadOnlyMemory<byte> json = content.AsMemory();
-        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
-        using JsonDocument document = JsonDocument.Parse(json);
-        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-        var rejected = new List<(string, string)>();
-        foreach (JsonProperty entry in document.RootElement.EnumerateObject())
-        {
-            if (TryReadEntry(entry.Value, out StoredValue value, out string problem)) _values.Restore(entry.Name, value);
-            else
-            {
-                _values.Forget(entry.Name);
-                rejected.Add((entry.Name, problem));
-            }
-        }
-        return rejected;
-    }
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
-    private static bool TryReadEntry(JsonElement entry, out StoredValue value, out string problem)
-    {
-        value = default;
-        if (entry.ValueKind != JsonValueKind.Object
-            || !entry.TryGetProperty(TypeMember, out JsonElement type)
-            || !entry.TryGetProperty(ValueMember, out JsonElement stored))
-        {
-            problem = "has no type and value";
-            return false;
-        }
-        string? typeName = type.ValueKind == JsonValueKind.String ? type.GetString() : null;
-        switch (typeName)
-        {
-            case "int":
-                if (stored.ValueKind != JsonValueKind.Number) problem = "is an int whose value is not a number";
-                else if (!stored.TryGetInt32(out int whole)) problem = $"is an int whose value {stored.GetRawText()} is not a whole number from {int.MinValue} to {int.MaxValue}";
-                else
-                {
-                    value = StoredValue.Of(whole);
-                    problem = "";
-                    return true;
-                }
-                return false;
-            case "float":
-                if (stored.ValueKind != JsonValueKind.Number) problem = "is a float whose value is not a number";
-                else if (!stored.TryGetDouble(out double wide) || !float.IsFinite((float)wide)) problem = $"is a float whose value {stored.GetRawText()} is out of the float range";
-                else
-                {
-                    value = StoredValue.Of((float)wide);
-                    problem = "";
-                    return true;
-                }
-                return false;
-            case "string":
-                if (stored.ValueKind != JsonValueKind.String)
-                {
-                    problem = "is a string whose value is not text";
-                    return false;
-                }
-                value = StoredValue.Of(stored.GetString()!);
-                problem = "";
-                return true;
-            default:
-                problem = $"has an unknown type {type.GetRawText()}";
-                return false;
         }
     }
 
@@ -250,6 +243,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         try
         {
             File.Copy(FilePath, aside);
+            PrivateFiles.Restrict(aside);
             DamagedCopyPath = aside;
             return aside;
         }
@@ -257,21 +251,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             Debug.LogError($"Settings file {FilePath} could not be copied to {aside} ({e.Message}).");
             return null;
-        }
-    }
-
-    private void KeepAside(string problem)
-    {
-        string aside = AsideName();
-        try
-        {
-            File.Move(FilePath, aside);
-            DamagedCopyPath = aside;
-            Debug.LogError($"Settings file {FilePath} {problem}; kept it as {aside} and started from default settings.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Settings file {FilePath} {problem} and could not be moved to {aside} ({e.Message}); started from default settings.");
         }
     }
 

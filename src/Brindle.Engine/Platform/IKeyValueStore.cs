@@ -13,4 +13,7 @@ public interface IKeyValueStore
 
     /// <summary>True when something was set or deleted since the last save.</summary>
     bool HasUnsavedChanges { get; }
+
+    /// <summary>Why the last save failed, or null while saves succeed.</summary>
+    string? SaveProblem { get; }
 }

@@ -7,6 +7,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public bool HasUnsavedChanges => _values.HasUnsavedChanges;
 
+    public string? SaveProblem => null;
+
     public int SaveCount { get; private set; }
 
     public bool TryGet(string key, out StoredValue value) => _values.TryGet(key, out value);

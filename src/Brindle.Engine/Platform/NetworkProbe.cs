@@ -40,6 +40,29 @@ internal static class NetworkProbe
         }
     }
 
+    /// <summary>
+    /// Whether this machine's loopback interface is up: a service on this machine is reachable over it
+    /// with no network at all. Some systems report loopback's state as unknown; only "down" counts as down.
+    /// </summary>
+    public static bool LoopbackUp()
+    {
+        try
+        {
+            bool seen = false;
+            foreach (NetworkInterface nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.NetworkInterfaceType != NetworkInterfaceType.Loopback) continue;
+                seen = true;
+                if (nic.OperationalStatus != OperationalStatus.Down) return true;
+            }
+            return !seen;
+        }
+        catch (NetworkInformationException)
+        {
+            return true; // every IP stack has loopback; without a list there is nothing saying it is down
+        }
+    }
+
     private static NetworkReachability Probe()
     {
         try

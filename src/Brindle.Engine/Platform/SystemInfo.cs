@@ -83,10 +83,11 @@ public static class SystemInfo
         {
             string? stored = ReadStoredId(path);
             if (stored is not null) return stored;
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
             string id = Guid.NewGuid().ToString("N");
             string temporary = path + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllText(temporary, id);
+            using (var file = new FileStream(temporary, PrivateFiles.Options(FileMode.Create, FileAccess.Write)))
+                file.Write(System.Text.Encoding.ASCII.GetBytes(id));
             try
             {
                 // Another process may have made one in the meantime: theirs wins, so both agree.

@@ -16,6 +16,7 @@ internal static class RenderingSystem
         TrailRenderer.ResetTrails();
         ParticleSystem.ResetRegistry();
         Light.ResetRegistry();
+        BlobShadow.ResetRegistry();
         RenderSettings.Reset();
         Shader.ResetRegistry();
     }

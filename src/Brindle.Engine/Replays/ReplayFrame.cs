@@ -15,7 +15,7 @@ internal sealed class ReplayFrame
     public readonly List<(bool Pause, bool Value)> PlatformEvents = new();
     public ScreenState? Screen;
     public float? TimeScale;
-    public NetworkReachability? Reachability;
+    public NetworkState? Network;
     public readonly List<WebReply> Replies = new();
     public ReplayCheckpoint? Checkpoint;
 
@@ -25,7 +25,7 @@ internal sealed class ReplayFrame
         PlatformEvents.Clear();
         Screen = null;
         TimeScale = null;
-        Reachability = null;
+        Network = null;
         Replies.Clear();
         Checkpoint = null;
     }

@@ -13,7 +13,7 @@ internal sealed class ReplayFrameCodec
     private const byte HasPlatform = 8;
     private const byte HasScreen = 16;
     private const byte HasTimeScale = 32;
-    private const byte HasReachability = 64;
+    private const byte HasNetwork = 64;
     private const byte HasReplies = 128;
 
     private long _delta;
@@ -32,7 +32,7 @@ internal sealed class ReplayFrameCodec
         if (f.PlatformEvents.Count > 0) flags |= HasPlatform;
         if (f.Screen.HasValue) flags |= HasScreen;
         if (f.TimeScale.HasValue) flags |= HasTimeScale;
-        if (f.Reachability.HasValue) flags |= HasReachability;
+        if (f.Network.HasValue) flags |= HasNetwork;
         if (f.Replies.Count > 0) flags |= HasReplies;
         w.Byte(flags);
         if (delta != _delta) w.Signed(delta - _delta);
@@ -54,7 +54,7 @@ internal sealed class ReplayFrameCodec
             w.Float(s.RenderScale);
         }
         if (f.TimeScale is float scale) w.Float(scale);
-        if (f.Reachability is NetworkReachability reach) w.Byte((byte)reach);
+        if (f.Network is NetworkState network) w.Byte(network.ToByte());
         if (f.Replies.Count > 0) WriteReplies(w, f.Replies);
         if (f.Checkpoint is ReplayCheckpoint c)
         {
@@ -91,7 +91,7 @@ internal sealed class ReplayFrameCodec
         }
         if ((flags & HasScreen) != 0) f.Screen = new ScreenState(r.Count(), r.Count(), r.Byte() != 0, r.Float(), r.Float());
         if ((flags & HasTimeScale) != 0) f.TimeScale = r.Float();
-        if ((flags & HasReachability) != 0) f.Reachability = (NetworkReachability)r.Byte();
+        if ((flags & HasNetwork) != 0) f.Network = NetworkState.FromByte(r.Byte());
         if ((flags & HasReplies) != 0) ReadReplies(r, f.Replies);
         if (frame % ReplayFrame.CheckpointInterval == 0)
         {

@@ -27,6 +27,9 @@ public sealed class ReplayHeader
     /// <summary>The settings file as it was at the start (empty when there was none).</summary>
     public byte[] StoredSettings { get; set; } = [];
 
+    /// <summary>The settings backup as it was at the start (empty when there was none).</summary>
+    public byte[] StoredBackup { get; set; } = [];
+
     public SortedDictionary<string, string> Options { get; } = new(StringComparer.Ordinal);
 
     public SortedDictionary<string, string> Levels { get; } = new(StringComparer.Ordinal);
@@ -44,6 +47,7 @@ public sealed class ReplayHeader
         w.Byte(FullScreen ? (byte)1 : (byte)0);
         w.Float(Dpi);
         w.Bytes(StoredSettings);
+        w.Bytes(StoredBackup);
         WriteMap(w, Options);
         WriteMap(w, Levels);
         w.Unsigned((ulong)FrameCount);
@@ -62,6 +66,7 @@ public sealed class ReplayHeader
             FullScreen = r.Byte() != 0,
             Dpi = r.Float(),
             StoredSettings = r.Bytes(),
+            StoredBackup = r.Bytes(),
         };
         ReadMap(r, header.Options);
         ReadMap(r, header.Levels);

@@ -25,6 +25,7 @@ public sealed class ReplayPlayer : IFrameClock, IDisposable
         _answerer = OnSent;
         _publish = Publish;
         WebRequest.Answerer = _answerer;
+        Application.HoldsNetworkAnswers = true;
     }
 
     public ReplayHeader Header { get; }
@@ -54,7 +55,11 @@ public sealed class ReplayPlayer : IFrameClock, IDisposable
         }
         _frame.Screen?.Apply();
         if (_frame.TimeScale is float scale) Time.timeScale = scale;
-        if (_frame.Reachability is NetworkReachability reachability) Application.PinReachability(reachability);
+        if (_frame.Network is NetworkState network)
+        {
+            (NetworkReachability? reachability, bool? loopbackUp) = Application.HeldNetworkAnswers;
+            Application.HoldNetworkAnswers(network.Reachability ?? reachability, network.LoopbackUp ?? loopbackUp);
+        }
         foreach (WebReply reply in _frame.Replies)
         {
             if (_requests.Remove(reply.Sequence, out WebRequest? request)) Post(request, reply);
@@ -99,6 +104,7 @@ public sealed class ReplayPlayer : IFrameClock, IDisposable
     public void Dispose()
     {
         if (WebRequest.Answerer == _answerer) WebRequest.Answerer = null;
-        Application.PinReachability(null);
+        Application.HoldsNetworkAnswers = false;
+        Application.HoldNetworkAnswers(null, null);
     }
 }

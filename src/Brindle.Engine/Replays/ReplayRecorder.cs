@@ -18,6 +18,7 @@ public sealed class ReplayRecorder : IFrameClock, IDisposable
     private ScreenState _screen;
     private float _timeScale;
     private NetworkReachability? _reachability;
+    private bool? _loopbackUp;
     private bool _inFrame;
 
     public ReplayRecorder(IFrameClock inner, IReplayState state)
@@ -28,6 +29,7 @@ public sealed class ReplayRecorder : IFrameClock, IDisposable
         _timeScale = Time.timeScale;
         _answered = OnAnswered;
         WebRequest.Answered = _answered;
+        Application.HoldsNetworkAnswers = true;
     }
 
     /// <summary>Frames recorded so far.</summary>
@@ -49,12 +51,8 @@ public sealed class ReplayRecorder : IFrameClock, IDisposable
         ScreenState screen = ScreenState.Current;
         if (screen != _screen) _frame.Screen = screen;
         if (Time.timeScale != _timeScale) _frame.TimeScale = Time.timeScale;
-        // One reading a frame, held for the frame, so the replay can answer the same.
-        Application.PinReachability(null);
-        NetworkReachability reachability = Application.internetReachability;
-        Application.PinReachability(reachability);
-        if (reachability != _reachability) _frame.Reachability = reachability;
-        _reachability = reachability;
+        // The system is asked again in each frame that wants to know; the answers are noted at its end.
+        Application.HoldNetworkAnswers(null, null);
         _inFrame = true;
         return delta;
     }
@@ -66,6 +64,11 @@ public sealed class ReplayRecorder : IFrameClock, IDisposable
         _inFrame = false;
         FrameCount++;
         if (FrameCount % ReplayFrame.CheckpointInterval == 0) _frame.Checkpoint = _state.Take(FrameCount);
+        (NetworkReachability? reachability, bool? loopbackUp) = Application.HeldNetworkAnswers;
+        var network = new NetworkState(reachability != _reachability ? reachability : null, loopbackUp != _loopbackUp ? loopbackUp : null);
+        if (!network.IsEmpty) _frame.Network = network;
+        _reachability = reachability ?? _reachability;
+        _loopbackUp = loopbackUp ?? _loopbackUp;
         _codec.Write(_frames, _frame);
         _screen = ScreenState.Current;
         _timeScale = Time.timeScale;
@@ -87,6 +90,7 @@ public sealed class ReplayRecorder : IFrameClock, IDisposable
     public void Dispose()
     {
         if (WebRequest.Answered == _answered) WebRequest.Answered = null;
-        Application.PinReachability(null);
+        Application.HoldsNetworkAnswers = false;
+        Application.HoldNetworkAnswers(null, null);
     }
 }

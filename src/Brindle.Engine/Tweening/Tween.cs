@@ -87,6 +87,13 @@ public readonly struct Tween : IEquatable<Tween>
         return TweenManager.Kill(target, byId: false, complete);
     }
 
+    /// <summary>Kills the tweens whose target is an object or component in <paramref name="root"/>'s hierarchy (a level being removed), leaving every other tween running; returns how many.</summary>
+    public static int KillTweensUnder(Transform root, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        return TweenManager.KillUnder(root, complete);
+    }
+
     /// <summary>Kills the tweens given this id (compared with <see cref="object.Equals(object?, object?)"/>); returns how many.</summary>
     public static int KillById(object id, bool complete = false)
     {

@@ -80,6 +80,34 @@ internal static class TweenManager
         return killed + KillIn(Pending, pendingCount, key, byId, complete);
     }
 
+    /// <summary>Kills the top-level tweens whose target or subject is an object or component in <paramref name="root"/>'s hierarchy.</summary>
+    public static int KillUnder(Transform root, bool complete)
+    {
+        int activeCount = Active.Count;
+        int pendingCount = Pending.Count;
+        return KillUnderIn(Active, activeCount, root, complete) + KillUnderIn(Pending, pendingCount, root, complete);
+    }
+
+    private static int KillUnderIn(List<TweenState> list, int count, Transform root, bool complete)
+    {
+        int killed = 0;
+        for (int i = 0; i < count; i++)
+        {
+            TweenState s = list[i];
+            if (!IsTopLevel(s) || !(IsUnder(s.Target, root) || IsUnder(s.Subject, root))) continue;
+            s.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    private static bool IsUnder(object? target, Transform root) => target switch
+    {
+        Component c => c.transform.IsChildOf(root),
+        GameObject go => go.transform.IsChildOf(root),
+        _ => false,
+    };
+
     private static int KillIn(List<TweenState> list, int count, object? key, bool byId, bool complete)
     {
         int killed = 0;

@@ -39,6 +39,7 @@ public class UIEvent
     /// <summary>Runs every listener registered when the call starts.</summary>
     public void Invoke()
     {
+        OnInvoked();
         if (_changed)
         {
             _snapshot = _listeners.ToArray();
@@ -57,4 +58,7 @@ public class UIEvent
             }
         }
     }
+
+    /// <summary>Runs before the listeners each time the event is invoked, for a kind of event to announce itself.</summary>
+    protected virtual void OnInvoked() { }
 }

@@ -6,6 +6,7 @@ internal static class UIRuntime
     public static void Reset()
     {
         UILayout.Reset();
+        ButtonClickedEvent.Reset();
         SpriteCatalogue.Reset();
         EventSystem.Reset();
         InputFeed.Reset();

@@ -42,6 +42,8 @@ public static class CharacterRig
 
         var model = new GameObject(ModelName, root.transform);
         SkinnedMeshRenderer skinned = model.AddComponent<SkinnedMeshRenderer>();
+        // At the feet; in a level the gameplay lays it on the ground below them.
+        model.AddComponent<BlobShadow>();
         skinned.sharedMesh = kit.RunnerBody;
         ApplyVariation(skinned, variation);
 

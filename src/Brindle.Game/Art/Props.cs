@@ -87,7 +87,10 @@ public static class Props
         return root;
     }
 
-    /// <summary>The hoop, facing the runner coming along +z: a post behind, a white backboard with a red frame, an orange rim and a translucent net.</summary>
+    private static readonly string[] HoopBlockers =
+        ["Post", "PostFoot", "Arm", "Board", "FrameTop", "FrameBottom", "Square", "SquareL", "SquareR", "BackTop", "BackBottom", "BackLeft", "BackRight", "BraceL", "BraceR", "Mount"];
+
+    /// <summary>The hoop, facing the runner coming along +z: a post behind, a white backboard with a red frame (braced and framed at the back too), an orange rim and a corded net.</summary>
     public static GameObject Hoop(ArtKit kit, Transform? parent, Vector3 localPosition)
     {
         ArgumentNullException.ThrowIfNull(kit);
@@ -96,6 +99,7 @@ public static class Props
         Transform t = root.transform;
         Material post = kit.Toon(ArtPalette.Post), board = kit.Toon(ArtPalette.White), frame = kit.Toon(ArtPalette.Frame), rim = kit.Toon(new Color(1f, 0.45f, 0.1f));
         ArtKit.Make("Post", kit.Cylinder, post, t, new Vector3(0f, 2f, 1.2f), new Vector3(0.22f, 4f, 0.22f));
+        ArtKit.Make("PostFoot", kit.Box, post, t, new Vector3(0f, 0.08f, 1.2f), new Vector3(0.8f, 0.16f, 0.8f));
         ArtKit.Make("Arm", kit.Box, post, t, new Vector3(0f, 3.9f, 0.85f), new Vector3(0.16f, 0.16f, 0.8f));
         ArtKit.Make("Board", kit.Box, board, t, new Vector3(0f, 4.1f, 0.45f), new Vector3(2.2f, 1.4f, 0.08f));
         ArtKit.Make("FrameTop", kit.Box, frame, t, new Vector3(0f, 4.78f, 0.4f), new Vector3(2.24f, 0.08f, 0.06f));
@@ -103,6 +107,15 @@ public static class Props
         ArtKit.Make("Square", kit.Box, frame, t, new Vector3(0f, 3.9f, 0.4f), new Vector3(0.8f, 0.06f, 0.05f));
         ArtKit.Make("SquareL", kit.Box, frame, t, new Vector3(-0.37f, 4.15f, 0.4f), new Vector3(0.06f, 0.5f, 0.05f));
         ArtKit.Make("SquareR", kit.Box, frame, t, new Vector3(0.37f, 4.15f, 0.4f), new Vector3(0.06f, 0.5f, 0.05f));
+        // The back: a dark frame round the board's edge and a brace from the arm, so the board seen from behind reads as a board.
+        Material back = kit.Toon(ArtPalette.Post);
+        ArtKit.Make("BackTop", kit.Box, back, t, new Vector3(0f, 4.76f, 0.5f), new Vector3(2.24f, 0.1f, 0.05f));
+        ArtKit.Make("BackBottom", kit.Box, back, t, new Vector3(0f, 3.44f, 0.5f), new Vector3(2.24f, 0.1f, 0.05f));
+        ArtKit.Make("BackLeft", kit.Box, back, t, new Vector3(-1.07f, 4.1f, 0.5f), new Vector3(0.1f, 1.4f, 0.05f));
+        ArtKit.Make("BackRight", kit.Box, back, t, new Vector3(1.07f, 4.1f, 0.5f), new Vector3(0.1f, 1.4f, 0.05f));
+        ArtKit.Make("BraceL", kit.Box, back, t, new Vector3(-0.45f, 4.1f, 0.52f), new Vector3(0.08f, 1.25f, 0.05f), new Vector3(0f, 0f, 42f));
+        ArtKit.Make("BraceR", kit.Box, back, t, new Vector3(0.45f, 4.1f, 0.52f), new Vector3(0.08f, 1.25f, 0.05f), new Vector3(0f, 0f, -42f));
+        ArtKit.Make("Mount", kit.Box, back, t, new Vector3(0f, 3.9f, 0.52f), new Vector3(0.5f, 0.4f, 0.06f));
         const int segments = 14;
         for (int i = 0; i < segments; i++)
         {
@@ -110,23 +123,99 @@ public static class Props
             var p = new Vector3(MathF.Cos(a) * 0.5f, 3.6f, MathF.Sin(a) * 0.5f - 0.15f);
             ArtKit.Make("Rim", kit.Box, rim, t, p, new Vector3(0.25f, 0.06f, 0.06f), new Vector3(0f, -a * Mathf.Rad2Deg + 90f, 0f));
         }
-        ArtKit.Make("Net", kit.Cone, kit.Unlit(new Color(1f, 1f, 1f, 0.55f)), t, new Vector3(0f, 3.2f, -0.15f), new Vector3(0.95f, 0.75f, 0.95f), new Vector3(180f, 0f, 0f));
-        Court(kit, t);
+        Net(kit, t, new Vector3(0f, 3.58f, -0.15f));
+        // The post and the board can stand between the camera and a dancer; the rim, net and court never hide him.
+        foreach (string part in HoopBlockers) t.Find(part)?.gameObject.AddComponent<SightBlocker>();
         return root;
     }
 
     /// <summary>
-    /// The half court the hoop stands on, its top at the hoop's feet: a wooden slab reaching 10 m
-    /// out in front, with the painted key and its white lines, so a dunk lands on a floor.
+    /// The net under the rim: white cords from the rim down to a narrower bottom ring, crossing one
+    /// another like a knotted net, with two rings of knots between.
     /// </summary>
-    private static void Court(ArtKit kit, Transform hoop)
+    private static void Net(ArtKit kit, Transform hoop, Vector3 top)
     {
-        Material wood = kit.Toon(new Color(1f, 0.72f, 0.42f)), key = kit.Toon(new Color(0.95f, 0.35f, 0.3f)), line = kit.Toon(ArtPalette.White);
-        ArtKit.Make("Court", kit.Box, wood, hoop, new Vector3(0f, -0.2f, -4f), new Vector3(8f, 0.4f, 12f));
-        ArtKit.Make("Key", kit.Box, key, hoop, new Vector3(0f, 0.005f, -2.2f), new Vector3(3.6f, 0.02f, 5.4f));
-        ArtKit.Make("FreeThrow", kit.Cylinder, line, hoop, new Vector3(0f, 0.01f, -4.9f), new Vector3(3.6f, 0.02f, 3.6f));
-        ArtKit.Make("FreeThrowInner", kit.Cylinder, wood, hoop, new Vector3(0f, 0.015f, -4.9f), new Vector3(3.3f, 0.02f, 3.3f));
-        ArtKit.Make("Baseline", kit.Box, line, hoop, new Vector3(0f, 0.012f, 1.7f), new Vector3(8f, 0.02f, 0.12f));
+        const int cords = 12;
+        const float topRadius = 0.48f, bottomRadius = 0.3f, depth = 0.72f;
+        Material cord = kit.Toon(new Color(0.97f, 0.97f, 1f));
+        var net = new GameObject("Net", hoop);
+        net.transform.localPosition = top;
+        for (int i = 0; i < cords; i++)
+        {
+            for (int lean = -1; lean <= 1; lean += 2)
+            {
+                float a0 = i * MathF.PI * 2f / cords, a1 = a0 + lean * MathF.PI / cords;
+                Vector3 from = new(MathF.Cos(a0) * topRadius, 0f, MathF.Sin(a0) * topRadius);
+                Vector3 to = new(MathF.Cos(a1) * bottomRadius, -depth, MathF.Sin(a1) * bottomRadius);
+                Vector3 mid = (from + to) * 0.5f, dir = to - from;
+                GameObject strand = ArtKit.Make("Cord", kit.Box, cord, net.transform, mid, new Vector3(0.025f, dir.magnitude, 0.025f));
+                strand.transform.localRotation = Quaternion.FromToRotation(Vector3.up, dir.normalized);
+            }
+        }
+        for (int ring = 1; ring <= 2; ring++)
+        {
+            float f = ring / 3f, radius = topRadius + (bottomRadius - topRadius) * f;
+            ArtKit.Make("Knots", kit.Cylinder, kit.Unlit(new Color(1f, 1f, 1f, 0.35f)), net.transform, new Vector3(0f, -depth * f, 0f), new Vector3(radius * 2f, 0.02f, radius * 2f));
+        }
+    }
+
+    /// <summary>A glowing gold ring just round the rim: the dunk's target, shown until the dunk is done.</summary>
+    public static GameObject RimGlow(ArtKit kit, Transform? parent, Vector3 localPosition)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        var root = new GameObject("RimGlow", parent);
+        root.transform.localPosition = localPosition;
+        Material glow = kit.Unlit(new Color(1f, 0.86f, 0.25f, 0.8f));
+        const int segments = 20;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.PI * 2f / segments;
+            var p = new Vector3(MathF.Cos(a) * 0.62f, 0.02f, MathF.Sin(a) * 0.62f);
+            ArtKit.Make("Glow", kit.Box, glow, root.transform, p, new Vector3(0.22f, 0.05f, 0.09f), new Vector3(0f, -a * Mathf.Rad2Deg + 90f, 0f));
+        }
+        root.AddComponent<Spinner>().degreesPerSecond = 60f;
+        return root;
+    }
+
+    /// <summary>
+    /// The finish court the final jumps come down on, its top at the parent's position and reaching
+    /// <paramref name="length"/> metres back from it: a wooden floor with a painted edge, standing on a
+    /// stone plinth that goes down <paramref name="drop"/> metres to the ground, so it reads as a stage
+    /// rather than a slab in the air; with <paramref name="markings"/> the key and its lines lie in
+    /// front of the hoop, whose stand is 2 m in from the far edge.
+    /// </summary>
+    public static GameObject Court(ArtKit kit, Transform parent, float length, bool markings, float drop)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        var root = new GameObject("CourtLook", parent);
+        Transform t = root.transform;
+        Material wood = kit.Toon(new Color(1f, 0.72f, 0.42f)), edge = kit.Toon(new Color(0.93f, 0.33f, 0.28f)), line = kit.Toon(ArtPalette.White);
+        Material stone = kit.Toon(new Color(0.74f, 0.7f, 0.82f)), shade = kit.Toon(new Color(0.58f, 0.54f, 0.7f));
+        float mid = -length * 0.5f;
+        ArtKit.Make("Floor", kit.Box, wood, t, new Vector3(0f, -0.2f, mid), new Vector3(8f, 0.4f, length)).AddComponent<GroundSlab>();
+        ArtKit.Make("Edge", kit.Box, edge, t, new Vector3(0f, -0.45f, mid), new Vector3(8.3f, 0.3f, length + 0.3f));
+        for (int side = -1; side <= 1; side += 2)
+            ArtKit.Make(side < 0 ? "SidelineL" : "SidelineR", kit.Box, line, t, new Vector3(side * 3.8f, 0.012f, mid), new Vector3(0.12f, 0.02f, length - 0.2f));
+        ArtKit.Make("Endline", kit.Box, line, t, new Vector3(0f, 0.012f, -length + 0.16f), new Vector3(7.6f, 0.02f, 0.12f));
+        if (drop > 0.6f)
+        {
+            float plinth = drop - 0.6f;
+            ArtKit.Make("Plinth", kit.Box, stone, t, new Vector3(0f, -0.6f - plinth * 0.5f, mid), new Vector3(7.2f, plinth, length - 0.8f));
+            ArtKit.Make("PlinthFoot", kit.Box, shade, t, new Vector3(0f, -drop + 0.4f, mid), new Vector3(8.4f, 0.8f, length + 0.4f));
+            for (float z = -1.5f; z > -length + 1f; z -= 3f)
+            {
+                for (int side = -1; side <= 1; side += 2)
+                    ArtKit.Make("Pier", kit.Box, shade, t, new Vector3(side * 3.65f, -0.6f - plinth * 0.5f, z), new Vector3(0.5f, plinth, 0.6f));
+            }
+        }
+        if (markings)
+        {
+            ArtKit.Make("Key", kit.Box, edge, t, new Vector3(0f, 0.005f, -4.2f), new Vector3(3.6f, 0.02f, 5.4f));
+            ArtKit.Make("FreeThrow", kit.Cylinder, line, t, new Vector3(0f, 0.01f, -6.9f), new Vector3(3.6f, 0.02f, 3.6f));
+            ArtKit.Make("FreeThrowInner", kit.Cylinder, wood, t, new Vector3(0f, 0.015f, -6.9f), new Vector3(3.3f, 0.02f, 3.3f));
+            ArtKit.Make("Baseline", kit.Box, line, t, new Vector3(0f, 0.012f, -0.3f), new Vector3(7.6f, 0.02f, 0.12f));
+        }
+        return root;
     }
 
     /// <summary>Where a path-end jump comes down: a flat white ring with an orange bullseye on the road.</summary>

@@ -52,6 +52,7 @@ public static class Scenery
                 Vector3 at = s.position + right * (side * away) + s.forward * (Spacing * 0.4f * (Hash(seed + 5, index) - 0.5f));
                 at.y = groundY;
                 GameObject piece = Piece(kit, parent, theme, index, seed, height);
+                piece.AddComponent<SightBlocker>();
                 piece.transform.position = at;
                 piece.transform.rotation = Quaternion.Euler(0f, 360f * Hash(seed + 3, index), 0f);
                 count++;
@@ -177,14 +178,15 @@ public static class Scenery
         return go;
     }
 
+    /// <summary>A saguaro: a stem from the ground up (a capsule is two units tall at scale 1), two arms grown out of its sides and a pink flower sitting on its crown.</summary>
     private static GameObject Cactus(ArtKit kit, Transform? parent, float s)
     {
         var go = new GameObject("Cactus", parent);
         Material green = kit.Toon(new Color(0.3f, 0.7f, 0.35f));
-        ArtKit.Make("Stem", kit.Capsule, green, go.transform, new Vector3(0f, 3.2f * s, 0f), new Vector3(1.1f * s, 1.6f * s, 1.1f * s));
-        ArtKit.Make("ArmLeft", kit.Capsule, green, go.transform, new Vector3(-0.9f * s, 3.6f * s, 0f), new Vector3(0.6f * s, 0.7f * s, 0.6f * s));
-        ArtKit.Make("ArmRight", kit.Capsule, green, go.transform, new Vector3(0.9f * s, 4.4f * s, 0f), new Vector3(0.6f * s, 0.6f * s, 0.6f * s));
-        ArtKit.Make("Flower", kit.Sphere, kit.Toon(new Color(1f, 0.4f, 0.6f)), go.transform, new Vector3(0f, 6.4f * s, 0f), new Vector3(0.5f * s, 0.35f * s, 0.5f * s));
+        ArtKit.Make("Stem", kit.Capsule, green, go.transform, new Vector3(0f, 3.2f * s, 0f), new Vector3(1.1f * s, 3.2f * s, 1.1f * s));
+        ArtKit.Make("ArmLeft", kit.Capsule, green, go.transform, new Vector3(-0.8f * s, 3.6f * s, 0f), new Vector3(0.6f * s, 0.7f * s, 0.6f * s));
+        ArtKit.Make("ArmRight", kit.Capsule, green, go.transform, new Vector3(0.8f * s, 4.4f * s, 0f), new Vector3(0.6f * s, 0.6f * s, 0.6f * s));
+        ArtKit.Make("Flower", kit.Sphere, kit.Toon(new Color(1f, 0.4f, 0.6f)), go.transform, new Vector3(0f, 6.35f * s, 0f), new Vector3(0.5f * s, 0.35f * s, 0.5f * s));
         return go;
     }
 

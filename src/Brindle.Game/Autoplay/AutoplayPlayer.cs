@@ -121,8 +121,7 @@ public sealed class AutoplayPlayer : MonoBehaviour
         float target = BestLane(current);
         float step = Math.Clamp(target - current, -MaxStepPerFrame, MaxStepPerFrame);
         if (MathF.Abs(step) < 0.01f) return;
-        float delta = Math.Max(Time.deltaTime, 1e-4f);
-        float pixels = step * Screen.width / (delta * Math.Max(_player.InputSensitivity, 1f));
+        float pixels = step * Screen.width / (PlayerMovementController.SteeringFrameTime * Math.Max(_player.InputSensitivity, 1f));
         float x = _finger.x + pixels;
         if (x < Screen.width * 0.04f || x > Screen.width * 0.96f)
         {

@@ -12,8 +12,15 @@ public sealed class CrossfadeBehaviour : MonoBehaviour
     private Color _openColor;
     private Color _closeColor;
     private bool _triggered;
+    private bool _uncovering;
 
     public static CrossfadeBehaviour? Instance { get; private set; }
+
+    /// <summary>
+    /// Shown, fully closed and not opening: nothing behind it can be seen. A closing fade counts from
+    /// its last step, so work handed on from its completion runs under it at once.
+    /// </summary>
+    public bool IsCovering => gameObject.activeInHierarchy && !_uncovering && Image.color.a >= _openColor.a;
 
     public Image Image
     {
@@ -49,6 +56,7 @@ public sealed class CrossfadeBehaviour : MonoBehaviour
         if (Tween.IsTweening(image)) Tween.KillTweensOf(image, complete: true);
         image.color = _closeColor;
         _triggered = true;
+        _uncovering = false;
         gameObject.SetActive(true);
         return image.DOColor(_openColor, CrossfadeIn).SetEase(Ease.Linear).SetUpdate(true)
             .OnComplete(() => transitionActiveCallback?.Invoke());
@@ -60,8 +68,10 @@ public sealed class CrossfadeBehaviour : MonoBehaviour
         Debug.Log("End TRANSITION");
         Image image = Image;
         if (Tween.IsTweening(image)) Tween.KillTweensOf(image, complete: true);
+        _uncovering = true;
         return image.DOColor(_closeColor, CrossfadeOut * image.color.a).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() =>
         {
+            _uncovering = false;
             gameObject.SetActive(false);
             transitionCompleteCallback?.Invoke();
         });

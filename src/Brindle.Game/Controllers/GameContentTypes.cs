@@ -1,9 +1,10 @@
 namespace Game.Scripts.Controllers;
 
-/// <summary>Content types of the game's panels.</summary>
+/// <summary>Content types of the game's panels and popups.</summary>
 public static class GameContentTypes
 {
     public const string GameOverPanel = "GameOverPanel";
     public const string InGamePanel = "InGamePanel";
     public const string LoadingPanel = "LoadingPanel";
+    public const string SettingsPopup = "SettingsPopup";
 }

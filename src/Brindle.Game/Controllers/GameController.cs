@@ -54,16 +54,25 @@ public sealed class GameController : SingletonBehaviour<GameController>
         // Subscribed first: without a curtain the level starts within this call.
         InGameController.GameStarted += OnGameStarted;
         InGameController.GameEnded += OnGameEnded;
+        Covered(() => InGameController.Instance?.Initialize(() => CrossfadeBehaviour.Instance?.EndTransition(null)));
+    }
+
+    /// <summary>Runs <paramref name="action"/> once the curtain covers the screen: at once when it already does.</summary>
+    private static void Covered(Action action)
+    {
         CrossfadeBehaviour? curtain = CrossfadeBehaviour.Instance;
-        Action buildLevel = () => InGameController.Instance?.Initialize(() => CrossfadeBehaviour.Instance?.EndTransition(null));
         if (curtain is null)
         {
             Debug.LogError("The scene has no cross-fade curtain; the level loads uncovered.");
-            buildLevel();
+            action();
+        }
+        else if (curtain.IsCovering)
+        {
+            action();
         }
         else
         {
-            curtain.BeginTransition(buildLevel);
+            curtain.BeginTransition(action);
         }
     }
 
@@ -83,13 +92,22 @@ public sealed class GameController : SingletonBehaviour<GameController>
         }
         LumTally.PlayerProgress.StopProgress(success ? 1 : 0);
         if (success) PlayerData.PlayerLevel = (int)Math.Min((long)PlayerData.PlayerLevel + 1, int.MaxValue);
-        InGameController.Instance?.Dispose();
-        Nav.Panel.Close();
-        LoadMiniGame();
+        // The level is finished: its payout, its advance and the tracker's own count reach the disk
+        // together, now, so a kill from here on neither loses the level nor pays it again.
+        PlayerStats.ReleaseSaves();
+        // The curtain closes over the finished level before it goes, so no frame shows the world without one.
+        Covered(() =>
+        {
+            InGameController.Instance?.Dispose();
+            Nav.Panel.Close();
+            LoadMiniGame();
+        });
     }
 
     // Stats are written every 15 s; pausing, losing focus and quitting write them at once so that
-    // closing the window loses nothing.
+    // closing the window loses nothing. Between a payout and the end of its level saves are held
+    // (see the game-over panel), and these wait too: a payout stored without its level advance would
+    // pay the level again at the next start.
     protected override void OnApplicationPause(bool pauseStatus)
     {
         if (pauseStatus) SaveStats();
@@ -102,11 +120,7 @@ public sealed class GameController : SingletonBehaviour<GameController>
 
     protected override void OnApplicationQuit() => SaveStats();
 
-    private static void SaveStats()
-    {
-        PlayerStats.SaveDirtyStats();
-        PlayerPrefs.Save();
-    }
+    private static void SaveStats() => PlayerStats.SaveNow();
 
     internal static void ResetStatics()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using Brindle.Engine;
 using Game.Scripts.Data;
 using Game.Scripts.Tutorials;
+using Game.Scripts.Views.Elements;
 using Game.Scripts.Views.Panels;
 using LumoCoroutine;
 using LumoNavigation;
@@ -15,6 +16,8 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     public const string LevelResourcePrefix = "Levels/Level_";
 
     [SerializeField] private List<string> _levelList = new();
+
+    private string? _loadedPath;
 
     public static event Action? GameStarted;
     public static event Action<bool>? GameEnded;
@@ -38,7 +41,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         LevelBehaviour? template = GetLevelToLoad(PlayerData.PlayerLevel);
         if (template is null) return;
-        CurrentLevelPath = LevelPathFor(PlayerData.PlayerLevel);
+        CurrentLevelPath = _loadedPath;
         CurrentLevel = Instantiate(template);
         CurrentLevel.Initialize(() =>
         {
@@ -48,16 +51,26 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         });
     }
 
-    /// <summary>Stops every running tween and removes the level.</summary>
+    /// <summary>
+    /// Stops the level's own tweens and removes the level. Tweens of the screens (a popup or overlay
+    /// opening or closing as the level ends) run on, so they finish.
+    /// </summary>
     public void Dispose()
     {
-        Tween.KillAll(complete: false);
-        if (CurrentLevel != null) Destroy(CurrentLevel.gameObject);
+        if (CurrentLevel == null) return;
+        Tween.KillTweensUnder(CurrentLevel.transform, complete: false);
+        // Switched off at once, not only at the end of the frame: the next level is built in this same
+        // frame, and the old one's cameras and volumes must not take part in it.
+        CurrentLevel.gameObject.SetActive(false);
+        Destroy(CurrentLevel.gameObject);
     }
 
     /// <summary>
     /// The level for a player level: the list repeats from its start, level 1 taking the first name.
-    /// A stored level of 0 or less still wraps into the list rather than indexing before it.
+    /// A stored level of 0 or less still wraps into the list rather than indexing before it. A level
+    /// that cannot be loaded (the resource system has said why) is skipped for the next one in the list,
+    /// with a short notice on screen, so a broken file never leaves the player stuck; the player's level
+    /// stays as it is.
     /// </summary>
     public LevelBehaviour? GetLevelToLoad(int playerLevel)
     {
@@ -66,17 +79,24 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
             Debug.LogError("The level list is empty: no level can be loaded.");
             return null;
         }
-        string path = LevelPathFor(playerLevel);
-        LevelBehaviour? level = Resources.Load<LevelBehaviour>(path);
-        if (level is null) Debug.LogError($"Level '{path}' could not be loaded for player level {playerLevel}.");
-        return level;
-    }
-
-    private string LevelPathFor(int playerLevel)
-    {
         int count = _levelList.Count;
         int index = (int)((((long)playerLevel - 1) % count + count) % count);
-        return LevelResourcePrefix + _levelList[index];
+        string wanted = LevelResourcePrefix + _levelList[index];
+        for (int step = 0; step < count; step++)
+        {
+            string path = LevelResourcePrefix + _levelList[(index + step) % count];
+            if (Resources.Load<LevelBehaviour>(path) is not { } level) continue;
+            _loadedPath = path;
+            if (step > 0)
+            {
+                Debug.LogWarning($"Level '{wanted}' could not be loaded for player level {playerLevel}; playing '{path}' instead.");
+                NoticeBanner.ShowNotice($"Level {_levelList[index]} could not be loaded; playing {_levelList[(index + step) % count]} instead.");
+            }
+            return level;
+        }
+        Debug.LogError($"Level '{wanted}' could not be loaded for player level {playerLevel}, nor any other level of the list.");
+        NoticeBanner.ShowNotice("No level could be loaded; the game files are damaged.");
+        return null;
     }
 
     private void StartGame()
@@ -95,7 +115,8 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         yield return new WaitForSeconds(1f);
         Debug.Log("GameoverPanel");
-        long income = PlayerData.IncomeUpgradeLevel;
+        // A stored level below 1 (edited settings) draws as level 1: never nothing, never a charge.
+        long income = Math.Max(PlayerData.IncomeUpgradeLevel, 1);
         int earnedCoin = Random.Range((25 * income).ToSaturatedInt(), (30 * income).ToSaturatedInt());
         Nav.Panel.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => EventRaiser.Raise(GameEnded, success)));
     }

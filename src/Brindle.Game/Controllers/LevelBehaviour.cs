@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Art;
 using Game.Scripts.Tutorials;
 using LumoCoroutine;
 using LumoUtils;
@@ -11,6 +12,7 @@ public sealed class LevelBehaviour : MonoBehaviour
     public const string StartTutorialText = "Swerve To Start";
 
     [SerializeField] private Material? _skybox;
+    [SerializeField] private SceneryTheme _scenery;
 
     public static event Action? LevelStarted;
     public static event Action<bool>? Completed;
@@ -24,6 +26,13 @@ public sealed class LevelBehaviour : MonoBehaviour
     {
         get => _skybox;
         set => _skybox = value;
+    }
+
+    /// <summary>The surroundings the level stands in (its music follows them).</summary>
+    public SceneryTheme Scenery
+    {
+        get => _scenery;
+        set => _scenery = value;
     }
 
     public void Initialize(Action? onInitialized)

@@ -6,6 +6,12 @@ namespace Game.Scripts.Data;
 /// <summary>The game's typed view of the player's stat table.</summary>
 public sealed class PlayerData
 {
+    /// <summary>The sound settings' volumes run from 0 to this, in steps of <see cref="VolumeStep"/>.</summary>
+    public const int MaxVolume = 100;
+    public const int VolumeStep = 10;
+    public const int DefaultMusicVolume = 70;
+    public const int DefaultEffectsVolume = 100;
+
     private static PlayerData? _instance;
 
     private readonly StatTable _table;
@@ -23,6 +29,9 @@ public sealed class PlayerData
             { StatKeys.LeaderboardPosition, new IntStat(1, int.MaxValue) },
             { StatKeys.PlayerCharacterLevel, new IntStat(1, int.MaxValue) },
             { StatKeys.IncomeUpgradeLevel, new IntStat(1, int.MaxValue) },
+            { StatKeys.MusicVolume, new IntStat(0, MaxVolume, DefaultMusicVolume) },
+            { StatKeys.EffectsVolume, new IntStat(0, MaxVolume, DefaultEffectsVolume) },
+            { StatKeys.SoundMuted, new BoolStat(false) },
         };
     }
 
@@ -80,6 +89,24 @@ public sealed class PlayerData
     {
         get => PlayerStats.Get<int>(StatKeys.IncomeUpgradeLevel);
         set => PlayerStats.Set(StatKeys.IncomeUpgradeLevel, value);
+    }
+
+    public static int MusicVolume
+    {
+        get => PlayerStats.Get<int>(StatKeys.MusicVolume);
+        set => PlayerStats.Set(StatKeys.MusicVolume, value);
+    }
+
+    public static int EffectsVolume
+    {
+        get => PlayerStats.Get<int>(StatKeys.EffectsVolume);
+        set => PlayerStats.Set(StatKeys.EffectsVolume, value);
+    }
+
+    public static bool SoundMuted
+    {
+        get => PlayerStats.Get<bool>(StatKeys.SoundMuted);
+        set => PlayerStats.Set(StatKeys.SoundMuted, value);
     }
 
     internal static void Reset() => _instance = null;

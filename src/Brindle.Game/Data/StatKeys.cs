@@ -11,4 +11,7 @@ public static class StatKeys
     public const string LeaderboardPosition = "LeaderboardPosition";
     public const string PlayerCharacterLevel = "PlayerCharacterLevel";
     public const string IncomeUpgradeLevel = "IncomeUpgradeLevel";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string SoundMuted = "SoundMuted";
 }

@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Controllers;
+using Game.Scripts.Levels;
 
 namespace Game.Scripts.Gameplay;
 
@@ -79,6 +80,7 @@ public sealed class JumpBehaviour : MonoBehaviour
         if (animation is not null) animation.CanToggle = false;
         _player?.ToggleTrailRenderers(true);
         _windObject?.SetActive(true);
+        if (_playSlamDunk) CentreForTheRim();
         _time = 0f;
         _fallen = false;
         _rate = _completeDuration > 0f ? 1f / _completeDuration : float.PositiveInfinity;
@@ -98,6 +100,8 @@ public sealed class JumpBehaviour : MonoBehaviour
             _player?.CharacterAnimationController?.PlayAnimation(AnimationType.FallTrigger);
         }
         if (_time < 1f) return;
+        // The last frame ends on the arc's end, not a step short of it.
+        _controller.transform.position = GetQuadraticPosition(1f);
         _flying = false;
         Land();
     }
@@ -113,12 +117,12 @@ public sealed class JumpBehaviour : MonoBehaviour
             animation?.ChangeState(AnimationState.DANCE);
             animation?.PlayAnimation(AnimationType.SlamDunkTrigger);
             animation?.ToggleBallObjects(false);
-            _player?.transform.DOLocalMove(Vector3.zero, 0.5f).SetEase(Ease.Linear);
             MoveTo(Position(_slamDunkTransform), AtRim);
             return;
         }
         _player?.BallRB?.gameObject.SetActive(false);
         animation?.ChangeState(AnimationState.IDLE);
+        if (_player != null) RunFraming.NoteFeet(_player.transform);
         LumoCoroutine.CoroutineController.DoAfterGivenTime(1f, () =>
         {
             _player?.ModelObject?.transform.DOLocalRotate(new Vector3(0f, 180f, 0f), 0.5f);
@@ -126,8 +130,23 @@ public sealed class JumpBehaviour : MonoBehaviour
         }, null, false, true);
     }
 
+    /// <summary>
+    /// The steering offset lives on the move object under the runner's root, which flies the arc to
+    /// the rim's centre: bring it to the centre line during the first half of the flight (and stop the
+    /// finger steering it away again), so the ball goes through the hoop.
+    /// </summary>
+    private void CentreForTheRim()
+    {
+        if (_controller is null) return;
+        _controller.InputEnabled = false;
+        if (_controller.MoveObject is { } move)
+            move.DOLocalMoveX(0f, Math.Max(_completeDuration, 0f) * 0.5f).SetEase(Ease.OutSine);
+    }
+
     private void AtRim()
     {
+        if (_player != null && _slamDunkTransform != null)
+            RunFraming.NoteRim(_player.transform.position, _slamDunkTransform.position, _slamDunkTransform.forward);
         _slamDunkFX?.SetActive(true);
         _player?.CharacterAnimationController?.PlayAnimation(AnimationType.FallTrigger);
         MoveTo(Position(_slamDunkEndTransform), Dunked);
@@ -142,6 +161,7 @@ public sealed class JumpBehaviour : MonoBehaviour
         _player?.ModelObject?.transform.DOLocalRotate(new Vector3(0f, 180f, 0f), 0.5f, RotateMode.LocalAxisAdd);
         _hookObject?.SetActive(false);
         _player?.BallRB?.gameObject.SetActive(false);
+        if (_player != null) RunFraming.NoteFeet(_player.transform);
         Complete();
     }
 

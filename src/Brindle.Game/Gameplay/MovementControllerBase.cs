@@ -114,6 +114,7 @@ public abstract class MovementControllerBase : MonoBehaviour
         if (_splineController is null) return;
         if (_nextSpline != null) _splineController.SetSpline(_nextSpline, _nextSpline.Project(transform.position));
         _splineController.enabled = true;
+        if (_characterBase is PlayerBehaviour player) Game.Scripts.Levels.RunFraming.NoteFeet(player.transform);
         IsJumping = false;
         EventRaiser.Raise(OnJumpStatusChanged, false);
     }

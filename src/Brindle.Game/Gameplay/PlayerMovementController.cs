@@ -63,11 +63,19 @@ public sealed class PlayerMovementController : MovementControllerBase
         StartToMove(Vector3.zero);
     }
 
+    /// <summary>
+    /// The frame time the steering is tuned at. Each drag update already carries the finger's motion
+    /// since the last one, so weighting it by the real frame time as well would steer twice as far at
+    /// 30 frames per second and less than half as far at 144: the same finger motion moves the player
+    /// the same distance at any frame rate, as far as it does at 60.
+    /// </summary>
+    public const float SteeringFrameTime = 1f / 60f;
+
     private void ChangePos(Vector3 position, Vector3 change)
     {
         if (_levelCompleted || !InputEnabled || _moveObject is null) return;
         Vector3 local = _moveObject.localPosition;
-        local.x = Mathf.Clamp(local.x + Time.deltaTime * change.x * _inputSensitivity, -_moveRange, _moveRange);
+        local.x = Mathf.Clamp(local.x + SteeringFrameTime * change.x * _inputSensitivity, -_moveRange, _moveRange);
         _moveObject.localPosition = local;
     }
 

@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
 using LumoUtils;
 
 namespace Game.Scripts.Interactables;
@@ -20,6 +21,7 @@ public sealed class BallCollectable : CollectableBase
     {
         t.Level = t.Level.SaturatingAdd(1);
         RunTally.BallsCollected++;
+        GameSounds.BallPickup();
         _spin.Kill();
         gameObject.SetActive(false);
         _effectPrefab?.SetActive(true);

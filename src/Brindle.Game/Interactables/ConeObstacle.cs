@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
 
 namespace Game.Scripts.Interactables;
 
@@ -16,6 +17,7 @@ public sealed class ConeObstacle : ObstacleBase
     {
         t.Level -= 1;
         RunTally.ConesHit++;
+        GameSounds.Play(SoundCue.ConeHit);
         Vector3 from = t.transform.position + 0.5f * Vector3.down;
         Vector3 d = (transform.position - from).normalized;
         if (_coneRb != null)

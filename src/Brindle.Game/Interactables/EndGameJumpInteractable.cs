@@ -2,6 +2,7 @@ using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
 
 namespace Game.Scripts.Interactables;
 
@@ -35,6 +36,7 @@ public sealed class EndGameJumpInteractable : InteractableBase<PlayerBehaviour>
             GetComponentInParent<LevelBehaviour>()?.Complete(true, 1f);
             return;
         }
+        GameSounds.Play(SoundCue.FinalJump);
         jump.Jump(movement, static () => CameraController.Instance?.DanceCamActivate());
     }
 

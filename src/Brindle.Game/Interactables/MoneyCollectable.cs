@@ -2,6 +2,7 @@ using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
 using LumoUtils;
 
 namespace Game.Scripts.Interactables;
@@ -24,6 +25,8 @@ public sealed class MoneyCollectable : CollectableBase
     {
         PlayerData.CurrencyAmount = PlayerData.CurrencyAmount.SaturatingAdd(Math.Max(_moneyAmount, 0));
         RunTally.MoneyCollected += Math.Max(_moneyAmount, 0);
+        RunTally.MoneyPickups++;
+        GameSounds.Play(SoundCue.MoneyPickup);
         if (_moneyFX != null)
         {
             // The effect outlives the money it came from.

@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
 using LumoUtils;
 
 namespace Game.Scripts.Interactables;
@@ -35,11 +36,13 @@ public sealed class OpponentInteractable : InteractableBase<PlayerBehaviour>
         {
             t.Level = p - p / 5;
             RunTally.OpponentsLost++;
+            GameSounds.Play(SoundCue.OpponentLost);
             t.MovementControllerBase?.Stumble();
             return;
         }
         t.Level = p.SaturatingAdd(o);
         RunTally.OpponentsBeaten++;
+        GameSounds.Play(SoundCue.OpponentBeaten);
         _opponentMovementController?.StopMove();
         Transform opponent = _opponentBehaviour.transform;
         Vector3 d = (opponent.position - t.transform.position).normalized;

@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
 
 namespace Game.Scripts.Interactables;
 
@@ -36,6 +37,7 @@ public sealed class PathEndInteractable : InteractableBase<PlayerBehaviour>
     public override void TriggerEnter(PlayerBehaviour t)
     {
         t.MovementControllerBase?.Jump(this, _nextSpline);
+        GameSounds.Play(SoundCue.TakeOff);
         FadeSection();
     }
 

@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Sounds;
 
 namespace Game.Scripts.Interactables;
 
@@ -13,6 +14,7 @@ public sealed class SlamDunkInteractable : InteractableBase<PlayerBehaviour>
     public override void TriggerEnter(PlayerBehaviour t)
     {
         RunTally.SlamDunks++;
+        SoundDirector.Dunk();
         _slamEffect?.SetActive(true);
         t.CharacterAnimationController?.PlayAnimation(AnimationType.SlamDunkTrigger);
     }

@@ -37,6 +37,9 @@ public sealed class LeaderboardCompetitorElement : MonoBehaviour
 
     public bool IsMoving => _isMoving;
 
+    /// <summary>Whether the row is drawn: a competitor row whose number would be below 1 (above first place) is not.</summary>
+    public bool IsShown { get; private set; } = true;
+
     public TextLabel? PlayerNameText { get => _playerNameText; set => _playerNameText = value; }
     public TextLabel? PlayerPositionText { get => _playerPositionText; set => _playerPositionText = value; }
     public Image? Background { get => _background; set => _background = value; }
@@ -177,5 +180,16 @@ public sealed class LeaderboardCompetitorElement : MonoBehaviour
     private void WritePosition(int position)
     {
         if (_playerPositionText is not null) _playerPositionText.text = "#" + position.ToString(CultureInfo.InvariantCulture);
+        Show(IsPlayer || position >= 1);
+    }
+
+    private void Show(bool shown)
+    {
+        IsShown = shown;
+        if (_background is not null) _background.enabled = shown;
+        if (_countryFlag is not null) _countryFlag.enabled = shown;
+        if (_playerNameText is not null) _playerNameText.enabled = shown;
+        if (_playerPositionText is not null) _playerPositionText.enabled = shown;
+        if (_outerFrame is not null) _outerFrame.enabled = shown;
     }
 }

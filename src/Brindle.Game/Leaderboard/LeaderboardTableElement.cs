@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Data;
+using Game.Scripts.Sounds;
 using LumoUtils;
 using Plugins.HalStats;
 
@@ -19,11 +20,13 @@ public sealed class LeaderboardTableElement : MonoBehaviour
     [SerializeField] private LeaderboardLeagueIndicatorElement[] _leagueIndicatorElements = [];
     [SerializeField] private TextLabel? _leagueIndicatorText;
     [SerializeField] private LeagueData[] _leagueData = [];
+    [SerializeField] private LeaguePromotionBanner? _promotionBanner;
 
     private int _playerCurrentPosition;
     private int _progressAmount;
     private int _currentLeagueDataIndex;
     private LeagueData _currentLeagueData;
+    private bool _promoted;
 
     public event Action? ProgressUpdateCompleted;
 
@@ -33,6 +36,12 @@ public sealed class LeaderboardTableElement : MonoBehaviour
 
     /// <summary>The ladder, lowest league first.</summary>
     public LeagueData[] LeagueData { get => _leagueData; set => _leagueData = value ?? []; }
+
+    /// <summary>The moment shown before the climb when this update promoted the player from one league into the next.</summary>
+    public LeaguePromotionBanner? PromotionBanner { get => _promotionBanner; set => _promotionBanner = value; }
+
+    /// <summary>Whether the last update promoted the player out of a league.</summary>
+    public bool Promoted => _promoted;
 
     public int ProgressAmount => _progressAmount;
 
@@ -59,13 +68,17 @@ public sealed class LeaderboardTableElement : MonoBehaviour
         // A stored position below 1 or an index off the ladder (an edit, an older ladder) is read within range.
         _playerCurrentPosition = Math.Max(PlayerData.LeaderboardPosition, 1);
         _currentLeagueDataIndex = Math.Clamp(PlayerData.LeaderboardLeagueIndex, -1, _leagueData.Length - 1);
+        _promoted = false;
         if (_playerCurrentPosition == 1 && !IsLadderCompleted(_currentLeagueDataIndex))
         {
+            // Entering the first league is where the ladder starts, not a promotion.
+            _promoted = _currentLeagueDataIndex >= 0;
             _currentLeagueDataIndex++;
             _playerCurrentPosition = Math.Max(_leagueData[_currentLeagueDataIndex].PlayerCount, 1);
             // Index and entry place are stored together, so a stop before the animation cannot skip a league.
             PlayerData.LeaderboardLeagueIndex = _currentLeagueDataIndex;
             PlayerData.LeaderboardPosition = _playerCurrentPosition;
+            GameSounds.Play(SoundCue.LeaguePromotion);
         }
         _currentLeagueDataIndex = Math.Max(_currentLeagueDataIndex, 0);
         _currentLeagueData = _leagueData[_currentLeagueDataIndex];
@@ -99,11 +112,25 @@ public sealed class LeaderboardTableElement : MonoBehaviour
         }
         _playerCurrentPosition -= _progressAmount;
         PlayerData.LeaderboardPosition = _playerCurrentPosition;
-        _competitorsFrame.OrderingCompleted += OnOrderingCompleted;
+        if (_promoted && _promotionBanner is not null)
+        {
+            _promotionBanner.Play(_currentLeagueData.LeagueName + LeagueSuffix, () => Reorder(onUpdateAnimationComplete));
+            return;
+        }
+        Reorder(onUpdateAnimationComplete);
+    }
+
+    private void Reorder(Action? onUpdateAnimationComplete)
+    {
+        _competitorsFrame!.OrderingCompleted += OnOrderingCompleted;
         _competitorsFrame.ReorderCompetitors(onUpdateAnimationComplete);
     }
 
-    public void Reset() => _competitorsFrame?.Reset();
+    public void Reset()
+    {
+        _promotionBanner?.Hide();
+        _competitorsFrame?.Reset();
+    }
 
     private void OnOrderingCompleted()
     {

@@ -20,6 +20,7 @@ public static class LevelBuilder
         GameObject root = GameObject.CreateAsset(InGameController.LevelResourcePrefix["Levels/".Length..] + level.Name);
         LevelBehaviour behaviour = root.AddComponent<LevelBehaviour>();
         behaviour.Skybox = SkyMaterial(level.Sky);
+        behaviour.Scenery = level.Scenery;
         root.AddComponent<LevelAtmosphere>().FogColor = level.Sky.Bottom;
         LevelLayout layout = root.AddComponent<LevelLayout>();
         layout.Definition = level;
@@ -41,6 +42,7 @@ public static class LevelBuilder
         if (layout.Splines.Count > 0) root.AddComponent<SplineHelper>().Spline = layout.Splines[0];
 
         float groundY = LowestRoad(layout) - GroundDrop;
+        layout.GroundY = groundY;
         if (level.Ground is Color ground) AddGround(root.transform, layout, ground);
         if (level.Scenery != SceneryTheme.None)
         {

@@ -10,6 +10,8 @@ namespace Game.Scripts.Levels;
 /// section the file does not define is a <see cref="LevelFormatException"/> whose message starts with
 /// the file name and the path of the entry (for example "Level_Park.json: items[3].kind: ..."). So is a
 /// key given twice in one object, and a file, list, point list or text longer than the limits below.
+/// A level must also be playable to the end at full speed: it needs a finish, its roads may not turn
+/// back on themselves, and it may not hold more than the opponents and heaped items below.
 /// </summary>
 public sealed class LevelFileReader
 {
@@ -26,7 +28,7 @@ public sealed class LevelFileReader
     private static readonly string[] ItemFields = ["kind", "section", "at", "offset", "amount", "to"];
     private static readonly string[] PathEndFields = ["section", "next", "duration", "jump", "height"];
     private static readonly string[] OpponentFields = ["section", "at", "offset", "levelRange", "blockerRange", "blockerRate", "speed", "moveArea"];
-    private static readonly string[] CameraZoneFields = ["section", "from", "to", "camera"];
+    private static readonly string[] CameraZoneFields = ["section", "from", "to", "camera", "past"];
     private static readonly string[] FinishFields = ["section", "at", "jumps"];
     private static readonly string[] FinalJumpFields = ["slamDunk", "duration", "points", "dunk"];
 
@@ -40,8 +42,16 @@ public sealed class LevelFileReader
     // instead of building a road of a million points.
     public const int MaxFileLength = 1 << 20;
     public const int MaxPointsPerList = 256;
-    public const int MaxEntriesPerList = 1000;
+    public const int MaxEntriesPerList = 400;
     public const int MaxTextLength = 64;
+
+    // What a level may hold so that any level accepted plays as fast as the shipped ones: those have at
+    // most 83 items, 7 opponents and 6 items close together; a level at these limits draws fewer frames
+    // a second than only the busiest shipped scenery does, and heaped triggers cannot pile up.
+    public const int MaxItems = 200;
+    public const int MaxOpponents = 12;
+    public const int MaxItemsClose = 16;
+    public const float CloseDistance = 4f;
 
     private readonly string _file;
 
@@ -97,17 +107,35 @@ public sealed class LevelFileReader
         var pathEnds = ReadList(root, "pathEnds", (e, p, _) => ReadPathEnd(e, p, ids));
         var opponents = ReadList(root, "opponents", (e, p, _) => ReadOpponent(e, p, ids, sections));
         var zones = ReadList(root, "cameraZones", (e, p, _) => ReadCameraZone(e, p, ids));
+        if (items.Count > MaxItems) throw Fail("items", $"holds {items.Count} items, more than the {MaxItems} a level may have");
+        if (opponents.Count > MaxOpponents) throw Fail("opponents", $"holds {opponents.Count} opponents, more than the {MaxOpponents} a level may have");
+        CheckCrowding(items, sections);
         FinishDefinition? finish = root.TryGetProperty("finish", out JsonElement f) ? ReadFinish(f, "finish", ids) : null;
-        if (finish is not null) CheckRoute(sections, pathEnds, finish);
+        if (finish is null) throw Fail("finish", "a level needs a finish: without one the run never ends");
+        CheckRoute(sections, pathEnds, finish);
         for (int i = 0; i < items.Count; i++)
         {
-            if (items[i].Kind == LevelItemKinds.FinishSwitch && items[i].To is null)
-            {
-                if (finish is null) throw Fail($"items[{i}].to", "a finish switch needs \"to\" (the section it switches to) when the level has no finish");
-                items[i] = items[i] with { To = finish.Section };
-            }
+            if (items[i].Kind == LevelItemKinds.FinishSwitch && items[i].To is null) items[i] = items[i] with { To = finish.Section };
         }
         return new LevelDefinition(name, sky, style, ground, sections, items, pathEnds, opponents, zones, finish, scenery);
+    }
+
+    /// <summary>Items heaped at one spot (each a trigger overlapping all the others) would slow every frame.</summary>
+    private void CheckCrowding(List<LevelItemDefinition> items, List<TrackSectionDefinition> sections)
+    {
+        foreach (TrackSectionDefinition section in sections)
+        {
+            float length = 0f;
+            for (int i = 1; i < section.Points.Count; i++) length += Vector3.Distance(section.Points[i], section.Points[i - 1]);
+            List<(float Along, int Index)> placed = items.Where(item => item.Section == section.Id)
+                .Select(item => (item.At * length, item.Index)).OrderBy(p => p.Item1).ToList();
+            for (int first = 0, last = 0; last < placed.Count; last++)
+            {
+                while (placed[last].Along - placed[first].Along > CloseDistance) first++;
+                if (last - first + 1 > MaxItemsClose)
+                    throw Fail($"items[{placed[last].Index}]", $"is one of more than {MaxItemsClose} items within {Text(CloseDistance)} m of road on the section \"{section.Id}\"; spread them out");
+            }
+        }
     }
 
     /// <summary>
@@ -165,6 +193,10 @@ public sealed class LevelFileReader
         for (int i = 1; i < points.Length; i++)
         {
             if (points[i] == points[i - 1]) throw Fail($"{at}.points[{i}]", "repeats the point before it");
+            // A road that turns back on itself has runners find the nearest point behind them and never
+            // reach its end.
+            if (i >= 2 && Vector3.Dot(points[i] - points[i - 1], points[i - 1] - points[i - 2]) <= 0f)
+                throw Fail($"{at}.points[{i}]", "turns the road back by 90° or more; the road must keep going forward");
         }
         return new TrackSectionDefinition(id, width, points);
     }
@@ -239,7 +271,7 @@ public sealed class LevelFileReader
         for (int i = 0; i < 2; i++)
         {
             JsonElement end = value[i];
-            if (end.ValueKind != JsonValueKind.Number || !end.TryGetInt32(out ends[i]) || Math.Abs(ends[i]) > 1000)
+            if (end.ValueKind != JsonValueKind.Number || !end.TryGetInt32(out ends[i]) || ends[i] is < -1000 or > 1000)
                 throw Fail($"{path}[{i}]", $"expected a whole number within -1000..1000, found {Kind(end)}");
         }
         if (ends[1] <= ends[0]) throw Fail(path, $"the maximum ({ends[1]}, not included) must be above the minimum ({ends[0]})");
@@ -256,7 +288,9 @@ public sealed class LevelFileReader
         string camera = String(e, "camera", at);
         if (!CameraPresets.TryGet(camera, out _))
             throw Fail($"{at}.camera", $"unknown camera \"{camera}\" (known cameras: {string.Join(", ", CameraPresets.Names)})");
-        return new CameraZoneDefinition(section, from, to, camera);
+        float past = e.TryGetProperty("past", out _) ? Number(e, "past", at, 0f, 100f) : 0f;
+        if (past > 0f && to < 1f) throw Fail($"{at}.past", $"reaches past the section's end, so \"to\" must be 1, not {Text(to)}");
+        return new CameraZoneDefinition(section, from, to, camera, past);
     }
 
     private FinishDefinition ReadFinish(JsonElement e, string at, HashSet<string> sections)

@@ -15,6 +15,21 @@ internal static class RouteFactories
     /// <summary>How far along the next section, past the arc's end, the landing mark lies.</summary>
     public const float LandingAhead = 1.5f;
 
+    /// <summary>
+    /// The take-off volume's near face lies this far past the arc's start: the runner's body (its
+    /// capsule reaches <see cref="RunnerFactories.CapsuleRadius"/> ahead of its root) touches it as its
+    /// root comes within 0.1 m of the arc's start, so the jump begins where the runner is, with no jolt
+    /// forward. A runner whose follower stops at the section's end still reaches it.
+    /// </summary>
+    public const float TakeOffFace = RunnerFactories.CapsuleRadius - 0.1f;
+    public const float TakeOffDepth = 2f;
+
+    /// <summary>Height of a camera zone's volume, from just under the road.</summary>
+    public const float ZoneHeight = 40f;
+
+    /// <summary>Points along a camera zone's stretch of road its volume is widened to hold.</summary>
+    private const int ZoneSamples = 16;
+
     public static void PathEnd(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
     {
         PathEndDefinition definition = layout.Definition!.PathEnds[item.Index];
@@ -23,10 +38,9 @@ internal static class RouteFactories
         (Vector3 start, Vector3 middle, Vector3 end) = Arc(definition, section, next);
 
         var go = new GameObject("PathEnd", anchor.transform);
-        BoxCollider box = TrackItemFactories.Across(go, layout, definition.Section, 2f);
-        Props.JumpPad(TrackItemFactories.Kit(layout), go.transform, new Vector3(0f, 0.01f, -1.2f), layout.Definition.Section(definition.Section).Width);
-        // Just before the arc starts, so a runner reaches it before its follower stops at the section's end.
-        box.center = new Vector3(0f, box.center.y, -1f);
+        BoxCollider box = TrackItemFactories.Across(go, layout, definition.Section, TakeOffDepth);
+        Props.JumpPad(TrackItemFactories.Kit(layout), go.transform, new Vector3(0f, 0.01f, -0.8f), layout.Definition.Section(definition.Section).Width);
+        box.center = new Vector3(0f, box.center.y, TakeOffFace + TakeOffDepth * 0.5f);
         PathEndInteractable pathEnd = go.AddComponent<PathEndInteractable>();
         pathEnd.TriggerOneTime = true;
         pathEnd.JumpDuration = definition.Duration;
@@ -67,10 +81,27 @@ internal static class RouteFactories
         CameraZoneDefinition zone = layout.Definition!.CameraZones[item.Index];
         Spline spline = layout.SplineOf(zone.Section)!;
         Vector3 from = spline.EvaluatePosition(zone.From), to = spline.EvaluatePosition(zone.To);
+        if (zone.Past > 0f)
+        {
+            Vector3 onward = spline.Evaluate(1f).forward;
+            onward.y = 0f;
+            to += (onward.sqrMagnitude > 1e-6f ? onward.normalized : Vector3.forward) * zone.Past;
+        }
         var go = new GameObject("CameraZone", anchor.transform);
         Vector3 along = to - from;
         go.transform.SetPositionAndRotation((from + to) * 0.5f, along.sqrMagnitude > 1e-6f ? Quaternion.LookRotation(along, Vector3.up) : anchor.transform.rotation);
-        TrackItemFactories.Across(go, layout, zone.Section, Math.Max(along.magnitude, 1f));
+        BoxCollider box = TrackItemFactories.Across(go, layout, zone.Section, Math.Max(along.magnitude, 1f));
+        // Wide enough to hold the road where it bends away from the straight line between the zone's
+        // ends, and tall enough to hold every jump's arc: neither may count as leaving the zone.
+        float left = 0f, right = 0f;
+        for (int i = 0; i <= ZoneSamples; i++)
+        {
+            float x = go.transform.InverseTransformPoint(spline.EvaluatePosition(Mathf.Lerp(zone.From, zone.To, i / (float)ZoneSamples))).x;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+        box.size = new Vector3(box.size.x + right - left, ZoneHeight, box.size.z);
+        box.center = new Vector3((left + right) * 0.5f, ZoneHeight * 0.5f - 2f, box.center.z);
 
         CameraPresets.TryGet(zone.Camera, out CameraPreset preset);
         var camGo = new GameObject("ZoneCamera " + zone.Camera, go.transform);
@@ -86,12 +117,23 @@ internal static class RouteFactories
     {
         cam.FollowOffset = preset.FollowOffset;
         cam.LookAtOffset = preset.LookAhead;
+        cam.LookAtOffsetSpace = FollowOffsetSpace.TargetHeading;
         cam.FieldOfView = preset.FieldOfView;
         cam.OffsetSpace = FollowOffsetSpace.TargetHeading;
         cam.Damping = new Vector3(0.35f, 0.5f, 0.25f);
         cam.LookAtDamping = 0.2f;
     }
 
+    /// <summary>How far the court reaches before the nearest final jump's end, and past the hoop's stand.</summary>
+    public const float CourtLeadIn = 4f;
+    public const float CourtBehindHoop = 2f;
+    public const float CourtWidth = 8f;
+
+    /// <summary>
+    /// The final-jump volume with its jumps, and one court past the road's end that every jump comes
+    /// down on, its top level with the road's end. Slam-dunk jumps share one hoop at the dunk point of
+    /// the first of them, with one dunk volume and one burst, so a dunk plays and counts once.
+    /// </summary>
     public static void FinalJump(GameObject anchor, LevelItemDefinition item, LevelLayout layout)
     {
         FinishDefinition finish = layout.Definition!.Finish!;
@@ -105,6 +147,9 @@ internal static class RouteFactories
         Vector3 forward = roadEnd.forward;
         forward.y = 0f;
         forward = forward.sqrMagnitude > 1e-6f ? forward.normalized : Vector3.forward;
+        Quaternion facing = Quaternion.LookRotation(forward, Vector3.up);
+        Hoop? hoop = null;
+        float nearest = float.MaxValue, furthest = float.MinValue;
         for (int i = 0; i < finish.Jumps.Count; i++)
         {
             FinalJumpDefinition definition = finish.Jumps[i];
@@ -116,24 +161,56 @@ internal static class RouteFactories
             jump.Middle = Point("Middle", jumpGo.transform, definition.Points[1]);
             jump.EndTransform = Point("End", jumpGo.transform, definition.Points[2]);
             volume.JumpBehaviours.Add(jump);
+            float along = Vector3.Dot(definition.Points[2] - roadEnd.position, forward);
+            nearest = MathF.Min(nearest, along);
+            furthest = MathF.Max(furthest, along);
             if (!definition.SlamDunk) continue;
-            Vector3 end = definition.Points[2];
-            Vector3 rim = definition.Dunk?[0] ?? new Vector3(end.x, roadEnd.position.y + RimHeight, end.z) + forward * RimAhead;
-            Vector3 down = definition.Dunk?[1] ?? new Vector3(rim.x, roadEnd.position.y, rim.z) + forward;
-            jump.SlamDunkTransform = Point("Rim", jumpGo.transform, rim);
-            jump.SlamDunkEndTransform = Point("Floor", jumpGo.transform, down);
-            var stand = new GameObject("HoopStand", jumpGo.transform);
-            // The hoop's rim sits 3.6 m up and 0.15 m in front of its stand.
-            stand.transform.SetPositionAndRotation(rim - Vector3.up * RimHeight + forward * 0.15f, Quaternion.LookRotation(forward, Vector3.up));
-            GameObject hoop = Props.Hoop(TrackItemFactories.Kit(layout), stand.transform, Vector3.zero);
-            jump.HookObject = hoop;
-            GameObject fx = Props.SlamEffect(jumpGo.transform, Vector3.zero);
-            fx.transform.position = rim;
-            jump.SlamDunkFX = fx;
-            var dunk = new GameObject("SlamDunk", jumpGo.transform);
-            dunk.transform.position = rim - Vector3.up;
-            TrackItemFactories.SlamDunk(dunk, new LevelItemDefinition(i, LevelItemKinds.SlamDunk, finish.Section, 1f, 0f, 1), layout);
+            hoop ??= BuildHoop(go.transform, definition, roadEnd.position, forward, layout);
+            jump.SlamDunkTransform = hoop.Rim;
+            jump.SlamDunkEndTransform = hoop.Floor;
+            jump.SlamDunkFX = hoop.Burst;
+            jump.HookObject = hoop.Glow;
         }
+
+        // The court: from a little before the nearest landing to just behind the hoop (or the furthest landing).
+        float far = hoop is not null ? Vector3.Dot(hoop.Stand.position - roadEnd.position, forward) + CourtBehindHoop : furthest + CourtLeadIn;
+        float near = MathF.Min(nearest, far - CourtLeadIn) - CourtLeadIn;
+        Vector3 across = hoop is not null ? Vector3.ProjectOnPlane(hoop.Stand.position - roadEnd.position, forward) : Vector3.zero;
+        across.y = 0f;
+        var court = new GameObject("Court", go.transform);
+        court.transform.SetPositionAndRotation(roadEnd.position + across + forward * far, facing);
+        float length = far - near;
+        Props.Court(TrackItemFactories.Kit(layout), court.transform, length, hoop is not null, roadEnd.position.y - layout.GroundY);
+        CourtFloor floor = court.AddComponent<CourtFloor>();
+        floor.Size = new Vector2(CourtWidth, length);
+        floor.Centre = -length * 0.5f;
+        layout.Floors.Add(floor);
+    }
+
+    /// <summary>The finish's one hoop: its stand, the rim's centre (facing along the track), the floor point the dunk comes down to, the burst and the rim's glow.</summary>
+    private sealed record Hoop(Transform Stand, Transform Rim, Transform Floor, GameObject Burst, GameObject Glow);
+
+    private static Hoop BuildHoop(Transform parent, FinalJumpDefinition definition, Vector3 roadEnd, Vector3 forward, LevelLayout layout)
+    {
+        Vector3 end = definition.Points[2];
+        Vector3 rim = definition.Dunk?[0] ?? new Vector3(end.x, roadEnd.y + RimHeight, end.z) + forward * RimAhead;
+        Vector3 down = definition.Dunk?[1] ?? new Vector3(rim.x, roadEnd.y, rim.z) + forward;
+        Quaternion facing = Quaternion.LookRotation(forward, Vector3.up);
+        var root = new GameObject("Hoop", parent);
+        var stand = new GameObject("HoopStand", root.transform);
+        // The hoop's rim sits 3.6 m up and 0.15 m in front of its stand.
+        stand.transform.SetPositionAndRotation(new Vector3(rim.x, roadEnd.y, rim.z) + forward * 0.15f, facing);
+        Props.Hoop(TrackItemFactories.Kit(layout), stand.transform, Vector3.zero);
+        Transform rimPoint = Point("Rim", root.transform, rim);
+        rimPoint.rotation = facing;
+        Transform floor = Point("Floor", root.transform, down);
+        GameObject glow = Props.RimGlow(TrackItemFactories.Kit(layout), rimPoint, Vector3.zero);
+        var dunk = new GameObject("SlamDunk", root.transform);
+        dunk.transform.position = rim - Vector3.up;
+        TrackItemFactories.SlamDunk(dunk, new LevelItemDefinition(0, LevelItemKinds.SlamDunk, layout.Definition!.Finish!.Section, 1f, 0f, 1), layout);
+        // One burst for the jump and the dunk volume alike.
+        GameObject burst = dunk.GetComponentInChildren<SlamDunkInteractable>(true)!.SlamEffect!;
+        return new Hoop(stand.transform, rimPoint, floor, burst, glow);
     }
 
     private static Transform Point(string name, Transform parent, Vector3 world)

@@ -98,6 +98,7 @@ internal static class RunnerFactories
         movement.MoveObject = move.transform;
         var character = new GameObject(CharacterName, move.transform);
         CharacterParts parts = CharacterRig.Build(layout.Kit ??= new ArtKit(), character, look, variation);
+        parts.Model.AddComponent<CharacterShadow>();
         Rigidbody ballBody = parts.Balls[0].transform.parent!.gameObject.AddComponent<Rigidbody>();
         ballBody.isKinematic = true;
         ballBody.useGravity = false;

@@ -17,7 +17,8 @@ internal static class CoinCounterView
         Image(block, Shade);
         RectTransform icon = Rect("CoinIcon", block, new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(120f, 120f));
         Image(icon, Color.white, SceneSprites.Coin);
-        TextLabel text = Label(Rect("CoinText", block, Centre, new Vector2(40f, 0f), new Vector2(190f, 90f)), "0", 58f, Color.white);
+        // From just right of the icon to the block's right edge; long balances shrink to fit there.
+        TextLabel text = Fit(Label(Rect("CoinText", block, Centre, new Vector2(58f, 0f), new Vector2(142f, 90f)), "0", 58f, Color.white), 24f);
         text.richText = false;
         RectTransform left = Rect("CoinAnchorLeft", root, Centre, new Vector2(-CurrencyElement.SlideDistance, 0f), Vector2.zero);
         RectTransform right = Rect("CoinAnchorRight", root, Centre, new Vector2(CurrencyElement.SlideDistance, 0f), Vector2.zero);

@@ -49,7 +49,7 @@ internal static class GameOverView
         panel._topArea = top;
         (CurrencyElement counter, RectTransform counterIcon) = CoinCounterView.Build(top, new Vector2(1f, 1f), new Vector2(-150f, -130f));
         panel._currencyElement = (RectTransform)counter.transform;
-        TextLabel message = Label(Rect("LevelCompleteMessage", top, new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(1000f, 240f)), "LEVEL 1\nCOMPLETED!", 96f, Color.white);
+        TextLabel message = Fit(Label(Rect("LevelCompleteMessage", top, new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(1000f, 240f)), "LEVEL 1\nCOMPLETED!", 96f, Color.white), 40f);
         message.richText = false;
         panel._levelCompleteMessage = message;
 
@@ -79,7 +79,7 @@ internal static class GameOverView
         RectTransform coin = Rect("EarnedCoin", area, Centre, new Vector2(-150f, 0f), new Vector2(132f, 132f));
         Image(coin, Color.white, SceneSprites.Coin);
         // Left-aligned just right of the coin, so the amount grows away from it.
-        TextLabel text = Label(Rect("EarnedAmountText", area, Centre, new Vector2(130f, 0f), new Vector2(400f, 150f)), "+0", 120f, Color.white, TextAlignment.Left);
+        TextLabel text = Fit(Label(Rect("EarnedAmountText", area, Centre, new Vector2(130f, 0f), new Vector2(400f, 150f)), "+0", 120f, Color.white, TextAlignment.Left), 40f);
         text.richText = false;
         return (area, text, coin);
     }
@@ -117,7 +117,7 @@ internal static class GameOverView
         Image(Rect("VideoIcon", claim.transform, Centre, new Vector2(-230f, 0f), new Vector2(96f, 96f)), Color.white, SceneSprites.Play);
         Label(Rect("ClaimCaption", claim.transform, Centre, new Vector2(-62f, 0f), new Vector2(260f, 110f)), "<b>CLAIM</b>", 80f, Color.white);
         Image(Rect("AmountCoin", claim.transform, Centre, new Vector2(120f, 0f), new Vector2(80f, 80f)), Color.white, SceneSprites.Coin);
-        TextLabel multiplied = Label(Rect("MultipliedAmount", claim.transform, Centre, new Vector2(266f, 0f), new Vector2(180f, 110f)), "0", 70f, Color.white, TextAlignment.Left);
+        TextLabel multiplied = Fit(Label(Rect("MultipliedAmount", claim.transform, Centre, new Vector2(266f, 0f), new Vector2(180f, 110f)), "0", 70f, Color.white, TextAlignment.Left), 28f);
         multiplied.richText = false;
         claim.gameObject.AddComponent<RewardedButtonBehaviour>();
 

@@ -16,6 +16,7 @@ public static class GameplayScene
         CreateWind(camera.transform);
         var rig = new GameObject("CameraController");
         CameraController controller = rig.AddComponent<CameraController>();
+        rig.AddComponent<PlayerFraming>();
         controller.PlayerCam = VirtualCamera(rig.transform, "PlayerCam", CameraPresets.Run, active: true);
         controller.FinishCam = VirtualCamera(rig.transform, "FinishCam", CameraPresets.TryGet("finish", out CameraPreset finish) ? finish : CameraPresets.Run, active: false);
         controller.DanceCam = VirtualCamera(rig.transform, "DanceCam", CameraPresets.Dance, active: false);

@@ -35,7 +35,27 @@ internal static class LeagueTableView
         table.LeagueIndicatorElements = badges;
         table.LeagueIndicatorText = leagueName;
         table.LeagueData = ladder;
+        table.PromotionBanner = Promotion(root);
         return table;
+    }
+
+    /// <summary>The promotion moment over the rows: "PROMOTED!", a big gold cup badge and the new league's name (hidden until a promotion).</summary>
+    private static LeaguePromotionBanner Promotion(Transform parent)
+    {
+        RectTransform rt = Rect("Promotion", parent, Centre, new Vector2(0f, -95f), new Vector2(860f, 560f));
+        Image(rt, new Color(0.1f, 0.12f, 0.3f, 1f));
+        Label(Rect("Title", rt, Centre, new Vector2(0f, 205f), new Vector2(800f, 100f)), "PROMOTED!", 78f, ScenePalette.Gold);
+        RectTransform badge = Rect("Badge", rt, Centre, new Vector2(0f, 10f), new Vector2(260f, 260f));
+        Image(Rect("Ring", badge, Centre, Vector2.zero, new Vector2(260f, 260f)), ScenePalette.Gold, SceneSprites.Circle);
+        Image(Rect("Disc", badge, Centre, Vector2.zero, new Vector2(228f, 228f)), ScenePalette.BrandDeep, SceneSprites.Circle);
+        Image(Rect("Cup", badge, Centre, Vector2.zero, new Vector2(170f, 170f)), Color.white, SceneSprites.Cup);
+        TextLabel name = Label(Rect("LeagueName", rt, Centre, new Vector2(0f, -200f), new Vector2(800f, 90f)), "", 66f, Color.white);
+        name.richText = false;
+        LeaguePromotionBanner banner = rt.gameObject.AddComponent<LeaguePromotionBanner>();
+        banner.Badge = badge;
+        banner.LeagueName = name;
+        rt.gameObject.SetActive(false);
+        return banner;
     }
 
     private static LeaderboardLeagueIndicatorElement Badge(Transform parent, int index, Vector2 position, string leagueName)

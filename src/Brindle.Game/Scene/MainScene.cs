@@ -3,9 +3,11 @@ using Game.Scripts.Ads;
 using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.DebugTools;
-using Game.Scripts.Levels;
-using Game.Scripts.Tutorials;
 using Game.Scripts.Ghosts;
+using Game.Scripts.Levels;
+using Game.Scripts.Sounds;
+using Game.Scripts.Tutorials;
+using Game.Scripts.Views.Elements;
 using LumoAnalytics;
 using LumoGames;
 using LumoNavigation;
@@ -29,6 +31,7 @@ public static class MainScene
     public const int GameCanvasOrder = 10;
     public const int TutorialCanvasOrder = 20;
     public const int CurtainCanvasOrder = 30;
+    public const int NoticeCanvasOrder = 40;
 
     public const float CrossfadeIn = 0.35f;
     public const float CrossfadeOut = 0.45f;
@@ -64,11 +67,14 @@ public static class MainScene
         InputController input = CreateInput();
         TutorialController tutorials = CreateTutorials();
         CrossfadeBehaviour curtain = CreateCurtain();
+        CreateNoticeBanner();
 
         InGameController inGame = new GameObject("InGameController").AddComponent<InGameController>();
         inGame.SetLevels(Levels);
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
+        // After the game flow controller: the stats it loads are what the sound settings read.
+        new GameObject("SoundDirector").AddComponent<SoundDirector>().Sponsor = ads;
         new GameObject("Ghosts").AddComponent<GhostKeeper>();
         if (DebugPanel.Available) DebugPanelView.Compose();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
@@ -141,6 +147,20 @@ public static class MainScene
         controller.Tutorials.Add(TutorialType.Drag, TutorialViews.Drag(canvas.transform));
         controller.Tutorials.Add(TutorialType.Hold, TutorialViews.Hold(canvas.transform));
         return controller;
+    }
+
+    /// <summary>Above the curtain: a save that fails or a level that was skipped is news even during a fade.</summary>
+    private static NoticeBanner CreateNoticeBanner()
+    {
+        Canvas canvas = Canvas("NoticeCanvas", NoticeCanvasOrder);
+        NoticeBanner banner = canvas.gameObject.AddComponent<NoticeBanner>();
+        RectTransform strip = Rect("Notice", canvas.transform, new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(1040f, 88f));
+        Image(strip, new Color(0.70f, 0.12f, 0.16f, 0.92f));
+        TextLabel label = Label(Rect("NoticeText", strip, Centre, Vector2.zero, new Vector2(1000f, 80f)), "", 30f, Color.white);
+        strip.gameObject.SetActive(false);
+        banner.Strip = strip.gameObject;
+        banner.Label = label;
+        return banner;
     }
 
     private static CrossfadeBehaviour CreateCurtain()

@@ -43,7 +43,7 @@ internal static class PanelViews
         root.gameObject.SetActive(false);
         RectTransform pill = Rect("LevelPill", root, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 124f));
         Image(pill, ScenePalette.Pill);
-        TextLabel level = Label(Fill("LevelText", pill), "<b>LEVEL 1</b>", 70f, Color.white);
+        TextLabel level = Fit(Label(Rect("LevelText", pill, Centre, Vector2.zero, new Vector2(390f, 110f)), "<b>LEVEL 1</b>", 70f, Color.white), 24f);
 
         CoinCounterView.Build(root, new Vector2(1f, 1f), new Vector2(-150f, -150f));
 
@@ -58,6 +58,10 @@ internal static class PanelViews
             "START LEVEL", UpgradePriceCalculationType.CharacterLevel, StatKeys.PlayerCharacterLevel);
         UpgradeButtonView.Build(IncomeUpgradeButton, inline, new Vector2(240f, UpgradeRowY - DragHintY), ScenePalette.Brand, SceneSprites.Coin,
             "INCOME", UpgradePriceCalculationType.CashIncome, StatKeys.IncomeUpgradeLevel);
+
+        // The settings gear sits in the top row, left of the level pill: clear of the very corner,
+        // where three quick taps open the debug panel.
+        SettingsView.Gear(inline, new Vector2(-345f, 810f - DragHintY));
 
         InGamePanel panel = root.gameObject.AddComponent<InGamePanel>();
         panel.LevelText = level;

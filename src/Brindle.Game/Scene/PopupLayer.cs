@@ -32,6 +32,7 @@ public static class PopupLayer
         nav.PopupManager = popups;
 
         popups.AddDefinition(CommonContentTypes.UpdateRequiredPopup, UpdateRequired(popupCanvas.transform));
+        popups.AddDefinition(Controllers.GameContentTypes.SettingsPopup, SettingsView.Build(popupCanvas.transform));
         overlays.AddDefinition(CommonContentTypes.LoadingOverlay, Loading(overlayCanvas.transform));
         overlays.AddDefinition(CommonContentTypes.NoInternetOverlay, Message<NoInternetOverlay>(overlayCanvas.transform, "NoInternetOverlay", "NO INTERNET", "Check your connection. The game goes on as soon as it is back.", null));
         overlays.AddDefinition(AdContentTypes.AdsNotReadyOverlay, Message<AdsNotReadyOverlay>(overlayCanvas.transform, "AdsNotReadyOverlay", "VIDEO NOT READY", "No video is available right now. Please try again later.", "OK"));
@@ -128,18 +129,19 @@ public static class PopupLayer
     }
 
     /// <summary>A white card filling <paramref name="root"/> with a coloured title banner across its top.</summary>
-    private static RectTransform Card(RectTransform root, string title, Color banner)
+    internal static RectTransform Card(RectTransform root, string title, Color banner)
     {
         RectTransform card = Fill("Card", root);
         Image(card, ScenePalette.Card, raycastTarget: true);
-        RectTransform strip = Rect("Banner", card, new Vector2(0.5f, 1f), Vector2.zero, new Vector2(root.sizeDelta.x + 60f, 160f));
+        // As wide as the card, straddling its top edge: a header of the card, not a strip sticking out of it.
+        RectTransform strip = Rect("Banner", card, new Vector2(0.5f, 1f), Vector2.zero, new Vector2(root.sizeDelta.x, 160f));
         Image(strip, banner);
         Label(Fill("Title", strip), "<b>" + title + "</b>", 72f, Color.white);
         return card;
     }
 
     /// <summary>A raised button that shrinks while pressed and clicks on release.</summary>
-    private static LumButton PressButton(string name, Transform parent, Vector2 position, Vector2 size, Color color, string caption, float fontSize)
+    internal static LumButton PressButton(string name, Transform parent, Vector2 position, Vector2 size, Color color, string caption, float fontSize)
     {
         RectTransform rt = Rect(name, parent, Centre, position, size);
         Image face = Image(rt, color, raycastTarget: true);

@@ -15,7 +15,8 @@ internal static class RewardedAdView
         Canvas canvas = Canvas("RewardedAdCanvas", CanvasOrder);
         StandInRewardedAd ad = canvas.gameObject.AddComponent<StandInRewardedAd>();
         RectTransform overlay = Fill("RewardedAdOverlay", canvas.transform);
-        Image(overlay, new Color(0.04f, 0.05f, 0.14f, 0.97f), raycastTarget: true);
+        // Opaque: a video covers what it plays over.
+        Image(overlay, new Color(0.04f, 0.05f, 0.14f, 1f), raycastTarget: true);
 
         Label(Rect("SponsoredTag", overlay, new Vector2(0f, 1f), new Vector2(230f, -120f), new Vector2(360f, 70f)), "<b>SPONSORED</b>", 44f, new Color(1f, 1f, 1f, 0.6f));
         RectTransform card = Rect("SponsorCard", overlay, Centre, new Vector2(0f, 60f), new Vector2(880f, 1080f));

@@ -16,6 +16,7 @@ public static class SceneSprites
     public const string Rays = "rays";
     public const string Basketball = "basketball";
     public const string Play = "play";
+    public const string Settings = "settings";
     public const string EmojiHappy = "emoji_happy";
     public const string EmojiSad = "emoji_sad";
     public const string Cup = "cup";
@@ -33,7 +34,7 @@ public static class SceneSprites
 
     public static IReadOnlyList<string> All { get; } =
     [
-        Coin, Hand, Circle, Star, Arrow, Rays, Basketball, Play, EmojiHappy, EmojiSad, Cup, FrameGold, FrameBlue, DefaultFlag,
+        Coin, Hand, Circle, Star, Arrow, Rays, Basketball, Play, Settings, EmojiHappy, EmojiSad, Cup, FrameGold, FrameBlue, DefaultFlag,
         .. CountryCodes.Select(code => FlagPrefix + code),
     ];
 

@@ -73,6 +73,16 @@ internal static class UiKit
         return label;
     }
 
+    /// <summary>Makes <paramref name="label"/> one line that shrinks (down to <paramref name="smallest"/>) to stay inside its box, whatever number it shows.</summary>
+    public static TextLabel Fit(TextLabel label, float smallest)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.enableWordWrapping = false;
+        label.enableAutoSizing = true;
+        label.fontSizeMin = smallest;
+        return label;
+    }
+
     /// <summary>A raised, rounded button with a bold white caption.</summary>
     public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, Color color, string caption, float fontSize)
     {

@@ -20,13 +20,13 @@ internal static class UpgradeButtonView
         Image(Rect("Icon", rt, Centre, new Vector2(-150f, 22f), new Vector2(112f, 112f)), Color.white, icon);
         Label(Rect("Title", rt, Centre, new Vector2(52f, 66f), new Vector2(320f, 60f)), "<b>" + title + "</b>", 42f, Color.white);
         Label(Rect("LevelCaption", rt, Centre, new Vector2(-18f, 6f), new Vector2(120f, 60f)), "<b>LV</b>", 40f, new Color(1f, 1f, 1f, 0.8f), TextAlignment.Right);
-        TextLabel level = Label(Rect("Level", rt, Centre, new Vector2(124f, 6f), new Vector2(140f, 64f)), "1", 52f, Color.white, TextAlignment.Left);
+        TextLabel level = Fit(Label(Rect("Level", rt, Centre, new Vector2(124f, 6f), new Vector2(140f, 64f)), "1", 52f, Color.white, TextAlignment.Left), 20f);
         level.richText = false;
 
         RectTransform price = Rect("Price", rt, Centre, new Vector2(0f, -64f), new Vector2(300f, 74f));
         Image(price, new Color(0f, 0f, 0f, 0.22f));
         Image(Rect("PriceCoin", price, new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(64f, 64f)), Color.white, SceneSprites.Coin);
-        TextLabel priceText = Label(Rect("PriceText", price, Centre, new Vector2(26f, 0f), new Vector2(210f, 66f)), "0", 48f, Color.white);
+        TextLabel priceText = Fit(Label(Rect("PriceText", price, Centre, new Vector2(26f, 0f), new Vector2(210f, 66f)), "0", 48f, Color.white), 20f);
         priceText.richText = false;
 
         UIUpgrade upgrade = rt.gameObject.AddComponent<UIUpgrade>();

@@ -1,4 +1,5 @@
 using Brindle.Desktop.Hosting;
+using Brindle.Desktop.Sound;
 using Brindle.Engine;
 
 namespace Brindle.Hosting;
@@ -30,7 +31,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             Replaying = replay is not null,
             Unthrottled = replay is not null,
         };
+        // The sounds are rendered (or read from the cache) meanwhile too.
+        Task<SoundBank?> sounds = Task.Run(() => global::Game.Scripts.Sounds.GameSoundBank.Prepare(settings.CacheFolder));
         DesktopSession? opened = Open(settings);
+        using var audio = new DesktopAudio(sounds);
         HostEnvironment prepared;
         try
         {
@@ -53,11 +57,13 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         bool captured = false;
         try
         {
+            global::Game.Scripts.Sounds.SoundDirector.StartMuted = options.Mute;
             HostScenes.Compose(options.Scene, options.Screens);
             run.Attach();
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {
                 if (environment.ShouldStop || run.IsDone || replay is { IsDone: true } || !session.BeginFrame()) break;
+                audio.Poll();
                 if (options.Screenshot is string path && options.Frames is int last && frame == last - 1)
                 {
                     session.CaptureNextFrame(path);

@@ -27,18 +27,22 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
             },
         };
         environment.Info($"Brindle {Application.version} headless; data in {environment.DataFolder}");
+        using var update = new UpdateRequiredWatch();
         try
         {
+            global::Game.Scripts.Sounds.SoundDirector.StartMuted = options.Mute;
             HostScenes.Compose(options.Scene, options.Screens);
             run.Attach();
-            for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone && replay is not { IsDone: true }; frame++)
+            for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone && !update.IsRequired && replay is not { IsDone: true }; frame++)
             {
                 Step(loop);
                 recording?.AfterFrame();
                 if (replay?.AfterFrame(errors) is int diverged) return run.Finish(diverged, errors);
             }
             if (replay is null) ReportDrain.Run(loop, afterFrame: recording is null ? null : recording.AfterFrame);
-            return run.Finish(0, errors);
+            // Nobody can press the popup's button in a headless run: it ends instead of waiting for ever.
+            if (update.IsRequired) errors.WriteLine(update.Line());
+            return run.Finish(update.IsRequired ? UpdateRequiredWatch.ExitCode : 0, errors);
         }
         catch (ReplayFileException e) when (replay is not null)
         {

@@ -32,7 +32,7 @@ public sealed class HostCommandLine
     };
     private readonly Option<int?> _fps = WholeNumber("--fps", "Cap the window at this many frames a second; 0 for no cap (default: the display's rate, or 60).", "N", 0);
     private readonly Option<string?> _msaa = Switch("--msaa", "4x multisampling on or off (default: on for graphics cards; on a software renderer off, with a cheaper edge smoothing).");
-    private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available in a release build (F1, or three quick taps in the top-left corner, opens it; debug builds always have it)." };
+    private readonly Option<bool> _debug = new("--debug") { Description = "Make the debug panel available in a release build (F1, or three quick taps in the top-left corner, opens it; debug builds always have it) and write the backend client's own lines to the log." };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play, through the same input as a finger." };
     private readonly Option<int?> _levels = WholeNumber("--levels", "Exit once this many levels have ended.", "N", 1);
     private readonly Option<string?> _report = new("--report") { Description = "Write a JSON report of the run to this file when the game stops.", HelpName = "FILE" };
@@ -40,6 +40,7 @@ public sealed class HostCommandLine
     private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
     private readonly Option<double?> _adSeconds = Decimal("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).", "SECONDS", 0d, 60d, " seconds");
     private readonly Option<string?> _trackerUrl = new("--tracker-url") { Description = "The tracker's base URL (https, or http on this machine).", HelpName = "URL" };
+    private readonly Option<bool> _mute = new("--mute") { Description = "Start silent, without changing the stored sound settings (M unmutes)." };
     private readonly Option<string?> _ghosts = Switch("--ghosts", "Race each level against its best run so far, shown as a translucent runner (on, the default), or not (off).");
     private readonly Option<string?> _record = new("--record") { Description = "Record the run (frame times, input, everything else that reaches the game) to this file when the game stops.", HelpName = "FILE" };
     private readonly Option<string?> _replay = new("--replay")
@@ -97,6 +98,7 @@ public sealed class HostCommandLine
         foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _ads, _leaderboard, _adSeconds, _autoplay, _levels, _report })
             _root.Options.Add(option);
         _root.Options.Add(_trackerUrl);
+        _root.Options.Add(_mute);
         _root.Options.Add(_ghosts);
         _root.Options.Add(_record);
         _root.Options.Add(_replay);
@@ -139,6 +141,7 @@ public sealed class HostCommandLine
             RewardedAdSeconds = (float?)result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
         },
         TrackerUrl = result.GetValue(_trackerUrl),
+        Mute = result.GetValue(_mute),
         Fps = result.GetValue(_fps),
         Msaa = On(result.GetValue(_msaa)),
         Ghosts = On(result.GetValue(_ghosts)) ?? true,

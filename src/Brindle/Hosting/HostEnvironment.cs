@@ -13,6 +13,7 @@ namespace Brindle.Hosting;
 public sealed class HostEnvironment : IDisposable
 {
     public const string SettingsFileName = "settings.json";
+    public const string SettingsBackupFileName = "settings.backup.json";
     public const string LogFileName = "Brindle.log";
     public const string AttributionKeyVariable = "BRINDLE_ATTRIBUTION_KEY";
 
@@ -28,13 +29,14 @@ public sealed class HostEnvironment : IDisposable
         DataFolder = DataFolderFor(options);
         PrepareDataFolder(DataFolder);
         StoredSettingsAtStart = ReadStoredSettings(Path.Combine(DataFolder, SettingsFileName));
+        StoredBackupAtStart = ReadStoredSettings(Path.Combine(DataFolder, SettingsBackupFileName));
         _log = OpenLog(Path.Combine(DataFolder, LogFileName));
         Application.persistentDataPath = DataFolder;
         Debug.AddSink(_log);
         // Every run is seeded, so a recording can name the seed its random numbers came from.
         Seed = options.Seed ?? System.Random.Shared.Next();
         Engine.Random.InitState(Seed);
-        Store = new FileKeyValueStore(Path.Combine(DataFolder, SettingsFileName));
+        Store = OpenSettings(Path.Combine(DataFolder, SettingsFileName));
         PlayerPrefs.UseStore(Store);
         // Best runs live beside the settings; without ghosts none is shown or kept.
         GhostKeeper.Store = options.Ghosts ? new GhostStore(Path.Combine(DataFolder, GhostStore.FolderName)) : null;
@@ -59,6 +61,9 @@ public sealed class HostEnvironment : IDisposable
 
     /// <summary>The settings file's bytes before the game read it (empty when there was none).</summary>
     public byte[] StoredSettingsAtStart { get; }
+
+    /// <summary>The settings backup's bytes before the game read it (empty when there was none): a damaged settings file is mended from it.</summary>
+    public byte[] StoredBackupAtStart { get; }
 
     private static byte[] ReadStoredSettings(string path)
     {
@@ -90,7 +95,7 @@ public sealed class HostEnvironment : IDisposable
             throw new HostException($"The data folder {folder} is a file; give a folder with --data-dir.");
         try
         {
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
             string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
@@ -98,6 +103,32 @@ public sealed class HostEnvironment : IDisposable
         {
             throw new HostException($"The data folder {folder} cannot be written ({e.Message}); give a writable folder with --data-dir.", e);
         }
+    }
+
+    /// <summary>The settings; a file that is there but cannot be read stops the start before anything is touched.</summary>
+    private FileKeyValueStore OpenSettings(string path)
+    {
+        try
+        {
+            return new FileKeyValueStore(path);
+        }
+        catch (UnreadableSettingsException e)
+        {
+            Debug.RemoveSink(_log);
+            _log.Dispose();
+            throw new HostException($"{e.Message}; give it back read permission (chmod u+rw) or remove what stands in its place, or give another folder with --data-dir.", e);
+        }
+    }
+
+    /// <summary>
+    /// After the last save: when saving failed to the end, what was played since the last save is lost;
+    /// that is one line and exit code 1, not a quiet 0.
+    /// </summary>
+    public static int CheckProgressSaved(int exitCode, TextWriter error)
+    {
+        if (PlayerPrefs.Store.SaveProblem is not string problem || PlayerPrefs.Store is not FileKeyValueStore store) return exitCode;
+        error.WriteLine($"brindle: Progress could not be saved to {store.FilePath} ({problem}); what was played since the last save is lost. Free space on the disk or remove what stands in the file's place.");
+        return exitCode == 0 ? HostLauncher.StartupError : exitCode;
     }
 
     private static FileLogSink OpenLog(string path)

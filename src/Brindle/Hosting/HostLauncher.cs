@@ -1,4 +1,5 @@
 using Game.Scripts.DebugTools;
+using LumoLog;
 
 namespace Brindle.Hosting;
 
@@ -16,6 +17,8 @@ public static class HostLauncher
         // Debug builds always offer the debug panel; a release build only when asked with --debug,
         // since it edits coins and levels and can wipe the stored settings.
         DebugPanel.Available = options.Debug || IsDebugBuild;
+        // The backend's own lines ("Initialization FAILED!" and the like) stay out of the log unless asked for.
+        LumLog.IsDebugModeOn = options.Debug;
         if (options.Replay is not null) return Replay(options, output, error);
         if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
         return Host(options, output, error, null);
@@ -33,8 +36,8 @@ public static class HostLauncher
     {
         try
         {
-            if (options.Headless) return new HeadlessHost(options, output, error, replay).Run();
-            return new DesktopHost(options, output, error, replay).Run();
+            int code = options.Headless ? new HeadlessHost(options, output, error, replay).Run() : new DesktopHost(options, output, error, replay).Run();
+            return HostEnvironment.CheckProgressSaved(code, error);
         }
         catch (HostException e)
         {

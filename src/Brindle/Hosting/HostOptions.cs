@@ -45,6 +45,9 @@ public sealed record HostOptions
     /// <summary>The game-over panel's layout switches and the stand-in video's length.</summary>
     public ScreenSettings Screens { get; init; } = ScreenSettings.Default;
 
+    /// <summary>Starts silent without changing the stored sound settings.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>The tracker's base URL, over the configuration's.</summary>
     public string? TrackerUrl { get; init; }
 

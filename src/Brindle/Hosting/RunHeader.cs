@@ -41,6 +41,7 @@ public static class RunHeader
             FullScreen = Screen.fullScreen,
             Dpi = Screen.dpi,
             StoredSettings = environment.StoredSettingsAtStart,
+            StoredBackup = environment.StoredBackupAtStart,
         };
         SortedDictionary<string, string> o = header.Options;
         o[SceneKey] = options.Scene ?? HostScenes.Main;
@@ -74,6 +75,7 @@ public static class RunHeader
         Debug = replay.Debug,
         Report = replay.Report,
         Screenshot = replay.Screenshot,
+        Mute = replay.Mute,
         Screens = new ScreenSettings
         {
             AdsAvailable = Option(header, AdsKey) is string ads ? ads == "on" : ScreenSettings.Default.AdsAvailable,

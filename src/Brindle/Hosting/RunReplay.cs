@@ -68,6 +68,7 @@ public sealed class RunReplay : IDisposable
             error.WriteLine($"brindle: warning: the replay {path} was recorded by Brindle {header.GameVersion} ({header.Commit}) and this is {Application.version} ({stamp.Commit}); it is played, and a divergence may come from the difference.");
         string scratch = Directory.CreateTempSubdirectory("brindle-replay-").FullName;
         if (header.StoredSettings.Length > 0) File.WriteAllBytes(Path.Combine(scratch, HostEnvironment.SettingsFileName), header.StoredSettings);
+        if (header.StoredBackup.Length > 0) File.WriteAllBytes(Path.Combine(scratch, HostEnvironment.SettingsBackupFileName), header.StoredBackup);
         return new RunReplay(path, header, frames, scratch, options);
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Game.Scripts.Data;
 using Game.Scripts.Interactables;
+using Game.Scripts.Sounds;
 
 namespace Brindle.Hosting;
 
@@ -16,12 +17,17 @@ public sealed record RunReport
     public int IncomeLevel { get; init; }
     public int BallsCollected { get; init; }
     public long MoneyCollected { get; init; }
+    public int MoneyPickups { get; init; }
     public int ConesHit { get; init; }
     public int OpponentsBeaten { get; init; }
     public int OpponentsLost { get; init; }
     public int SlamDunks { get; init; }
     public int Errors { get; init; }
     public int Exceptions { get; init; }
+    public FramingReport Framing { get; init; } = new();
+
+    /// <summary>How many times each sound cue played (counted with or without an audio device).</summary>
+    public IReadOnlyDictionary<string, int> Sounds { get; init; } = new Dictionary<string, int>();
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true };
 
@@ -40,12 +46,15 @@ public sealed record RunReport
             IncomeLevel = stats ? PlayerData.IncomeUpgradeLevel : 0,
             BallsCollected = RunTally.BallsCollected,
             MoneyCollected = RunTally.MoneyCollected,
+            MoneyPickups = RunTally.MoneyPickups,
             ConesHit = RunTally.ConesHit,
             OpponentsBeaten = RunTally.OpponentsBeaten,
             OpponentsLost = RunTally.OpponentsLost,
             SlamDunks = RunTally.SlamDunks,
             Errors = log.Errors,
             Exceptions = log.Exceptions,
+            Framing = FramingReport.Take(),
+            Sounds = GameSounds.Counts(),
         };
     }
 

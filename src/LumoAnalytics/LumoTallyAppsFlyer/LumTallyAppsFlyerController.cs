@@ -48,7 +48,14 @@ public sealed class LumTallyAppsFlyerController : SingletonBehaviour<LumTallyApp
         }
     }
 
-    protected override void OnAwake() => DontDestroyOnLoad(gameObject);
+    /// <summary>Stored as 1 with the first-start flag, cleared once "FirstSession" went out.</summary>
+    public const string FirstSessionPendingKey = "attributionPendingFirstSession";
+
+    protected override void OnAwake()
+    {
+        DontDestroyOnLoad(gameObject);
+        LumTallyConfig.MarkAtFirstSession(FirstSessionPendingKey);
+    }
 
     protected override void Start()
     {
@@ -72,9 +79,11 @@ public sealed class LumTallyAppsFlyerController : SingletonBehaviour<LumTallyApp
         sdk.StartSdk();
         LumTallyControllerBase.DoAfterInitialized(() =>
         {
-            if (LumTally.Config is not { IsFirstSession: true } config) return;
+            // The first session, or a later start after a first session that ended before it was sent.
+            if (LumTally.Config is not { } config || !(config.IsFirstSession || PlayerPrefs.GetInt(FirstSessionPendingKey, 0) == 1)) return;
             Log.Debug("Sending first session report...");
             Report("FirstSession", new Dictionary<string, string> { ["Source"] = config.GetNonEmptyRefSource() });
+            PlayerPrefs.DeleteKey(FirstSessionPendingKey);
             Log.Debug("First session report sent!");
         });
     }

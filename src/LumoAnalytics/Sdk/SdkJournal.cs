@@ -7,6 +7,8 @@ namespace LumoAnalytics.Sdk;
 /// <summary>
 /// What one local SDK stand-in was sent, one JSON object a line: appended to its file in the data
 /// folder once the host names that folder, and kept in memory until then (for tests and early calls).
+/// A file that cannot be written (a folder in its place, no permission, a full disk) is one warning: the
+/// stand-in goes on without its journal.
 /// </summary>
 public sealed class SdkJournal(string fileName)
 {
@@ -14,6 +16,7 @@ public sealed class SdkJournal(string fileName)
 
     private readonly List<string> _pending = new();
     private string? _path;
+    private bool _broken;
 
     public string FileName { get; } = fileName;
 
@@ -23,11 +26,32 @@ public sealed class SdkJournal(string fileName)
     /// <summary>Appends from now on to this journal's file in <paramref name="folder"/>; what was kept in memory goes first.</summary>
     public void UseFolder(string folder)
     {
-        Directory.CreateDirectory(folder);
         _path = Path.Combine(folder, FileName);
         if (_pending.Count == 0) return;
-        File.AppendAllLines(_path, _pending, Utf8);
+        PrivateFiles.CreateFolder(folder);
+        Append(_pending);
         _pending.Clear();
+    }
+
+    /// <summary>Appends to the file, made for this user only when it is new.</summary>
+    private void Append(IEnumerable<string> lines)
+    {
+        try
+        {
+            using var file = new FileStream(_path!, PrivateFiles.Options(FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            using var writer = new StreamWriter(file, Utf8);
+            foreach (string line in lines) writer.Write(line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GiveUp(e);
+        }
+    }
+
+    private void GiveUp(Exception e)
+    {
+        if (!_broken) Debug.LogWarning($"The SDK journal {_path} cannot be written ({e.Message}); the stand-in goes on without it.");
+        _broken = true;
     }
 
     /// <summary>Writes one call: its name and the arguments as they were given.</summary>
@@ -47,19 +71,12 @@ public sealed class SdkJournal(string fileName)
             json.WriteEndObject();
         }
         string line = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        if (_broken) return;
         if (_path is null)
         {
             _pending.Add(line);
             return;
         }
-        try
-        {
-            File.AppendAllText(_path, line + "\n", Utf8);
-        }
-        catch (IOException e)
-        {
-            Debug.LogWarning($"Could not write {FileName} in {Path.GetDirectoryName(_path)}: {e.Message}; the line is kept in memory.");
-            _pending.Add(line);
-        }
+        Append([line]);
     }
 }

@@ -28,7 +28,7 @@ public abstract class AsyncPopupView : PopupView
     protected AsyncPopupParams? PopupParams { get; private set; }
 
     /// <summary>The clock the time limit is measured on; tests replace it.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    public static TimeProvider Clock { get; set; } = new EngineWallClock();
 
     public override bool OpenPopup(PopupParams parameters) => StartOpening(parameters as AsyncPopupParams ?? new AsyncPopupParams(parameters, -1));
 

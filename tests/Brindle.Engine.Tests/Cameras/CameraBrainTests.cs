@@ -261,4 +261,72 @@ public sealed class CameraBrainTests : EngineTest
         Assert.Equal(10f, CameraX, 4);
         Assert.DoesNotContain(Log.Entries, e => e.Type is LogType.Exception or LogType.Error);
     }
+
+    [Fact]
+    public void Cut_shows_the_next_camera_at_once_and_its_snapped_target_pose_without_damping()
+    {
+        var target = new GameObject("runner");
+        VirtualCamera run = MakeVirtual("run", Vector3.zero, 10);
+        run.Follow = target.transform;
+        run.FollowOffset = new Vector3(0f, 2f, -5f);
+        run.Damping = new Vector3(1f, 1f, 1f);
+        VirtualCamera dance = MakeVirtual("dance", new Vector3(0f, 0f, 50f), 20);
+        Frames(1);
+        Assert.Same(dance, _brain.ActiveVirtualCamera);
+
+        // A new level: the runner stands 300 m away and the run camera takes over.
+        target.transform.position = new Vector3(0f, 0f, 300f);
+        dance.gameObject.SetActive(false);
+        run.Snap();
+        _brain.Cut();
+        Frames(1);
+
+        Assert.Same(run, _brain.ActiveVirtualCamera);
+        Assert.False(_brain.IsBlending);
+        Assert.Equal(new Vector3(0f, 2f, 295f), _camera.transform.position, new Vector3Comparer(1e-4f));
+
+        // The cut is spent: the next change blends again.
+        dance.gameObject.SetActive(true);
+        Frames(1);
+        Assert.True(_brain.IsBlending);
+    }
+
+    [Fact]
+    public void A_blend_towards_a_camera_with_a_look_target_keeps_that_target_in_view_the_whole_way()
+    {
+        var target = new GameObject("runner");
+        target.transform.position = new Vector3(0f, 0f, 20f);
+        VirtualCamera behind = MakeVirtual("behind", new Vector3(0f, 3f, 12f), 10);
+        behind.LookAt = target.transform;
+        VirtualCamera front = MakeVirtual("front", Vector3.zero, 5);
+        front.Follow = target.transform;
+        front.LookAt = target.transform;
+        front.FollowOffset = new Vector3(2f, 3f, 6f);
+        front.OffsetSpace = FollowOffsetSpace.World;
+        Frames(1);
+
+        front.Priority = 30;
+        int frames = 0;
+        do
+        {
+            Frames(1);
+            frames++;
+            Vector3 seen = _camera.WorldToViewportPoint(target.transform.position);
+            Assert.InRange(seen.z, 0.1f, 100f);
+            Assert.InRange(seen.x, 0.3f, 0.7f);
+            Assert.InRange(seen.y, 0.3f, 0.7f);
+        }
+        while (_brain.IsBlending);
+        Assert.True(frames > 4);
+    }
+
+    [Fact]
+    public void Cameras_placed_is_raised_once_a_frame_after_the_camera_has_its_pose()
+    {
+        MakeVirtual("only", new Vector3(7f, 0f, 0f), 10);
+        var seen = new List<float>();
+        CameraBrain.CamerasPlaced += () => seen.Add(CameraX);
+        Frames(2);
+        Assert.Equal([7f, 7f], seen);
+    }
 }

@@ -64,6 +64,25 @@ public sealed class CertificateHandlerTests : EngineTest
     }
 
     [Fact]
+    public async Task A_certificate_naming_where_its_issuer_lives_makes_no_download()
+    {
+        using var issuerHost = new LoopbackServer();
+        using var server = new TlsServer(issuerHost.Url("/authority.cer"));
+        var accept = new Recording(accept: true);
+        var form = new WebForm();
+        form.AddField("a", "1");
+        using WebRequest request = WebRequest.Post(server.Url, form);
+        request.certificateHandler = accept;
+        request.timeout = 10;
+
+        await request.SendWebRequest().Task.WaitAsync(Patience);
+
+        Assert.Equal(WebRequestResult.Success, request.result);
+        Assert.True(accept.Errors.HasFlag(SslPolicyErrors.RemoteCertificateChainErrors), "the issuer stays unknown");
+        Assert.Empty(issuerHost.Requests);
+    }
+
+    [Fact]
     public async Task Other_http_clients_in_the_process_keep_the_system_check()
     {
         WebRequest.defaultCertificateHandler = new Recording(accept: true);

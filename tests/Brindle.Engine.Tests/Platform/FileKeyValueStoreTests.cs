@@ -170,7 +170,7 @@ public sealed class FileKeyValueStoreTests : EngineTest
     [InlineData("")]
     [InlineData("\0\0\0\0")]
     [InlineData("[1, 2, 3]")]                                             // not an object
-    public void A_damaged_file_is_kept_aside_reported_once_and_the_store_starts_empty(string damaged)
+    public void A_damaged_file_without_a_backup_is_kept_aside_reported_and_the_store_starts_empty(string damaged)
     {
         File.WriteAllText(SettingsPath, damaged);
         var time = new PinnedTime(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
@@ -180,17 +180,177 @@ public sealed class FileKeyValueStoreTests : EngineTest
         string aside = _folder.File("settings.damaged-20260304T050607Z.json");
         Assert.Equal(aside, store.DamagedCopyPath);
         Assert.Equal(damaged, File.ReadAllText(aside));
-        Assert.False(File.Exists(SettingsPath));
         Assert.False(store.TryGet("coins", out _));
         string error = Assert.Single(Log.Messages(LogType.Error));
         Assert.Contains(SettingsPath, error, StringComparison.Ordinal);
         Assert.Contains(aside, error, StringComparison.Ordinal);
+        Assert.Contains("nothing recovered: there is no backup", Assert.Single(Log.Messages(LogType.Warning)), StringComparison.Ordinal);
 
         // A second damaged file in the same second gets its own name rather than replacing the first.
+        File.Delete(store.BackupPath);
         File.WriteAllText(SettingsPath, damaged);
         var again = new FileKeyValueStore(SettingsPath, time);
         Assert.Equal(_folder.File("settings.damaged-20260304T050607Z-2.json"), again.DamagedCopyPath);
         Assert.Equal(damaged, File.ReadAllText(aside));
+    }
+
+    /// <summary>How a saved file gets damaged: on the disk, by a full disk, by a hand.</summary>
+    public static TheoryData<string> Damages => new()
+    {
+        "an invalid UTF-8 byte in a text", "an invalid UTF-8 byte in a key", "a flipped letter in a key",
+        "a flipped digit in a value", "cut short inside the second entry", "cut short after the first entry",
+        "all zero bytes", "empty", "a top level that is not an object",
+    };
+
+    private static readonly (string Key, StoredValue Value)[] Saved =
+    [
+        ("CurrencyAmount", StoredValue.Of(506)), ("PlayerLevel", StoredValue.Of(11)),
+        ("name", StoredValue.Of("Ada")), ("volume", StoredValue.Of(0.5f)),
+    ];
+
+    private static byte[] Damage(byte[] file, string damage)
+    {
+        string text = Encoding.UTF8.GetString(file);
+        byte[] Flip(string within, int offset, byte mask)
+        {
+            byte[] copy = [.. file];
+            copy[Encoding.UTF8.GetByteCount(text[..text.IndexOf(within, StringComparison.Ordinal)]) + offset] ^= mask;
+            return copy;
+        }
+        byte[] CutAt(string before, int offset) => file[..(text.IndexOf(before, StringComparison.Ordinal) + offset)];
+        return damage switch
+        {
+            "an invalid UTF-8 byte in a text" => Flip("\"Ada\"", 2, 0x80),
+            "an invalid UTF-8 byte in a key" => Flip("\"PlayerLevel\"", 3, 0x80),
+            "a flipped letter in a key" => Flip("\"CurrencyAmount\"", 14, 0x01),
+            "a flipped digit in a value" => Flip("506", 2, 0x01),
+            "cut short inside the second entry" => CutAt("\"PlayerLevel\"", 20),
+            "cut short after the first entry" => CutAt("\"PlayerLevel\"", 0),
+            "all zero bytes" => new byte[file.Length],
+            "empty" => [],
+            _ => "[1, 2, 3]"u8.ToArray(),
+        };
+    }
+
+    /// <summary>The entries the damage spares: what the file alone still gives.</summary>
+    private static string[] Spared(string damage) => damage switch
+    {
+        "an invalid UTF-8 byte in a text" => ["CurrencyAmount", "PlayerLevel", "volume"],
+        "an invalid UTF-8 byte in a key" => ["CurrencyAmount", "name", "volume"],
+        "a flipped letter in a key" or "a flipped digit in a value" => ["PlayerLevel", "name", "volume"],
+        "cut short inside the second entry" or "cut short after the first entry" => ["CurrencyAmount"],
+        _ => [],
+    };
+
+    private FileKeyValueStore SaveGoodFile()
+    {
+        var store = new FileKeyValueStore(SettingsPath);
+        foreach (var (key, value) in Saved) store.Set(key, value);
+        store.Save();
+        return store;
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_keeps_its_sound_entries_takes_the_rest_from_the_backup_and_says_what_came_from_where(string damage)
+    {
+        FileKeyValueStore good = SaveGoodFile();
+        byte[] damaged = Damage(File.ReadAllBytes(SettingsPath), damage);
+        File.WriteAllBytes(SettingsPath, damaged);
+
+        FileKeyValueStore store = Reopen();
+
+        foreach (var (key, value) in Saved)
+            Assert.True(store.TryGet(key, out StoredValue read) && read == value, $"{key} after {damage}");
+        Assert.Equal(damaged, File.ReadAllBytes(store.DamagedCopyPath!));
+        Assert.NotEmpty(Log.Messages(LogType.Error));
+        string[] recovered = Saved.Select(s => s.Key).Except(Spared(damage)).ToArray();
+        string line = Assert.Single(Log.Messages(LogType.Warning));
+        Assert.Contains($"recovered {recovered.Length} from the backup {good.BackupPath}: {string.Join(", ", recovered)}", line, StringComparison.Ordinal);
+        Assert.Contains($"kept {Spared(damage).Length} entries as they were", line, StringComparison.Ordinal);
+
+        // Mended and saved back: the next start reads it clean.
+        Log.Clear();
+        FileKeyValueStore next = Reopen();
+        Assert.Null(next.DamagedCopyPath);
+        Assert.Empty(Log.Entries);
+        Assert.True(next.TryGet("CurrencyAmount", out StoredValue coins) && coins.Int == 506);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void Without_a_backup_a_damaged_file_still_gives_every_sound_entry_and_never_stops_the_store(string damage)
+    {
+        FileKeyValueStore good = SaveGoodFile();
+        File.Delete(good.BackupPath);
+        File.WriteAllBytes(SettingsPath, Damage(File.ReadAllBytes(SettingsPath), damage));
+
+        FileKeyValueStore store = Reopen();
+
+        string[] spared = Spared(damage);
+        foreach (var (key, value) in Saved)
+            Assert.Equal(spared.Contains(key), store.TryGet(key, out StoredValue read) && read == value);
+        Assert.DoesNotContain(Log.Entries, e => e.Type == LogType.Exception);
+    }
+
+    [Fact]
+    public void A_missing_file_is_taken_from_its_backup()
+    {
+        SaveGoodFile();
+        File.Delete(SettingsPath);
+
+        FileKeyValueStore store = Reopen();
+
+        Assert.True(store.TryGet("PlayerLevel", out StoredValue level) && level.Int == 11);
+        Assert.Contains("is missing; recovered 4 from the backup", Assert.Single(Log.Messages(LogType.Warning)), StringComparison.Ordinal);
+        Assert.True(File.Exists(SettingsPath));
+    }
+
+    [Fact]
+    public void A_folder_in_the_file_s_place_is_not_damage_the_store_refuses_to_open_and_touches_nothing()
+    {
+        Directory.CreateDirectory(SettingsPath); // a folder in the file's place: unreadable even for root
+        File.WriteAllText(Path.Combine(SettingsPath, "inside"), "x");
+
+        var refused = Assert.Throws<UnreadableSettingsException>(() => Reopen());
+
+        Assert.Equal(SettingsPath, refused.FilePath);
+        Assert.Equal(["inside"], Directory.GetFileSystemEntries(SettingsPath).Select(Path.GetFileName));
+        Assert.Equal([SettingsPath], Directory.GetFileSystemEntries(_folder.Path));
+    }
+
+    [NotAsRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_file_without_read_permission_is_not_damage_the_store_refuses_to_open_and_touches_nothing()
+    {
+        SaveGoodFile();
+        File.SetUnixFileMode(SettingsPath, UnixFileMode.None);
+        byte[] before = File.ReadAllBytes(_folder.File("settings.backup.json"));
+        Assert.Throws<UnreadableSettingsException>(() => Reopen());
+        Assert.Empty(Directory.GetFiles(_folder.Path, "settings.damaged-*"));
+        Assert.Equal(before, File.ReadAllBytes(_folder.File("settings.backup.json")));
+    }
+
+    [Fact]
+    public void The_folder_and_the_files_a_save_makes_are_for_this_user_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var store = new FileKeyValueStore(_folder.File("data/settings.json"));
+        store.Set("coins", StoredValue.Of(1));
+        store.Save();
+
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(_folder.File("data")));
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(store.FilePath));
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(store.BackupPath));
+    }
+
+    [Fact]
+    public void An_entry_edited_by_hand_without_its_check_is_read_as_written()
+    {
+        File.WriteAllText(SettingsPath, "{\"coins\": {\"type\": \"int\", \"value\": 9000}}");
+
+        Assert.True(Reopen().TryGet("coins", out StoredValue coins) && coins.Int == 9000);
+        Assert.Empty(Log.Entries);
     }
 
     public static TheoryData<string, string, string> BadEntries => new()

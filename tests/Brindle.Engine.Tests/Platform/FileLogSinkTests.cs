@@ -27,6 +27,33 @@ public sealed class FileLogSinkTests : EngineTest
     }
 
     [Fact]
+    public void A_log_on_a_full_disk_stops_taking_lines_and_never_throws_not_even_when_closed()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var folder = new TempFolder();
+        string path = folder.File("Brindle.log");
+        File.CreateSymbolicLink(path, "/dev/full"); // every write fails as on a full disk
+
+        var sink = new FileLogSink(path);
+        sink.Write(LogType.Log, "first line", null);
+        sink.Write(LogType.Error, new string('x', 10_000), null);
+        sink.Dispose();
+
+        Assert.Contains("space", sink.WriteProblem, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_new_log_file_is_for_this_user_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        using (new FileLogSink(folder.File("new/Brindle.log"))) { }
+
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(folder.File("new/Brindle.log")));
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(folder.File("new")));
+    }
+
+    [Fact]
     public void Lines_from_many_threads_arrive_whole_and_none_are_lost()
     {
         using var folder = new TempFolder();

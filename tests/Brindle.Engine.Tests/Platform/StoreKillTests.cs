@@ -41,6 +41,13 @@ public sealed class StoreKillTests : EngineTest
             Assert.True(store.TryGet("payload", out StoredValue payload));
             Assert.Equal(new string((char)('a' + n % 26), 50_000 + n % 997), payload.String);
             Assert.True(n > previous, $"kill {kill}: counter {n} did not pass {previous}");
+            // The backup is written after the file, the same way: whole, and at most one save behind.
+            string copy = Path.Combine(Path.GetDirectoryName(path)!, "backup-check", "settings.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(store.BackupPath, copy, overwrite: true);
+            var backup = new FileKeyValueStore(copy);
+            Assert.Null(backup.DamagedCopyPath);
+            Assert.True(backup.TryGet("counter", out StoredValue behind) && behind.Int >= n - 1 && behind.Int <= n, $"kill {kill}: backup at {behind.Int}, file at {n}");
             if (n > previous + 1) grew++;
             previous = n;
         }

@@ -58,6 +58,28 @@ public sealed class WebRequestTests : EngineTest
         Assert.Equal(body, request.downloadHandler.text);
     }
 
+    [Theory]
+    [InlineData(301)]
+    [InlineData(302)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public async Task A_redirect_is_reported_not_followed_so_no_other_server_gets_the_form(int status)
+    {
+        using var elsewhere = new LoopbackServer();
+        _server.Respond = context =>
+        {
+            context.Response.RedirectLocation = elsewhere.Url("/collect");
+            return LoopbackServer.Reply(context, status, "moved");
+        };
+        using WebRequest request = PostFields(_server.Url("/tracker/initialize"), ("secretKey", "k"), ("deviceId", "d"));
+
+        await request.SendWebRequest().Task.WaitAsync(Patience);
+
+        Assert.Equal(status, request.responseCode);
+        Assert.Equal("moved", request.downloadHandler.text);
+        Assert.Empty(elsewhere.Requests);
+    }
+
     [Fact]
     public async Task A_server_that_does_not_answer_in_time_gives_a_connection_error_named_request_timeout()
     {

@@ -204,6 +204,31 @@ public sealed class TweenTests : EngineTest
     }
 
     [Fact]
+    public void Kill_under_a_root_touches_the_tweens_of_its_hierarchy_and_nothing_else()
+    {
+        var level = new GameObject("level");
+        var runner = new GameObject("runner", level.transform);
+        var screen = new GameObject("screen");
+        int completed = 0;
+        runner.transform.DOMoveX(10f, 1f).OnComplete(() => completed++);
+        _box.To(1f, 1f).SetTarget(runner.GetComponent<Transform>()!);
+        screen.transform.DOMoveY(5f, 1f).SetTarget(level);
+        Tween popup = screen.transform.DOScale(2f, 1f).OnComplete(() => completed += 10);
+        Tween loose = new Box().To(1f, 1f);
+        Frames(1);
+
+        Assert.Equal(3, Tween.KillTweensUnder(level.transform));
+        Assert.True(popup.IsActive());
+        Assert.True(loose.IsActive());
+
+        Frames(70);
+        Assert.Equal(10, completed);
+        Assert.Equal(Vector3.one * 2f, screen.transform.localScale);
+        Assert.NotEqual(10f, runner.transform.position.x);
+        Assert.NotEqual(5f, screen.transform.position.y);
+    }
+
+    [Fact]
     public void Kill_by_target_touches_only_that_targets_tweens()
     {
         var a = new GameObject("a");

@@ -26,6 +26,28 @@ public sealed class RichTextTests : UITest
     }
 
     [Theory]
+    [InlineData("+25", 60f, 60f)]
+    [InlineData("+2147483647", 60f, 20f)]
+    [InlineData("LEVEL 2147483647\nCOMPLETED!", 60f, 20f)]
+    public void An_auto_sized_label_shrinks_only_what_overflows_its_rectangle_and_grows_back_with_a_shorter_text(string text, float fontSize, float smallest)
+    {
+        TextLabel label = MakeLabel(text, fontSize);
+        label.enableWordWrapping = false;
+        label.enableAutoSizing = true;
+        label.fontSizeMin = smallest;
+        label.rectTransform.sizeDelta = new Vector2(260f, 160f);
+
+        Assert.InRange(label.preferredWidth, 0f, 260f);
+        Assert.InRange(label.preferredHeight, 0f, 160f);
+        Assert.All(label.runs, r => Assert.Equal(label.fittedFontSize, r.fontSize));
+        bool overflowsAtFullSize = MakeLabel(text, fontSize) is { } full && (full.preferredWidth > 260f || full.preferredHeight > 160f);
+        Assert.Equal(overflowsAtFullSize, label.fittedFontSize < fontSize);
+
+        label.text = "+1";
+        Assert.Equal(fontSize, label.fittedFontSize);
+    }
+
+    [Theory]
     [InlineData("Lv.<size=42>7</size>", "Lv.7", "Lv./36 | 7/42")]
     [InlineData("<b><color=#02CE55>Allow now</color></b>, so", "Allow now, so", "Allow now/36/b/#02CE55 | , so/36")]
     [InlineData("<size=10>a<size=20>b</size>c</size>d", "abcd", "a/10 | b/20 | c/10 | d/36")]

@@ -1,5 +1,8 @@
 using Brindle.Engine;
 using LumoAnalytics;
+using LumoAnalytics.Sdk;
+using LumoTally;
+using LumoTallyAppsFlyer;
 
 namespace Brindle.Game.Tests.Analytics;
 
@@ -103,4 +106,42 @@ public sealed class OnceOnlyEventTests : AnalyticsTest
         StartBackend(firstSession: false);
         Assert.Empty(CustomEvents());
     }
+
+    [Fact]
+    public void A_first_session_ended_while_its_handshake_waits_sends_first_open_and_first_session_at_the_next_start()
+    {
+        using var slow = new Tally.ScriptedTracker();
+        TaskCompletionSource answer = slow.Hold("initialize");
+        StartAnalyticsAndAttribution();
+        AddController(slow.BaseUrl);
+        Frames(3);
+        Assert.True(PlayerPrefs.HasKey("tallyIsFirstTime"), "the first start is on record");
+        Assert.Empty(DesignEvents());
+
+        Restart(); // killed: the handshake never answered
+        StartAnalyticsAndAttribution();
+        StartBackend(firstSession: false);
+        FramesUntil(() => LumTallyControllerBase.IsInitialized, 10);
+        Frames(1);
+        Assert.Equal(["FirstOpen"], DesignEvents());
+        Assert.Equal(["FirstSession"], AttributionEvents());
+
+        Restart();
+        StartAnalyticsAndAttribution();
+        StartBackend(firstSession: false);
+        FramesUntil(() => LumTallyControllerBase.IsInitialized, 10);
+        Frames(1);
+        Assert.Empty(DesignEvents());
+        Assert.Empty(AttributionEvents());
+        answer.TrySetResult();
+    }
+
+    private static void StartAnalyticsAndAttribution()
+    {
+        StartController();
+        new GameObject("LumTallyAppsFlyerController").AddComponent<LumTallyAppsFlyerController>();
+    }
+
+    private static IEnumerable<string?> AttributionEvents() =>
+        Calls(((LocalAttributionSdk)AnalyticsSdks.Attribution).Journal, "sendEvent").Select(e => e.GetProperty("eventName").GetString());
 }

@@ -21,6 +21,43 @@ public sealed class SceneryTests : GameTest
         return parent.transform.Cast<Transform>().Select(t => t.position).ToArray();
     }
 
+    public static TheoryData<SceneryTheme> Themes => new(Enum.GetValues<SceneryTheme>().Where(t => t != SceneryTheme.None));
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_piece_is_one_body_resting_on_the_ground_with_no_part_floating_free(SceneryTheme theme)
+    {
+        var kit = new ArtKit();
+        for (int index = 0; index < 6; index++)
+        {
+            GameObject piece = Scenery.Piece(kit, null, theme, index, seed: 3, rise: 9f);
+            Bounds[] parts = piece.GetComponentsInChildren<MeshRenderer>().Select(r => r.bounds).ToArray();
+            Assert.NotEmpty(parts);
+            Assert.InRange(parts.Min(b => b.min.y), -3f, 0.05f);
+            // Grow from the parts on the ground through every part that touches one already reached.
+            var reached = new HashSet<int>(Enumerable.Range(0, parts.Length).Where(i => parts[i].min.y <= 0.05f));
+            for (bool grew = true; grew;)
+            {
+                grew = false;
+                for (int i = 0; i < parts.Length; i++)
+                {
+                    if (reached.Contains(i) || !reached.Any(j => Touch(parts[i], parts[j]))) continue;
+                    reached.Add(i);
+                    grew = true;
+                }
+            }
+            string loose = string.Join(", ", piece.GetComponentsInChildren<MeshRenderer>().Where((_, i) => !reached.Contains(i)).Select(r => r.name));
+            Assert.True(reached.Count == parts.Length, $"{theme} piece {index}: {loose} float free");
+        }
+    }
+
+    private static bool Touch(Bounds a, Bounds b)
+    {
+        const float Slack = 0.02f;
+        return a.min.x <= b.max.x + Slack && b.min.x <= a.max.x + Slack && a.min.y <= b.max.y + Slack && b.min.y <= a.max.y + Slack
+            && a.min.z <= b.max.z + Slack && b.min.z <= a.max.z + Slack;
+    }
+
     [Theory]
     [InlineData(SceneryTheme.Meadow)]
     [InlineData(SceneryTheme.Beach)]

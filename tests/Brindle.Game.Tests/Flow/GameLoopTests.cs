@@ -94,9 +94,13 @@ public sealed class GameLoopTests : FlowTest
         Scene.GameOver.Claim();
         Assert.Equal("ended True", steps[^1]);
         Assert.False(LumTally.PlayerProgress.IsStepRunning);
-        Assert.Null(Nav.Panel.ActiveView);
-        Assert.False(Scene.GameOver.gameObject.activeSelf);
+        // The curtain closes over the panel and the finished level before either goes.
         Assert.True(Scene.Curtain!.gameObject.activeSelf);
+        Assert.Same(Scene.GameOver, Nav.Panel.ActiveView);
+        Assert.True(first != null);
+        FramesUntil(() => first == null, 120);
+        Assert.Equal(1f, Scene.Curtain.Image.color.a, 1);
+        Assert.False(Scene.GameOver.gameObject.activeSelf);
 
         UntilWaitingForDrag();
         Assert.True(first == null);
@@ -281,6 +285,8 @@ public sealed class GameLoopTests : FlowTest
 
     [Theory]
     [InlineData(1, 25, 29)]
+    [InlineData(0, 25, 29)]
+    [InlineData(-7, 25, 29)]
     [InlineData(4, 100, 119)]
     [InlineData(80_000_000, 2_000_000_000, int.MaxValue - 1)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]

@@ -36,14 +36,26 @@ public sealed class LevelChoiceTests : FlowTest
     }
 
     [Fact]
-    public void A_missing_level_resource_is_logged_and_the_frames_keep_running()
+    public void A_missing_level_resource_is_skipped_for_the_next_one_in_the_list()
     {
         Build(missingLevels: ["A"]);
         Frames(120);
 
-        Assert.Null(Scene.Current);
-        Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("'Levels/Level_A'", StringComparison.Ordinal) && m.Contains("player level 1", StringComparison.Ordinal));
+        Assert.Equal("Levels/Level_B", Scene.LoadedPaths[^1]);
+        Assert.NotNull(Scene.Current);
+        Assert.Contains(Log.Messages(LogType.Warning), m => m.Contains("'Levels/Level_A'", StringComparison.Ordinal) && m.Contains("player level 1", StringComparison.Ordinal));
         Assert.Contains("Levels/Level_A", Scene.LoadedPaths);
+        AssertNothingThrew();
+    }
+
+    [Fact]
+    public void When_no_level_of_the_list_loads_that_is_logged_and_the_frames_keep_running()
+    {
+        Build(missingLevels: ["A", "B", "C", "D", "E"]);
+        Frames(120);
+
+        Assert.Null(Scene.Current);
+        Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("'Levels/Level_A'", StringComparison.Ordinal) && m.Contains("nor any other level", StringComparison.Ordinal));
         AssertNothingThrew();
     }
 

@@ -26,8 +26,12 @@ public sealed class PlayerStatsTests : GameTest
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.LeaderboardPosition));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.PlayerCharacterLevel));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.IncomeUpgradeLevel));
+        Assert.Equal(PlayerData.DefaultMusicVolume, PlayerPrefs.GetInt(StatKeys.MusicVolume));
+        Assert.Equal(PlayerData.DefaultEffectsVolume, PlayerPrefs.GetInt(StatKeys.EffectsVolume));
+        Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.SoundMuted, 99));
+        // The sound settings follow the game's own table.
         Assert.Equal(["CurrencyAmount", "PlayerLevel", "FirstLevelCompleted", "Vibration", "LeaderboardLeagueTypeIndex",
-            "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel"], PlayerData.Stats.Keys);
+            "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel", "MusicVolume", "EffectsVolume", "SoundMuted"], PlayerData.Stats.Keys);
     }
 
     [Fact]
@@ -93,8 +97,7 @@ public sealed class PlayerStatsTests : GameTest
     [InlineData(StatKeys.LeaderboardLeagueTypeIndex, -1)]
     public void A_stored_value_of_the_wrong_kind_leaves_the_stat_at_its_default_and_the_warning_names_the_key(string key, int expected)
     {
-        LumoLog.LumLog.IsDebugModeOn = true;
-        PlayerPrefs.SetString(key, "twelve");
+        PlayerPrefs.SetString(key, "506");
         PlayerPrefs.SetInt(StatKeys.CurrencyAmount, 250);
 
         PlayerStats.Initialize(PlayerData.Stats);
@@ -102,8 +105,15 @@ public sealed class PlayerStatsTests : GameTest
         object value = PlayerData.Stats[key] is BoolStat flag ? (flag.Current ? 1 : 0) : PlayerStats.Get<int>(key);
         Assert.Equal(expected, value);
         Assert.Equal(250, PlayerData.CurrencyAmount);
+        // With the package's debug switch off, as the game runs.
         string warning = Assert.Single(Log.Messages(LogType.Warning));
-        Assert.StartsWith("[Plugins.HalStats.PlayerStats] : " + key + " can not be represented", warning, StringComparison.Ordinal);
+        Assert.StartsWith($"Stored stat '{key}' holds the text \"506\", not a whole number. The stat keeps its default", warning, StringComparison.Ordinal);
+
+        Log.Clear();
+        LumoLog.LumLog.IsDebugModeOn = true;
+        PlayerPrefs.SetString(key, "506");
+        PlayerStats.Initialize(PlayerData.Stats);
+        Assert.Contains(Log.Messages(LogType.Warning), w => w.StartsWith("[Plugins.HalStats.PlayerStats] : " + key + " can not be represented", StringComparison.Ordinal));
     }
 
     [Fact]

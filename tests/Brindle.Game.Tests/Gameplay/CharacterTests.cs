@@ -1,6 +1,7 @@
 using Brindle.Engine;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Levels;
 
 namespace Brindle.Game.Tests.Gameplay;
 
@@ -20,11 +21,11 @@ public sealed class CharacterTests : TrackTest
     [InlineData(2, "[-10, -5]", "[-10, -5]", 10f, 1, 1)]
     public void Opponent_levels_are_rolled_from_their_range_over_the_purchased_level_within_1_and_1000(int purchased, string range, string blocker, float rate, int lowest, int highest)
     {
-        Build(Opponents(40, range, blocker, rate), characterLevel: purchased);
+        Build(Opponents(LevelFileReader.MaxOpponents, range, blocker, rate), characterLevel: purchased);
 
         int[] levels = Level.GetComponentsInChildren<OpponentBehaviour>().Select(o => o.Level).ToArray();
 
-        Assert.Equal(40, levels.Length);
+        Assert.Equal(LevelFileReader.MaxOpponents, levels.Length);
         Assert.All(levels, l => Assert.InRange(l, lowest, highest));
         if (lowest != highest) Assert.True(levels.Distinct().Count() > 3, "levels are spread over the range");
     }

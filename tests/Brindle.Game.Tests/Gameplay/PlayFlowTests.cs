@@ -79,6 +79,40 @@ public sealed class PlayFlowTests : GameTest
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_same_slide_of_the_finger_moves_the_player_as_far_at_any_frame_rate(int framesPerSecond)
+    {
+        MainSceneRoots scene = MainScene.Compose();
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 300);
+        LevelBehaviour level = scene.InGame.CurrentLevel!;
+        PlayerMovementController player = level.GetComponentInChildren<PlayerMovementController>()!;
+        float y = Screen.height * 0.3f, x = Screen.width * 0.3f;
+        InputFeed.PointerDown(0, new Vector2(x, y));
+        Frames(1);
+        // A first nudge starts the run; the slide measured comes after it.
+        InputFeed.PointerMove(0, new Vector2(x + 20f, y));
+        FramesUntil(() => player.InputEnabled, 60);
+        x += 20f;
+        InputFeed.PointerMove(0, new Vector2(x, y));
+        Frames(1);
+        float before = player.MoveObject!.localPosition.x;
+
+        // A tenth of the screen's width in half a second, one drag update a frame.
+        Clock.Step = 1.0 / framesPerSecond;
+        int updates = framesPerSecond / 2;
+        for (int i = 1; i <= updates; i++)
+        {
+            InputFeed.PointerMove(0, new Vector2(x + Screen.width * 0.1f * i / updates, y));
+            Frames(1);
+        }
+
+        // At 60 frames per second a drag update of 1 % of the width moves a thirtieth of a metre, so a tenth moves a third.
+        Assert.Equal(1f / 3f, player.MoveObject.localPosition.x - before, 3);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
     public void However_far_the_finger_sweeps_the_player_stays_within_two_metres_of_the_centre_line(float direction)

@@ -32,6 +32,8 @@ public abstract class TrackTest : GameTest
         GameplayScene.Compose(camera.AddComponent<Camera>());
     }
 
+    private const string FarFinish = """ "finish": { "section": "b", "at": 0.99, "jumps": [ { "points": [[0, 0, 129.5], [0, 4, 132], [0, 0, 135]] } ] }, """;
+
     protected LevelBehaviour Level { get; private set; } = null!;
     protected PlayerMovementController Player { get; private set; } = null!;
     protected PlayerBehaviour Character => (PlayerBehaviour)Player.Character!;
@@ -43,6 +45,8 @@ public abstract class TrackTest : GameTest
     {
         PlayerData.PlayerCharacterLevel = characterLevel;
         PlayerData.PlayerLevel = stage;
+        // Every level needs a finish; unless the test brings its own, it sits at the far end of the road.
+        if (!extra.Contains("\"finish\"", StringComparison.Ordinal)) extra += FarFinish;
         _folder.Write("Track", "{ \"name\": \"Track\", " + Sky + ", " + extra + """
             "sections": [
               { "id": "a", "width": 6, "points": [[0, 0, 0], [0, 0, 60]] },

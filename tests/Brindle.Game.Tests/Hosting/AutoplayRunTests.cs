@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Brindle.Engine;
 using Brindle.Hosting;
+using Game.Scripts.Sounds;
 
 namespace Brindle.Game.Tests.Hosting;
 
@@ -8,7 +9,7 @@ public sealed class AutoplayRunTests : HostCommandTest
 {
     private static readonly string[] Fields =
         ["frames", "levelsWon", "levelsLost", "playerLevel", "currency", "characterLevel", "incomeLevel", "ballsCollected",
-         "moneyCollected", "conesHit", "opponentsBeaten", "opponentsLost", "slamDunks", "errors", "exceptions"];
+         "moneyCollected", "moneyPickups", "conesHit", "opponentsBeaten", "opponentsLost", "slamDunks", "errors", "exceptions", "framing", "sounds"];
 
     [Fact]
     public void A_headless_autoplay_run_plays_its_levels_writes_the_report_and_the_same_seed_gives_the_same_report()
@@ -35,12 +36,53 @@ public sealed class AutoplayRunTests : HostCommandTest
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.True(root.GetProperty("ballsCollected").GetInt32() > 0);
+        // The built-in player never loses sight of himself behind scenery or off the frame's edge.
+        JsonElement framing = root.GetProperty("framing");
+        Assert.Equal(["offscreenFrames", "occludedFrames", "maxFeetAboveGround", "maxRimOffset"], framing.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(0, framing.GetProperty("offscreenFrames").GetInt32());
+        Assert.Equal(0, framing.GetProperty("occludedFrames").GetInt32());
+        // Two levels with their path-end landings and plain finishes: every landing ends on the road or the court.
+        Assert.InRange(framing.GetProperty("maxFeetAboveGround").GetDouble(), 0d, 0.05d);
+        Assert.InRange(framing.GetProperty("maxRimOffset").GetDouble(), 0d, 0.15d);
         Assert.True(root.GetProperty("currency").GetInt32() >= 50, "two claims of at least 25 coins each");
         // The settings file holds what the report says.
         string settings = File.ReadAllText(Path.Combine(Folder.File("one"), HostEnvironment.SettingsFileName));
         using JsonDocument stored = JsonDocument.Parse(settings);
         Assert.Equal(3, stored.RootElement.GetProperty("PlayerLevel").GetProperty("value").GetInt32());
         Assert.Equal("", Err.ToString());
+    }
+
+    [Fact]
+    public void Every_event_of_the_levels_played_makes_its_sound_once()
+    {
+        string report = Folder.File("sounds.json");
+        Assert.Equal(0, Run("--headless", "--autoplay", "--levels", "2", "--frames", "30000", "--seed", "3", "--data-dir", Folder.File("data"), "--report", report));
+        using JsonDocument written = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = written.RootElement;
+        JsonElement sounds = root.GetProperty("sounds");
+        int Sound(string cue) => sounds.GetProperty(cue).GetInt32();
+        int Field(string name) => root.GetProperty(name).GetInt32();
+
+        Assert.Equal(Enum.GetValues<SoundCue>().Select(AudioRecipeReader.CueName), sounds.EnumerateObject().Select(p => p.Name));
+        Assert.True(Field("ballsCollected") > 0 && Field("moneyPickups") > 0 && Field("opponentsBeaten") > 0);
+        Assert.Equal(Field("ballsCollected"), Sound("ballPickup"));
+        Assert.Equal(Field("moneyPickups"), Sound("moneyPickup"));
+        Assert.Equal(Field("conesHit"), Sound("coneHit"));
+        Assert.Equal(Field("opponentsBeaten"), Sound("opponentBeaten"));
+        Assert.Equal(Field("opponentsLost"), Sound("opponentLost"));
+        Assert.Equal(Field("slamDunks"), Sound("slamDunk"));
+        Assert.Equal(Field("slamDunks"), Sound("crowd"));
+        Assert.Equal(2, Field("levelsWon"));
+        Assert.Equal(2, Sound("levelCompleted"));
+        Assert.Equal(2, Sound("finalJump"));
+        // Each level's game-over panel pays once, and its coins fly one by one into the counter.
+        Assert.Equal(2, Sound("claim"));
+        Assert.True(Sound("coinArrived") >= 2);
+        Assert.True(Sound("takeOff") > 0);
+        Assert.Equal(Sound("takeOff"), Sound("landing"));
+        Assert.True(Sound("needleTick") > 0, "the gauge's needle crossed its fields while the panel waited");
+        Assert.True(Sound("buttonTap") >= Sound("claim"), "every claim is a tap first");
+        Assert.True(Sound("panelOpen") >= 4 && Sound("panelClose") >= 3);
     }
 
     [Fact]

@@ -84,6 +84,20 @@ public sealed class BackendConfigurationTests : GameTest
         Assert.Contains(message, line);
     }
 
+    [Theory]
+    [InlineData("https://admin:hunter2@tracker.example.com/tracker", "'https://***@tracker.example.com/tracker' must be a plain base address")]
+    [InlineData("http://admin:hunter2@10.1.2.3/tracker", "'http://***@10.1.2.3/tracker' must be a plain base address")]
+    [InlineData("ftp://admin:hunter2@files.example.com/", "'ftp://***@files.example.com/' is not an http or https address")]
+    [InlineData("http://hunter2@[bad/tracker", "'http://***@[bad/tracker' is not an http or https address")]
+    public void The_tracker_url_line_never_repeats_the_credentials_in_it(string trackerUrl, string message)
+    {
+        Assert.False(BackendConfiguration.TryApply(new HostOptions { TrackerUrl = trackerUrl }, _err, _folder.Path, name => _environment.GetValueOrDefault(name)));
+
+        string line = Assert.Single(_err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line);
+        Assert.DoesNotContain("hunter2", line);
+    }
+
     [Fact]
     public void The_game_refuses_a_plain_http_tracker_elsewhere_before_it_starts()
     {

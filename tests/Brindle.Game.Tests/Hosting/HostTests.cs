@@ -168,6 +168,43 @@ public sealed class HostTests : HostCommandTest
         Assert.Contains("headless", log, StringComparison.Ordinal);
         Assert.Contains("Stopped after 600 frames.", log, StringComparison.Ordinal);
         Assert.DoesNotContain("after the host", log, StringComparison.Ordinal);
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(data));
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(settings.FilePath));
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(Path.Combine(data, HostEnvironment.LogFileName)));
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(Path.Combine(data, SystemInfo.DeviceIdFileName)));
+        foreach (string journal in Directory.GetFiles(data, "sdk-*.jsonl")) Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(journal));
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_read_is_one_line_and_exit_code_1_and_nothing_is_touched()
+    {
+        string settings = Folder.File(HostEnvironment.SettingsFileName);
+        Directory.CreateDirectory(settings); // unreadable as a file, even for root
+        File.WriteAllText(Path.Combine(settings, "kept"), "x");
+
+        Assert.Equal(1, Run("--headless", "--frames", "5", "--data-dir", Folder.Path));
+
+        string error = Err.ToString();
+        Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.StartsWith($"brindle: The settings file {settings} cannot be read", error, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", error, StringComparison.Ordinal);
+        Assert.Equal(0, Time.frameCount);
+        Assert.Equal(["kept"], Directory.GetFileSystemEntries(settings).Select(Path.GetFileName));
+        Assert.Empty(Directory.GetFiles(Folder.Path, "settings.*"));
+    }
+
+    [Fact]
+    public void Progress_that_could_not_be_saved_by_the_end_of_the_run_is_one_line_and_exit_code_1()
+    {
+        Directory.CreateDirectory(Folder.File(HostEnvironment.SettingsFileName + ".tmp")); // every save fails
+
+        int code = Run("--headless", "--frames", "30", "--data-dir", Folder.Path);
+
+        Assert.Equal(1, code);
+        string line = Assert.Single(Err.ToString().TrimEnd().Split('\n'));
+        Assert.StartsWith($"brindle: Progress could not be saved to {Folder.File(HostEnvironment.SettingsFileName)} (", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", Out.ToString() + Err, StringComparison.Ordinal);
     }
 
     [Fact]

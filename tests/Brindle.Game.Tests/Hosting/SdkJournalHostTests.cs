@@ -31,6 +31,38 @@ public sealed class SdkJournalHostTests : GameTest
     }
 
     [Fact]
+    public void A_journal_with_a_folder_in_its_place_is_one_warning_and_the_stand_in_goes_on_without_it()
+    {
+        string journal = Path.Combine(_folder.Path, "sdk-attribution.jsonl");
+        Directory.CreateDirectory(journal);
+        StartsWithoutItsJournal(journal);
+    }
+
+    [NotAsRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_journal_is_one_warning_and_the_stand_in_goes_on_without_it()
+    {
+        string journal = Path.Combine(_folder.Path, "sdk-attribution.jsonl");
+        File.WriteAllText(journal, "");
+        File.SetUnixFileMode(journal, UnixFileMode.UserRead);
+        StartsWithoutItsJournal(journal);
+    }
+
+    private void StartsWithoutItsJournal(string journal)
+    {
+        var err = new StringWriter();
+
+        Assert.Equal(0, new HostCommandLine().Run(["--headless", "--frames", "120", "--data-dir", _folder.Path], new StringWriter(), err, options => HostLauncher.Start(options, err)));
+
+        string log = File.ReadAllText(Path.Combine(_folder.Path, HostEnvironment.LogFileName));
+        Assert.Single(log.Split('\n'), l => l.Contains($"The SDK journal {journal} cannot be written", StringComparison.Ordinal));
+        Assert.DoesNotContain("Exception", log, StringComparison.Ordinal);
+        // It started all the same: it marked the install's first launch.
+        Assert.True(new FileKeyValueStore(Path.Combine(_folder.Path, HostEnvironment.SettingsFileName)).TryGet(LumoAnalytics.Sdk.LocalAttributionSdk.LaunchedKey, out _));
+        Assert.Equal(["init", "setAdvertiserTrackingEnabled", "activateApp"], Calls(Path.Combine(_folder.Path, "sdk-social.jsonl")));
+    }
+
+    [Fact]
     public void Without_a_window_a_url_is_recorded_in_the_data_folder_instead_of_opened()
     {
         string path = Path.Combine(_folder.Path, OpenedUrlRecord.FileName);

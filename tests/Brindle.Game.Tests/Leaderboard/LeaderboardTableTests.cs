@@ -101,12 +101,24 @@ public sealed class LeaderboardTableTests : GameTest
         _table.PlayUpdateAnimation(() => _callbacks++);
         UntilAnimated(1);
         Assert.Equal(1, PlayerData.LeaderboardPosition);
+        Assert.All(Rows.Where(r => r.IsShown), r => Assert.True(r.IsPlayer || r.Position >= 1, $"a row shows {r.PlayerPositionText!.text}"));
+        Assert.Contains(Rows, r => !r.IsShown);
+        Assert.False(_table.PromotionBanner!.gameObject.activeSelf, "climbing within a league is no promotion");
 
-        // First place: the next level starts at the bottom of the next league.
+        // First place: the next level starts at the bottom of the next league, with its own moment first.
         _table.Reset();
         _table.UpdateLeaderboard();
         Assert.Equal((1, 60), (PlayerData.LeaderboardLeagueIndex, PlayerData.LeaderboardPosition));
         Assert.Equal("B LEAGUE", _table.LeagueIndicatorText!.text);
+        Assert.All(Rows, r => Assert.True(r.IsShown));
+        _table.PlayUpdateAnimation(() => _callbacks++);
+        Frames(30);
+        LeaguePromotionBanner banner = _table.PromotionBanner!;
+        Assert.True(banner.gameObject.activeSelf, "the promotion has its moment");
+        Assert.Equal("B LEAGUE", banner.LeagueName!.text);
+        Assert.All(Rows, r => Assert.False(r.IsMoving, "the rows wait for the moment"));
+        UntilAnimated(2);
+        Assert.False(banner.gameObject.activeSelf);
         Assert.Equal([LeagueIndicatorState.Passed, LeagueIndicatorState.Current], _table.LeagueIndicatorElements.Take(2).Select(State));
     }
 
@@ -125,8 +137,10 @@ public sealed class LeaderboardTableTests : GameTest
 
         Assert.Equal(1, _callbacks);
         Assert.Equal(0, _table.ProgressAmount);
-        Assert.Equal("#0", Rows[0].PlayerPositionText!.text);
+        Assert.False(Rows[0].IsShown, "no row stands above first place");
+        Assert.False(Rows[0].Background!.enabled);
         Assert.Equal("#1", Rows[1].PlayerPositionText!.text);
+        Assert.All(Rows.Skip(1), r => Assert.True(r.IsShown));
         Assert.Equal((1, 1), (PlayerData.LeaderboardLeagueIndex, PlayerData.LeaderboardPosition));
         Frames(120);
         Assert.All(Rows, r => Assert.False(r.IsMoving));

@@ -20,6 +20,10 @@ public class ScientificFloatExtensionsTests
     [InlineData(1.234f, 5, 2, "123.4k")]
     [InlineData(9.99999f, 5, 2, "1m")]
     [InlineData(1f, 2055, 2, "1E+2055")]
+    [InlineData(9.999f, 3000, 2, "1E+3001")]
+    [InlineData(-9.999f, 3000, 2, "-1E+3001")]
+    [InlineData(9.994f, 3000, 2, "9.99E+3000")]
+    [InlineData(9.9999f, int.MaxValue, 2, "9.99E+2147483647")]
     [InlineData(-1.5f, 3, 2, "-1.5k")]
     public void Beautify_writes_suffixes(float prefix, int power, int places, string text) =>
         Assert.Equal(text, S(prefix, power).Beautify(places));
@@ -56,6 +60,8 @@ public class ScientificFloatExtensionsTests
     [InlineData("007", 7f, 0)]
     [InlineData("000", 0f, 0)]
     [InlineData("12ab", 0f, 0)]
+    [InlineData("123456789012345678901234567890123456789", 1.23456f, 38)]
+    [InlineData("999999999999999999999999999999999999999999999", 9.99999f, 44)]
     public void ParseScientificFloat_reads_digits(string text, float prefix, int power)
     {
         ScientificFloat value = Extensions.ParseScientificFloat(text);
@@ -88,7 +94,7 @@ public class ScientificFloatExtensionsTests
         Assert.Equal(S(-2.5f, -7), (-2.5e-7).Scientify());
         Assert.Equal(S(1f, 300), 1e300.Scientify());
         Assert.Equal(S(1.2345f, 4), ((ScientificFloat)12345));
-        Assert.Equal(S(1.844674f, 19), ((ScientificFloat)ulong.MaxValue));
+        Assert.Equal(S(1.8446745f, 19), ((ScientificFloat)ulong.MaxValue));
         Assert.True(1e-46f.Scientify().IsZero);
         Assert.True(0m.Scientify().IsZero);
     }

@@ -104,15 +104,45 @@ public class ScientificFloatTests
     [Theory, MemberData(nameof(Quotients))]
     public void Division(ScientificFloat a, ScientificFloat b, float prefix, int power) => AssertValue(a / b, prefix, power);
 
+    [Theory]
+    [InlineData(float.PositiveInfinity, 9.99999f)]
+    [InlineData(float.NegativeInfinity, -9.99999f)]
+    public void An_infinite_prefix_builds_the_largest_value_of_its_sign(float prefix, float expected) =>
+        AssertValue(new ScientificFloat(prefix, 0), expected, int.MaxValue);
+
+    [Fact]
+    public void A_prefix_that_is_not_a_number_is_refused() => Assert.Throws<ArgumentException>(() => new ScientificFloat(float.NaN, 0));
+
     [Fact]
     public void Division_by_zero_throws() => Assert.Throws<DivideByZeroException>(() => S(1f, 0) / ScientificFloat.Zero);
 
     [Theory]
-    [InlineData(25, 2, 1f)]
-    [InlineData(370, 100, 70f)]
-    [InlineData(7, 10, 7f)]
-    public void Remainder_truncates_the_quotient_value(int a, int b, float expected) =>
-        Assert.Equal(expected, (a % (ScientificFloat)b).ToDouble(), 3);
+    [InlineData(25, 2, 1)]
+    [InlineData(99, 10, 9)]
+    [InlineData(370, 100, 70)]
+    [InlineData(7, 10, 7)]
+    [InlineData(21, 7, 0)]
+    [InlineData(16777215, 2, 1)]
+    [InlineData(16777215, 1000, 215)]
+    [InlineData(-25, 2, -1)]
+    public void Remainder_of_whole_numbers_below_two_to_the_24_is_exact(int a, int b, int expected)
+    {
+        ScientificFloat remainder = (ScientificFloat)a % b;
+        // The very number the whole number converts to: 1 is 1E+0, not 9.99999E-1.
+        Assert.Equal(((ScientificFloat)expected).ToString(), remainder.ToString());
+    }
+
+    [Theory]
+    [InlineData(1.23456789f, 8, 1f, 1)]      // 123456789 % 10
+    [InlineData(1f, 20, 7f, 0)]
+    [InlineData(9.87654f, 30, 3f, 0)]
+    [InlineData(4.5f, 12, 1.3f, 3)]
+    public void Remainder_beyond_that_lies_from_zero_up_to_the_divisor(float ap, int aw, float bp, int bw)
+    {
+        ScientificFloat divisor = S(bp, bw);
+        ScientificFloat remainder = S(ap, aw) % divisor;
+        Assert.True(remainder >= ScientificFloat.Zero && remainder < divisor, $"{remainder} is not in [0, {divisor})");
+    }
 
     [Theory]
     [InlineData(-5f, 3, 1f, 0, true)]

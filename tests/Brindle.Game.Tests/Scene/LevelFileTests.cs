@@ -148,9 +148,10 @@ public sealed class LevelFileTests : GameTest
     public void A_registered_factory_builds_each_item_of_its_kind_under_its_anchor_and_other_kinds_keep_bare_anchors()
     {
         using var folder = new LevelFolder();
-        folder.Write("Items", "{ \"name\": \"Items\", " + Sky + ", " + TwoSections + """
+        folder.Write("Items", "{ \"name\": \"Items\", " + Sky + ", " + FinishOnB + ", " + TwoSections + """
             , "items": [ { "kind": "ball", "section": "a", "at": 0.5, "offset": 1 }, { "kind": "cone", "section": "b", "at": 0 },
-                         { "kind": "ball", "section": "b", "at": 1, "offset": -1.5 } ] }
+                         { "kind": "ball", "section": "b", "at": 1, "offset": -1.5 } ],
+              "pathEnds": [ { "section": "a", "next": "b" } ] }
             """);
         Resources.assetsFolder = folder.Root;
         var balls = new BallFactory();

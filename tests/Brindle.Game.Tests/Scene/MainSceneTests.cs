@@ -6,6 +6,8 @@ using Game.Scripts.Tutorials;
 using Game.Scripts.Views.Elements;
 using Game.Scripts.Views.Panels;
 using LumoNavigation.Models;
+using LumoTally;
+using Plugins.HalStats;
 
 namespace Brindle.Game.Tests.Scene;
 
@@ -117,6 +119,10 @@ public sealed class MainSceneTests : GameTest
             promised = panel.ResultEarnedAmount;
             Assert.True(promised >= 2 * earned, "a watched video pays the multiplied amount");
             Assert.True(GameObject.Find(RewardedAdView.CloseButtonName)!.activeInHierarchy, "the sponsor card shows");
+            Image backdrop = GameObject.Find("RewardedAdOverlay")!.GetComponent<Image>()!;
+            Rect covered = ((RectTransform)backdrop.transform).worldRect;
+            Assert.True(covered.width >= Screen.width && covered.height >= Screen.height, "the sponsor card covers the screen");
+            Assert.Equal(1f, backdrop.color.a); // nothing of the panel behind shows through
         }
         Assert.Equal(0, PlayerData.CurrencyAmount);
 
@@ -150,6 +156,7 @@ public sealed class MainSceneTests : GameTest
 
         Tap(((RectTransform)character.transform).worldRect);
         Assert.Equal((40, 2), (PlayerData.CurrencyAmount, PlayerData.PlayerCharacterLevel));
+        Assert.Equal((40, 2), (Stored(StatKeys.CurrencyAmount), Stored(StatKeys.PlayerCharacterLevel)));
         Assert.False(scene.InGame.CurrentLevel!.IsGameStarted, "a tap on a button does not start the run");
         Frames(70);
         Assert.Equal("40", counter.CurrencyText.text);
@@ -157,6 +164,75 @@ public sealed class MainSceneTests : GameTest
         Drag(120f);
         Assert.False(character.activeInHierarchy);
         Assert.Empty(Problems);
+    }
+
+    private int Stored(string key) => _store.TryGet(key, out StoredValue value) ? value.Int : -1;
+
+    public static TheoryData<string> SavingMoments => ["autosave", "pause", "focus lost", "quit"];
+
+    /// <summary>
+    /// From the payout's first coin to the level's end nothing reaches the store, whatever asks for a
+    /// save; the level's end then stores the coins, the level advance and the tracker's counter at once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SavingMoments))]
+    public void Nothing_is_saved_between_the_payout_and_the_end_of_the_level_which_saves_it_all_at_once(string moment)
+    {
+        MainSceneRoots scene = MainScene.Compose(new ScreenSettings { AdsAvailable = false });
+        bool ended = false;
+        InGameController.GameEnded += _ => ended = true;
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 240);
+        Drag(120f);
+        scene.InGame.CurrentLevel!.Complete(true, 1f);
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.GameOverPanel, 240);
+        FramesUntil(() => GameObject.Find(GameOverView.ClaimButtonName) is { } b && b.transform.localScale.x >= 1f && b.GetComponent<Button>()!.interactable, 600);
+        Tap(((RectTransform)GameObject.Find(GameOverView.ClaimButtonName)!.transform).worldRect);
+        FramesUntil(() => PlayerData.CurrencyAmount != 0, 600);
+        int paid = PlayerData.CurrencyAmount;
+
+        switch (moment)
+        {
+            case "autosave": PlayerStats.SaveDirtyStats(); break;
+            case "pause": Application.NotifyPause(true); break;
+            case "focus lost": Application.NotifyFocus(false); break;
+            default: Loop.Shutdown(); break;
+        }
+        Frames(1);
+        Assert.False(ended);
+        Assert.Equal((0, 1), (Stored(StatKeys.CurrencyAmount), Stored(StatKeys.PlayerLevel)));
+        if (moment == "quit") return;
+
+        Application.NotifyPause(false);
+        Application.NotifyFocus(true);
+        FramesUntil(() => ended, 600);
+        Assert.Equal((paid, 2, 2), (Stored(StatKeys.CurrencyAmount), Stored(StatKeys.PlayerLevel), Stored(LumTallyPlayerProgress.ProgressLevelKey)));
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void While_saving_fails_a_banner_says_so_over_everything_and_the_game_plays_on_and_retries()
+    {
+        using var folder = new Brindle.Testing.TempFolder();
+        var store = new FileKeyValueStore(folder.File("settings.json"));
+        PlayerPrefs.UseStore(store);
+        Directory.CreateDirectory(store.TempPath); // as good as a full disk: every save fails
+        MainSceneRoots scene = MainScene.Compose();
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 240);
+
+        GameObject notice = GameObject.Find("Notice")!;
+        Assert.True(notice.activeInHierarchy);
+        string text = notice.GetComponentInChildren<TextLabel>()!.text;
+        Assert.StartsWith(NoticeBanner.SaveProblemPrefix, text, StringComparison.Ordinal);
+        Assert.Contains(store.TempPath, text, StringComparison.Ordinal);
+        Assert.True(notice.GetComponentInParent<Canvas>()!.sortingOrder > scene.Curtain.GetComponentInParent<Canvas>()!.sortingOrder);
+        Assert.Single(Log.Messages(LogType.Error));
+
+        Directory.Delete(store.TempPath);
+        PlayerData.CurrencyAmount = 5;
+        PlayerStats.SaveNow();
+        Frames(1);
+        Assert.False(notice.activeInHierarchy);
+        Assert.True(new FileKeyValueStore(store.FilePath).TryGet(StatKeys.CurrencyAmount, out StoredValue coins) && coins.Int == 5);
     }
 
     [Fact]
@@ -192,5 +268,33 @@ public sealed class MainSceneTests : GameTest
         Assert.DoesNotContain(Log.Entries, e => e.Type == LogType.Exception);
         Assert.Null(scene.InGame.CurrentLevel);
         Assert.Equal(GameContentTypes.LoadingPanel, ActivePanel(scene));
+        Assert.Equal("No level could be loaded; the game files are damaged.", GameObject.Find("NoticeText")!.GetComponent<TextLabel>()!.text);
+    }
+
+    [Fact]
+    public void A_level_file_that_is_refused_is_skipped_with_one_error_line_and_a_notice_and_the_next_level_plays()
+    {
+        using var folder = new LevelFolder();
+        File.Copy(Path.Combine(Resources.assetsFolder, "Levels", "Level_Beach.json"), Path.Combine(folder.Root, "Levels", "Level_Beach.json"));
+        string noFinish = File.ReadAllText(Path.Combine(Resources.assetsFolder, "Levels", "Level_Meadow.json"));
+        using (var document = System.Text.Json.JsonDocument.Parse(noFinish))
+        {
+            var fields = document.RootElement.EnumerateObject().Where(p => p.Name != "finish").Select(p => $"\"{p.Name}\": {p.Value.GetRawText()}");
+            folder.Write("Meadow", "{ " + string.Join(", ", fields) + " }");
+        }
+        MainSceneRoots scene = MainScene.Compose();
+        Resources.assetsFolder = folder.Root;
+
+        FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && !scene.Curtain.gameObject.activeSelf, 240);
+
+        Assert.Equal("Level_Beach", scene.InGame.CurrentLevel!.name);
+        Assert.Equal(1, PlayerData.PlayerLevel);
+        string error = Assert.Single(Log.Messages(LogType.Error));
+        Assert.Contains("Level_Meadow.json: finish: a level needs a finish", error, StringComparison.Ordinal);
+        GameObject notice = GameObject.Find("Notice")!;
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal("Level Meadow could not be loaded; playing Beach instead.", notice.GetComponentInChildren<TextLabel>()!.text);
+        Frames((int)(NoticeBanner.NoticeSeconds * 60) + 2);
+        Assert.False(notice.activeInHierarchy);
     }
 }

@@ -78,6 +78,8 @@ public sealed class GameOverPanelTests : GameTest
 
         FramesUntil(() => Coins.Coins.TrueForAll(c => !c.activeSelf), 300);
         double lastLanded = Time.timeAsDouble;
+        Assert.Equal("0", _panel.EarnedAmountText!.text);
+        Assert.Equal(Vector3.zero, _panel._uiGroupWithNoAd.EarnedAmountArea!.localScale); // no "0" left beside the coin
         Assert.Equal(0, _completions);
         FramesUntil(() => _completions == 1, 300);
         Assert.InRange(Time.timeAsDouble - lastLanded, 1.0 - 1e-6, 1.0 + 1.5 / 60);
@@ -195,6 +197,8 @@ public sealed class GameOverPanelTests : GameTest
         Assert.Equal(Vector3.zero, _panel._rejectButton.transform.localScale);
         UntilReady();
         Assert.Equal(Vector3.one, claim.transform.localScale);
+        Assert.Equal(Vector3.one, _panel._uiGroupWithAd.EarnedAmountArea!.localScale);
+        Assert.Equal("+60", _panel.EarnedAmountText!.text);
         Assert.Equal(0f, _panel._topArea.anchoredPosition.y);
         UntilRejectShows();
         Tap(_panel._rejectButton);

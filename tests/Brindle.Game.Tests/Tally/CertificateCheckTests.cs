@@ -96,4 +96,25 @@ public sealed class CertificateCheckTests : BackendTest
         Assert.False(request.useHttpContinue);
         Assert.False(request.chunkedTransfer);
     }
+
+    [Fact]
+    public void The_second_look_at_a_bad_chain_downloads_no_certificate_it_names()
+    {
+        using var listener = new System.Net.HttpListener();
+        int port = Brindle.Testing.Loopback.Start(listener);
+        int fetches = 0;
+        _ = Task.Run(() => Brindle.Testing.Loopback.AcceptUntilClosedAsync(listener, context =>
+        {
+            Interlocked.Increment(ref fetches);
+            return Brindle.Testing.Loopback.ReplyAsync(context, 404, "", "text/plain");
+        }));
+        using X509Certificate2 authority = Authority(); // never sent, never trusted
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=tracker.test", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        request.CertificateExtensions.Add(new X509AuthorityInformationAccessExtension(null, [$"http://127.0.0.1:{port}/authority.cer"]));
+        using X509Certificate2 server = request.Create(authority, From, To, RandomNumberGenerator.GetBytes(8));
+
+        Assert.False(TallyCertificateHandler.Validate(server, null, SslPolicyErrors.RemoteCertificateChainErrors));
+        Assert.Equal(0, Volatile.Read(ref fetches));
+    }
 }

@@ -124,6 +124,7 @@ public sealed class HandshakeTests : BackendTest
     {
         PlayerPrefs.SetString("settings", "{\"b\":\"stored\"}");
         Application.OverrideReachability(NetworkReachability.NotReachable);
+        Application.OverrideLoopback(false); // no route at all, not even to this machine
         _tracker.Then(200, Accepted(extra: ",\"settings\":\"{\\\"b\\\":\\\"online\\\"}\""));
 
         AddController(_tracker.BaseUrl);

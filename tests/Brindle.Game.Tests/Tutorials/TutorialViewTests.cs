@@ -79,6 +79,23 @@ public sealed class TutorialViewTests : TutorialTest
         Assert.False(Tween.IsTweening(hand));
     }
 
+    [Fact]
+    public void The_drag_hand_follows_its_path_points_where_they_are_now_after_the_layout_moves_them()
+    {
+        RectTransform hand = Hand(Drag);
+        Play(TutorialType.Drag, 1f);
+        Frames(FramesFor(0.25));
+        AssertVector(new Vector3(200, 100, 0), hand.position, 1e-2f);
+
+        // A resized window lays the screen out anew: the path's points move, and the hand with them.
+        var shift = new Vector3(40, 300, 0);
+        foreach (Transform point in Drag.PathTransforms) point.position += shift;
+        Sample(
+            (0.25, PositionIs(hand, PathPoints[1] + shift)),
+            (0.5, PositionIs(hand, new Vector3(300, 100, 100) + shift)),
+            (1.0, PositionIs(hand, new Vector3(200, 100, 0) + shift)));
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(2f)]

@@ -34,6 +34,32 @@ public sealed class HandshakeAgainstTrackerTests : BackendClientTest
         Assert.Equal(playerId, LumTally.PlayerId);
     }
 
+    [Theory]
+    [InlineData(true, Status.Initialized)]
+    [InlineData(false, Status.WaitingToConnectInternet)]
+    public void With_no_network_a_tracker_on_this_machine_is_reached_while_loopback_is_up(bool loopbackUp, Status expected)
+    {
+        Application.OverrideReachability(NetworkReachability.NotReachable);
+        Application.OverrideLoopback(loopbackUp);
+        StartGame();
+        WaitFor(() => LumTallyControllerBase.IsInitialized, "the start");
+        Frames(3);
+
+        Assert.Equal(expected, LumTally.Status);
+        Assert.Equal(loopbackUp ? 1 : 0, Tracker.Requests.To("initialize").Count);
+    }
+
+    [Fact]
+    public void With_no_network_a_tracker_elsewhere_is_waited_for_even_while_loopback_is_up()
+    {
+        Application.OverrideReachability(NetworkReachability.NotReachable);
+        Application.OverrideLoopback(true);
+        StartGame(trackerUrl: "https://tracker.invalid/tracker");
+        WaitFor(() => LumTallyControllerBase.IsInitialized, "the offline start");
+
+        Assert.Equal(Status.WaitingToConnectInternet, LumTally.Status);
+    }
+
     [Fact]
     public void A_wrong_secret_key_is_refused_and_the_game_starts_offline()
     {
@@ -100,6 +126,7 @@ public sealed class HandshakeAgainstTrackerTests : BackendClientTest
     public void Without_a_connection_the_client_waits_and_starts_when_one_appears()
     {
         Application.OverrideReachability(NetworkReachability.NotReachable);
+        Application.OverrideLoopback(false); // not even this machine's stand-in is reachable
         StartGame();
         Track();
         Frames(2);

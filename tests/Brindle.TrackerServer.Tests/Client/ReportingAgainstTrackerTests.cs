@@ -82,7 +82,26 @@ public sealed class ReportingAgainstTrackerTests : BackendClientTest
     }
 
     [Theory]
+    [InlineData(FaultKind.ReturnCodeMinusOne)]
+    [InlineData(FaultKind.NotJson)]
+    [InlineData(FaultKind.Http500)]
+    public void An_advertising_id_counts_as_sent_only_when_the_tracker_accepted_it(FaultKind fault)
+    {
+        LumTally.Config!.AdvertisingId = "6f1c2d3e-aaaa-bbbb-cccc-0123456789ab";
+        Tracker.Faults.Set(fault, "updatePlayerAdvertiserId", times: 1);
+
+        Reporting.ReportAdvertisingId(force: false);
+        WaitFor(() => Log.Contains("Player Advertising Id could NOT be updated! Retrying..."), "the refusal");
+        Assert.False(LumTally.Config.IsAdvertisingIdUpdated);
+
+        EngineSeconds(10.1);
+        WaitFor(() => LumTally.Config.IsAdvertisingIdUpdated, "the retry");
+        Assert.Equal(2, Tracker.Requests.To("updatePlayerAdvertiserId").Count);
+    }
+
+    [Theory]
     [InlineData(FaultKind.None, true)]
+    [InlineData(FaultKind.NotJson, false)]
     [InlineData(FaultKind.Http500, false)]
     [InlineData(FaultKind.ReturnCodeMinusOne, false)]
     public void An_ab_test_update_reports_whether_the_tracker_accepted_it(FaultKind fault, bool accepted)

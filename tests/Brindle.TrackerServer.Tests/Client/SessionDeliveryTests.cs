@@ -45,4 +45,73 @@ public sealed class SessionDeliveryTests : ReportingClientTest
         Assert.Equal([6, 3], sessions.Select(s => s.Record.Duration).Order().Reverse());
         Assert.All(sessions, s => Assert.NotNull(s.AcknowledgedAt));
     }
+
+    [Theory]
+    [InlineData(FaultKind.ReturnCodeMinusOne)]
+    [InlineData(FaultKind.NotJson)]
+    [InlineData(FaultKind.Http500)]
+    public void Records_stay_until_the_tracker_accepted_them_in_its_envelope(FaultKind fault)
+    {
+        StartGame();
+        WaitFor(() => LumTally.IsInitialized, "the handshake");
+        Tracker.Faults.Set(fault, "updateSessionData", times: 1);
+        Seconds(5);
+        Pause(true);
+        WaitFor(() => Log.Contains("ReportSessionForNewMarketing FAILED!"), "the refused delivery");
+
+        Assert.Contains("\"d\":5", LumTallySessionReporting.SentSessionData);
+        Assert.Empty(StoredSessions());
+        Assert.Equal("", LumTallySessionReporting.UpdatedSessionDataKeyString);
+
+        Seconds(10.1); // the retry
+        WaitFor(SessionsSettled, "the delivery after the retry");
+        Assert.Equal(5, Assert.Single(StoredSessions()).Record.Duration);
+    }
+
+    [Theory]
+    [InlineData(FaultKind.ReturnCodeMinusOne)]
+    [InlineData(FaultKind.NotJson)]
+    public void Keys_stay_until_their_acknowledgement_was_accepted(FaultKind fault)
+    {
+        StartGame();
+        WaitFor(() => LumTally.IsInitialized, "the handshake");
+        Tracker.Faults.Set(fault, "updateSessionDataSuccess", times: 1);
+        Seconds(4);
+        Pause(true);
+        WaitFor(() => Log.Contains("NotifyServer FAILED!"), "the refused acknowledgement");
+
+        Assert.NotEqual("", LumTallySessionReporting.UpdatedSessionDataKeyString);
+        Assert.Null(Assert.Single(StoredSessions()).AcknowledgedAt);
+
+        Seconds(10.1);
+        WaitFor(SessionsSettled, "the acknowledgement after the retry");
+        Assert.NotNull(Assert.Single(StoredSessions()).AcknowledgedAt);
+    }
+
+    [Fact]
+    public void A_fast_fixed_step_run_and_the_run_after_it_keep_every_periodic_record()
+    {
+        StartGame();
+        WaitFor(() => LumTally.IsInitialized, "the handshake");
+        PlayPeriods(3);
+        RestartGame(); // at once: the wall clock has hardly moved while the first run played 90 s
+        WaitFor(() => LumTally.IsInitialized, "the second handshake");
+        PlayPeriods(2);
+
+        List<StoredSession> sessions = StoredSessions();
+        Assert.Equal(5, sessions.Count);
+        Assert.Equal(5, sessions.Select(s => s.Record.Key).Distinct().Count());
+        Assert.All(sessions, s => Assert.Equal(30, s.Record.Duration));
+    }
+
+    /// <summary>Plays through <paramref name="count"/> of the 30 s periodic reports, each delivered before the next.</summary>
+    private void PlayPeriods(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Seconds(30.2);
+            WaitFor(() => LumTallySessionReporting.SentSessionData != "{}" || LumTallySessionReporting.UpdatedSessionDataKeyString.Length > 0, "the periodic record");
+            WaitFor(SessionsSettled, "its delivery");
+        }
+    }
 }

@@ -63,4 +63,18 @@ public sealed class StartUpTests
         Assert.Equal("http://127.0.0.1:5117", options.Url);
         Assert.DoesNotContain(Path.Combine("tools", "TrackerServer"), options.DataFolder);
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task Its_data_folder_and_database_files_are_the_owners_only()
+    {
+        await using TrackerFixture tracker = await TrackerFixture.StartAsync();
+        await tracker.InitializeAsync("d1");
+        string data = Path.GetDirectoryName(((Storage.SqliteTrackerDatabase)tracker.Store.Database).FilePath)!;
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+        string[] files = Directory.GetFiles(data);
+        Assert.Contains(files, f => f.EndsWith("tracker.db-wal", StringComparison.Ordinal));
+        Assert.All(files, f => Assert.Equal((f, UnixFileMode.UserRead | UnixFileMode.UserWrite), (f, File.GetUnixFileMode(f))));
+    }
 }

@@ -17,7 +17,7 @@ public sealed partial class BrowserPageTests
         // The browser decoded the text: the hostile markup arrives as text, not as elements.
         Assert.Contains("device-&lt;b&gt;page&lt;/b&gt;", Table(dom, "players"));
         Assert.DoesNotContain("<b>", Table(dom, "players"));
-        Assert.Matches("L001 ✓1.*L002 ✓1.*L003 ✗2", Table(dom, "players"));
+        Assert.Contains("4 records · 5 attempts, 2 failed · 2 levels won", Table(dom, "players"));
         Assert.Matches(@"<td>L001</td><td class=""n"">1</td><td class=""n"">1</td>", Table(dom, "funnel"));
         Assert.Matches(@"<td>L003</td><td class=""n"">1</td><td class=""n"">0</td><td class=""n"">2</td><td class=""n"">2</td>", Table(dom, "funnel"));
         string sessions = Table(dom, "sessions");

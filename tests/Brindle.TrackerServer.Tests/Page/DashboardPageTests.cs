@@ -1,11 +1,13 @@
 using System.Net;
+using Brindle.TrackerServer.Page;
 
 namespace Brindle.TrackerServer.Tests.Page;
 
 public sealed class DashboardPageTests
 {
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task The_page_lists_players_the_funnel_and_sessions_with_every_value_encoded(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);
@@ -24,10 +26,46 @@ public sealed class DashboardPageTests
         // Funnel rows: step, players reached, succeeded, attempts, failures.
         Assert.Contains("<td>L003</td><td class=\"n\">1</td><td class=\"n\">0</td><td class=\"n\">2</td><td class=\"n\">2</td>", html);
         Assert.Contains($"<td>{player}_1000</td><td class=\"n\">47</td>", html);
-        // The player's own row: its records and its session totals.
-        Assert.Contains("<td><span class=\"t\">GameStart ✓1</span> · <span class=\"t\">L001 ✓1</span> · <span class=\"t\">L002 ✓1</span> · "
-            + "<span class=\"t\">L003 ✗2</span></td><td>2 (77 s)</td>", html);
+        // The player's own row: the database's sums of its records and its sessions.
+        Assert.Contains("<td>4 records &#183; 5 attempts, 2 failed &#183; 2 levels won</td><td>2 (77 s)</td>", html);
+        Assert.DoesNotContain("http-equiv=\"refresh\"", html);
         Assert.DoesNotContain(tracker.SecretKey, html);
+    }
+
+    [Theory]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
+    public async Task The_page_shows_the_latest_page_of_players_and_sessions_and_pages_to_the_older_ones(TrackerBackend backend)
+    {
+        await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);
+        long[] players = new long[DashboardPage.PlayerRows + 5];
+        for (int i = 0; i < players.Length; i++) players[i] = await tracker.InitializeAsync($"device-{i:000}");
+        string bigImpressions = new('i', 1_000);
+        await tracker.PostAsync("updateSessionData", ("playerId", players[0].ToString()), ("sessionData", System.Text.Json.JsonSerializer.Serialize(new
+        {
+            impressionDataList = Enumerable.Range(0, 2 * DashboardPage.SessionRows + 3).Select(i => new { k = $"key-{i:000}", d = 1, i = bigImpressions }),
+        })));
+
+        string latest = await TrackerFixture.Http.GetStringAsync(tracker.PageUrl);
+        string older = await TrackerFixture.Http.GetStringAsync(new Uri(tracker.PageUrl, "?players=2&sessions=3"));
+        string beyond = await TrackerFixture.Http.GetStringAsync(new Uri(tracker.PageUrl, "?players=99&sessions=x"));
+
+        Assert.Contains("device-054", latest);
+        Assert.DoesNotContain("device-004", latest);
+        Assert.Contains("key-102", latest);
+        Assert.DoesNotContain("key-052", latest);
+        Assert.Contains("Page 1 of 2 (55 players, latest first) · <a href=\"?players=2&amp;sessions=1\">older</a>", latest);
+        Assert.Contains("Page 1 of 3 (103 sessions, latest first) · <a href=\"?players=1&amp;sessions=2\">older</a>", latest);
+        Assert.InRange(latest.Length, 1, 60_000); // 50 sessions of 1,000 characters of impressions each are shown cut short
+
+        Assert.Contains("device-004", older);
+        Assert.DoesNotContain("device-005", older);
+        Assert.Contains("key-000", older);
+        Assert.DoesNotContain("key-003", older);
+        Assert.Contains("Page 2 of 2 (55 players, latest first) · <a href=\"?players=1&amp;sessions=3\">newer</a>", older);
+
+        Assert.Contains("Page 2 of 2 (55 players", beyond);
+        Assert.Contains("Page 1 of 3 (103 sessions", beyond);
     }
 
     [Fact]

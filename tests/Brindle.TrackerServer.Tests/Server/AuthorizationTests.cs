@@ -51,6 +51,19 @@ public sealed class AuthorizationTests
     }
 
     [Fact]
+    public async Task A_request_without_the_key_is_not_kept_and_a_fault_does_not_answer_it()
+    {
+        await using TrackerFixture tracker = await TrackerFixture.StartAsync();
+        tracker.Faults.Set(Faults.FaultKind.Http500);
+
+        Reply reply = await Reply.ReadAsync(tracker.PostRawAsync("performance", ("secretKey", "guess"), ("gameId", "1"), ("deviceModel", new string('x', 200_000))));
+
+        Assert.Equal((HttpStatusCode.Forbidden, 3), (reply.Status, reply.Code));
+        Assert.Empty(tracker.Requests.All);
+        Assert.Equal(0, tracker.Requests.Bytes);
+    }
+
+    [Fact]
     public async Task The_key_is_never_kept_in_the_request_log()
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync();

@@ -6,7 +6,8 @@ namespace Brindle.TrackerServer.Tests.Server;
 public sealed class InitializeTests
 {
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task Handshake_gives_each_device_one_stable_player_id_and_the_served_settings(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend, """

@@ -9,7 +9,8 @@ public sealed class ProgressTests
         Reply.ReadAsync(tracker.PostAsync("updatePlayerProgress", ("playerId", playerId.ToString()), ("progress", progress)));
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task Records_of_the_same_step_and_outcome_are_summed_across_batches(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);
@@ -67,7 +68,8 @@ public sealed class ProgressTests
     }
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task The_funnel_counts_players_per_step_in_level_order(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);

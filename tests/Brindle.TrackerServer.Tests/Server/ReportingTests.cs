@@ -6,7 +6,8 @@ namespace Brindle.TrackerServer.Tests.Server;
 public sealed class ReportingTests
 {
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task Payments_are_kept_with_or_without_a_price_and_answered_with_their_id(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);
@@ -50,7 +51,8 @@ public sealed class ReportingTests
     }
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task Attributes_are_kept_on_the_player_and_an_assigned_test_is_handed_back_at_the_next_handshake(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend, """{ "abTest": { "id": 2, "groups": 3 } }""");
@@ -73,7 +75,8 @@ public sealed class ReportingTests
     }
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task A_performance_report_needs_no_player(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);

@@ -13,7 +13,8 @@ public sealed class SessionTests
         Reply.ReadAsync(tracker.PostAsync("updateSessionData", ("playerId", player.ToString()), ("sessionData", sessionData)));
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task Records_are_kept_once_per_key_duration_and_data_and_acknowledged_by_key(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);
@@ -33,6 +34,25 @@ public sealed class SessionTests
             sessions.Select(s => s.Record));
         Assert.Equal([true, true, false], sessions.Select(s => s.AcknowledgedAt is not null));
         Assert.All(sessions, s => Assert.Equal("d1", s.DeviceId));
+    }
+
+    [Fact]
+    public async Task An_acknowledgement_marks_only_waiting_records_and_logs_every_other_key()
+    {
+        await using TrackerFixture tracker = await TrackerFixture.StartAsync();
+        long player = await tracker.InitializeAsync("d1");
+        await SendSessions(tracker, player, SessionData(($"{player}_100", 12, "{}"), ($"{player}_130", 30, "{}")));
+        await tracker.PostAsync("updateSessionDataSuccess", ("keys", $"{player}_100"));
+        long first = (await tracker.Store.SessionsAsync(player))[0].AcknowledgedAt!.Value;
+
+        Reply reply = await Reply.ReadAsync(tracker.PostAsync("updateSessionDataSuccess", ("keys", $"{player}_100,{player}_130,someone_else_7")));
+
+        Assert.Equal(0, reply.Code);
+        List<StoredSession> sessions = await tracker.Store.SessionsAsync(player);
+        Assert.Equal(first, sessions[0].AcknowledgedAt); // not marked again
+        Assert.NotNull(sessions[1].AcknowledgedAt);
+        Assert.True(tracker.Lines.Contains($"updateSessionDataSuccess: 2 key(s) name no stored record waiting for acknowledgement: \"{player}_100\", \"someone_else_7\""),
+            string.Join("\n", tracker.Lines.All));
     }
 
     [Theory]
@@ -68,7 +88,8 @@ public sealed class SessionTests
     }
 
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task A_legacy_session_report_is_kept_with_its_counters(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);

@@ -6,7 +6,8 @@ namespace Brindle.TrackerServer.Tests.Server;
 public sealed class StorageFailureTests
 {
     [Theory]
-    [MemberData(nameof(TrackerBackends.Available), MemberType = typeof(TrackerBackends))]
+    [InlineData(TrackerBackend.Sqlite)]
+    [PostgresData]
     public async Task A_store_that_fails_answers_try_again_so_the_client_keeps_its_batch(TrackerBackend backend)
     {
         await using TrackerFixture tracker = await TrackerFixture.StartAsync(backend);

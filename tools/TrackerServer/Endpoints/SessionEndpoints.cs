@@ -42,8 +42,19 @@ public static class SessionEndpoints
         if (keys.Length == 0) throw new BadFieldException("\"keys\" holds no key");
         if (keys.Length > MaxKeysPerAcknowledgement) throw new BadFieldException($"\"keys\" holds more than {MaxKeysPerAcknowledgement} keys");
         if (keys.Any(k => k.Length > MaxKeyLength)) throw new BadFieldException($"a key in \"keys\" is longer than {MaxKeyLength} characters");
-        await call.Store.AcknowledgeSessionsAsync(keys, call.Cancel);
+        List<string> unmatched = await call.Store.AcknowledgeSessionsAsync(keys, call.Cancel);
+        if (unmatched.Count > 0)
+            call.Log.LogWarning("updateSessionDataSuccess: {Count} key(s) name no stored record waiting for acknowledgement: {Keys}",
+                unmatched.Count, Shown(unmatched));
         return TrackerReply.Accepted();
+    }
+
+    /// <summary>The first few keys, each cut short and with control characters escaped, for one log line.</summary>
+    private static string Shown(List<string> keys)
+    {
+        const int MaxShown = 5;
+        IEnumerable<string> shown = keys.Take(MaxShown).Select(k => JsonSerializer.Serialize(k.Length > 40 ? k[..40] + "…" : k));
+        return string.Join(", ", shown) + (keys.Count > MaxShown ? $" and {keys.Count - MaxShown} more" : "");
     }
 
     public static List<SessionRecord> ParseRecords(string json)

@@ -98,6 +98,7 @@ public sealed class TrackerApp : IAsyncDisposable
         builder.Configuration.AddInMemoryCollection();
         builder.Logging.ClearProviders();
         if (options.ConsoleLog) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        if (options.LogProvider is not null) builder.Logging.AddProvider(options.LogProvider);
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
@@ -109,15 +110,10 @@ public sealed class TrackerApp : IAsyncDisposable
             kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
-        builder.Services.Configure<FormOptions>(form =>
-        {
-            form.ValueCountLimit = 64;
-            form.KeyLengthLimit = 64;
-            form.ValueLengthLimit = (int)Math.Min(options.MaxRequestBytes, int.MaxValue);
-        });
 
         WebApplication app = builder.Build();
         ILogger log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("TrackerServer");
+        store.TextMended = name => log.LogWarning("A NUL character in {Value} was stored as U+FFFD", name);
         var pipeline = new TrackerPipeline(options.GameId, options.SecretKey, store, settings, faults, requests, time, log);
 
         RouteGroupBuilder tracker = app.MapGroup(BasePath);
@@ -126,7 +122,7 @@ public sealed class TrackerApp : IAsyncDisposable
 
         app.MapGet("/", async (HttpContext context) =>
         {
-            string html = await DashboardPage.RenderAsync(store, options.GameId, context.RequestAborted);
+            string html = await DashboardPage.RenderAsync(store, options.GameId, PageNumber(context, "players"), PageNumber(context, "sessions"), context.RequestAborted);
             context.Response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'";
             context.Response.Headers.XContentTypeOptions = "nosniff";
             context.Response.ContentType = "text/html; charset=utf-8";
@@ -137,6 +133,12 @@ public sealed class TrackerApp : IAsyncDisposable
             log.LogWarning("Listening on {Url}, beyond this machine, over plain http: keep it on a trusted network", options.Url);
         return app;
     }
+
+    /// <summary>The page number in the query ("?players=2"); 1, the latest, when absent or not a whole number.</summary>
+    private static int PageNumber(HttpContext context, string name) =>
+        int.TryParse(context.Request.Query[name].ToString(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int page)
+            ? page
+            : 1;
 
     private static bool IsLoopback(string url)
     {

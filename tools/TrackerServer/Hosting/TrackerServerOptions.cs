@@ -33,6 +33,9 @@ public sealed class TrackerServerOptions
     /// <summary>Write ASP.NET Core's information lines (start-up address and the like) to the console.</summary>
     public bool ConsoleLog { get; set; } = true;
 
+    /// <summary>One more place for the stand-in's log lines (tests read them from here).</summary>
+    public ILoggerProvider? LogProvider { get; set; }
+
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
             "Brindle", "TrackerServer");

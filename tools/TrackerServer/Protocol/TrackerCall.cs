@@ -2,9 +2,11 @@ using Brindle.TrackerServer.Storage;
 
 namespace Brindle.TrackerServer.Protocol;
 
-/// <summary>What an endpoint handler gets: the checked form, the store, the served settings and the request's cancellation.</summary>
-public sealed class TrackerCall(TrackerForm form, TrackerStore store, ServedSettings settings, TimeProvider time, CancellationToken cancel)
+/// <summary>What an endpoint handler gets: the checked form, the store, the served settings, the log and the request's cancellation.</summary>
+public sealed class TrackerCall(TrackerForm form, TrackerStore store, ServedSettings settings, TimeProvider time, ILogger log, CancellationToken cancel)
 {
+    public ILogger Log { get; } = log;
+
     public TrackerForm Form { get; } = form;
 
     public TrackerStore Store { get; } = store;

@@ -42,9 +42,11 @@ public sealed class TrackerPipeline
     {
         CancellationToken cancel = context.RequestAborted;
         (IFormCollection? fields, TrackerReply? refusal) = await ReadFormAsync(context, cancel);
-        if (fields is not null)
+        // Only a request with the key is kept or answered further: without it, it costs no memory here.
+        if (fields is not null && !IsAuthorized(fields)) refusal = TrackerReply.Unauthorized();
+        if (refusal is null)
         {
-            _requests.Add(endpoint.Name, fields);
+            _requests.Add(endpoint.Name, fields!);
             if (!await ApplyFaultAsync(context, endpoint, cancel)) return;
         }
         TrackerReply reply = refusal ?? await ReplyAsync(fields!, endpoint, cancel);
@@ -89,27 +91,24 @@ public sealed class TrackerPipeline
 
     private static async Task<(IFormCollection?, TrackerReply?)> ReadFormAsync(HttpContext context, CancellationToken cancel)
     {
-        if (!context.Request.HasFormContentType) return (null, TrackerReply.BadRequest("expected an URL-encoded form"));
+        if (!UrlEncodedForm.IsUrlEncoded(context.Request)) return (null, TrackerReply.BadRequest("expected an URL-encoded form"));
         try
         {
-            return (await context.Request.ReadFormAsync(cancel), null);
+            IFormCollection? form = await UrlEncodedForm.ReadAsync(context.Request, cancel);
+            // Only size counts as too large: a body beyond the limit, too many fields or too long a name.
+            return form is null ? (null, TrackerReply.TooLarge()) : (form, null);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return (null, TrackerReply.TooLarge());
         }
-        catch (InvalidDataException)
-        {
-            return (null, TrackerReply.TooLarge()); // a form limit: too many fields, or a key or value too long
-        }
     }
 
     private async Task<TrackerReply> ReplyAsync(IFormCollection fields, TrackerEndpoint endpoint, CancellationToken cancel)
     {
-        if (!IsAuthorized(fields)) return TrackerReply.Unauthorized();
         try
         {
-            return await endpoint.Handle(new TrackerCall(new TrackerForm(fields), _store, _settings, _time, cancel));
+            return await endpoint.Handle(new TrackerCall(new TrackerForm(fields), _store, _settings, _time, _log, cancel));
         }
         catch (BadFieldException e)
         {

@@ -11,7 +11,7 @@ public sealed class SqliteTrackerDatabase : TrackerDatabase
     public SqliteTrackerDatabase(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        CreatePrivately(FilePath);
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -27,6 +27,33 @@ public sealed class SqliteTrackerDatabase : TrackerDatabase
     }
 
     public string FilePath { get; }
+
+    /// <summary>
+    /// Device and advertising ids and receipts are nobody else's business: a new folder is the owner's
+    /// only (0700) and a new file too (0600); SQLite gives its journal files the database file's mode.
+    /// </summary>
+    private static void CreatePrivately(string filePath)
+    {
+        string folder = Path.GetDirectoryName(filePath)!;
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (File.Exists(filePath)) return;
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite };
+        try
+        {
+            using (new FileStream(filePath, options))
+            {
+            }
+        }
+        catch (IOException) when (File.Exists(filePath))
+        {
+            // Made at the same moment by another start: it is used as it is.
+        }
+    }
 
     public override string IdentityColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
 

@@ -13,6 +13,9 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
 {
     public TrackerDatabase Database => database;
 
+    /// <summary>Told the name of each value whose NUL characters were replaced before storing it.</summary>
+    public Action<string>? TextMended { get; set; }
+
     public async Task CreateSchemaAsync(CancellationToken cancel = default)
     {
         string id = database.IdentityColumn;
@@ -139,23 +142,26 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
         return added;
     }
 
-    /// <summary>Marks the records with these keys acknowledged. Returns how many records changed.</summary>
-    public async Task<int> AcknowledgeSessionsAsync(IReadOnlyCollection<string> keys, CancellationToken cancel = default)
+    /// <summary>
+    /// Marks the stored, not yet acknowledged records with these keys acknowledged (an acknowledgement
+    /// names no player, so nothing else can be told apart). Returns the keys that matched no such record.
+    /// </summary>
+    public async Task<List<string>> AcknowledgeSessionsAsync(IReadOnlyCollection<string> keys, CancellationToken cancel = default)
     {
         await using DbConnection connection = await database.OpenAsync(cancel);
         await using DbTransaction transaction = await connection.BeginTransactionAsync(cancel);
         long now = Now();
-        int changed = 0;
+        var unmatched = new List<string>();
         foreach (string key in keys)
         {
             await using DbCommand command = Command(connection,
                 "UPDATE sessions SET acknowledged_at = @now WHERE session_key = @session_key AND acknowledged_at IS NULL",
                 ("now", now), ("session_key", key));
             command.Transaction = transaction;
-            changed += await command.ExecuteNonQueryAsync(cancel);
+            if (await command.ExecuteNonQueryAsync(cancel) == 0) unmatched.Add(key);
         }
         await transaction.CommitAsync(cancel);
-        return changed;
+        return unmatched;
     }
 
     public async Task AddLegacySessionAsync(long playerId, LegacySession session, CancellationToken cancel = default)
@@ -194,7 +200,7 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
             _ => throw new ArgumentOutOfRangeException(nameof(attribute)),
         };
         await using DbConnection connection = await database.OpenAsync(cancel);
-        await Execute(connection, $"UPDATE players SET {column} = @value WHERE id = @id", cancel, ("value", value), ("id", playerId));
+        await Execute(connection, $"UPDATE players SET {column} = @{column} WHERE id = @id", cancel, (column, value), ("id", playerId));
     }
 
     public async Task SetAbTestAsync(long playerId, int abTestId, int abTestGroup, CancellationToken cancel = default)
@@ -222,9 +228,14 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
         ab_test_id, ab_test_group, first_seen, last_seen, handshakes
         """;
 
-    /// <summary>The most recently seen players first.</summary>
-    public Task<List<PlayerRow>> PlayersAsync(int limit = 200, CancellationToken cancel = default) =>
-        Query($"SELECT {PlayerColumns} FROM players ORDER BY last_seen DESC, id DESC LIMIT @limit", ReadPlayer, cancel, ("limit", limit));
+    /// <summary>The most recently seen players first, <paramref name="offset"/> of them skipped.</summary>
+    public Task<List<PlayerRow>> PlayersAsync(int limit = 200, int offset = 0, CancellationToken cancel = default) =>
+        Query($"SELECT {PlayerColumns} FROM players ORDER BY last_seen DESC, id DESC LIMIT @limit OFFSET @offset", ReadPlayer, cancel,
+            ("limit", limit), ("offset", offset));
+
+    public async Task<long> PlayerCountAsync(CancellationToken cancel = default) => await CountAsync("SELECT COUNT(*) FROM players", cancel);
+
+    public async Task<long> SessionCountAsync(CancellationToken cancel = default) => await CountAsync("SELECT COUNT(*) FROM sessions", cancel);
 
     public async Task<PlayerRow?> PlayerByDeviceAsync(string deviceId, CancellationToken cancel = default) =>
         (await Query($"SELECT {PlayerColumns} FROM players WHERE device_id = @device_id", ReadPlayer, cancel, ("device_id", deviceId)))
@@ -247,24 +258,32 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
             """,
             r => new FunnelStep(r.GetString(0), Long(r, 1), Long(r, 2), Long(r, 3), Long(r, 4), Long(r, 5)), cancel);
 
-    /// <summary>Progress records and session totals of the <paramref name="limit"/> most recently seen players, by player id.</summary>
-    public async Task<Dictionary<long, PlayerSummary>> PlayerSummariesAsync(int limit = 200, CancellationToken cancel = default)
+    /// <summary>
+    /// Progress and session totals, summed by the database, of the players <see cref="PlayersAsync"/> returns
+    /// for the same <paramref name="limit"/> and <paramref name="offset"/>; by player id.
+    /// </summary>
+    public async Task<Dictionary<long, PlayerSummary>> PlayerSummariesAsync(int limit = 200, int offset = 0, CancellationToken cancel = default)
     {
-        const string recent = "SELECT id FROM players ORDER BY last_seen DESC, id DESC LIMIT @limit";
-        List<(long Player, ProgressStep Step)> progress = await Query(
-            $"SELECT pr.player_id, step_name, step_count, step_duration, status FROM progress pr JOIN ({recent}) p ON p.id = pr.player_id ORDER BY pr.player_id, {StepOrder}, status",
-            r => (Long(r, 0), new ProgressStep(r.GetString(1), Long(r, 2), Long(r, 3), (int)Long(r, 4))), cancel, ("limit", limit));
-        List<(long Player, long Count, long Seconds)> sessions = await Query(
-            $"SELECT s.player_id, COUNT(*), COALESCE(SUM(s.duration), 0) FROM sessions s JOIN ({recent}) p ON p.id = s.player_id GROUP BY s.player_id",
-            r => (Long(r, 0), Long(r, 1), Long(r, 2)), cancel, ("limit", limit));
-        var steps = progress.GroupBy(p => p.Player).ToDictionary(g => g.Key, g => (IReadOnlyList<ProgressStep>)g.Select(p => p.Step).ToList());
-        var totals = sessions.ToDictionary(s => s.Player);
-        return steps.Keys.Union(totals.Keys).ToDictionary(id => id, id => new PlayerSummary(id,
-            steps.GetValueOrDefault(id) ?? [], totals.TryGetValue(id, out var t) ? t.Count : 0, totals.TryGetValue(id, out t) ? t.Seconds : 0));
+        const string page = "SELECT id FROM players ORDER BY last_seen DESC, id DESC LIMIT @limit OFFSET @offset";
+        List<PlayerSummary> rows = await Query($"""
+            SELECT p.id,
+                   COALESCE(pr.records, 0), COALESCE(pr.attempts, 0), COALESCE(pr.failures, 0), COALESCE(pr.levels_won, 0),
+                   COALESCE(s.sessions, 0), COALESCE(s.seconds, 0)
+            FROM ({page}) p
+            LEFT JOIN (SELECT player_id, COUNT(*) AS records, SUM(step_count) AS attempts,
+                              SUM(CASE WHEN status = 0 THEN step_count ELSE 0 END) AS failures,
+                              COUNT(CASE WHEN status = 1 AND step_name <> 'GameStart' THEN 1 END) AS levels_won
+                       FROM progress GROUP BY player_id) pr ON pr.player_id = p.id
+            LEFT JOIN (SELECT player_id, COUNT(*) AS sessions, SUM(duration) AS seconds FROM sessions GROUP BY player_id) s ON s.player_id = p.id
+            """,
+            r => new PlayerSummary(Long(r, 0), Long(r, 1), Long(r, 2), Long(r, 3), Long(r, 4), Long(r, 5), Long(r, 6)), cancel,
+            ("limit", limit), ("offset", offset));
+        return rows.ToDictionary(r => r.PlayerId);
     }
 
-    public Task<List<StoredSession>> RecentSessionsAsync(int limit = 50, CancellationToken cancel = default) =>
-        Query($"{SessionSelect} ORDER BY s.id DESC LIMIT @limit", ReadSession, cancel, ("limit", limit));
+    /// <summary>The latest sessions first, <paramref name="offset"/> of them skipped.</summary>
+    public Task<List<StoredSession>> RecentSessionsAsync(int limit = 50, int offset = 0, CancellationToken cancel = default) =>
+        Query($"{SessionSelect} ORDER BY s.id DESC LIMIT @limit OFFSET @offset", ReadSession, cancel, ("limit", limit), ("offset", offset));
 
     public Task<List<StoredSession>> SessionsAsync(long playerId, CancellationToken cancel = default) =>
         Query($"{SessionSelect} WHERE s.player_id = @player_id ORDER BY s.id", ReadSession, cancel, ("player_id", playerId));
@@ -311,13 +330,31 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
         return rows;
     }
 
-    private static async Task Execute(DbConnection connection, string sql, CancellationToken cancel, params (string Name, object? Value)[] parameters)
+    /// <summary>
+    /// PostgreSQL refuses a NUL in text where SQLite keeps it: both stores get the replacement character
+    /// instead, so a value is stored alike everywhere and a client is never told to resend it for ever.
+    /// </summary>
+    private object? Storable(string name, object? value)
+    {
+        if (value is not string text || !text.Contains('\0', StringComparison.Ordinal)) return value;
+        TextMended?.Invoke(name);
+        return text.Replace('\0', '\uFFFD');
+    }
+
+    private async Task<long> CountAsync(string sql, CancellationToken cancel)
+    {
+        await using DbConnection connection = await database.OpenAsync(cancel);
+        await using DbCommand command = Command(connection, sql);
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancel), CultureInfo.InvariantCulture);
+    }
+
+    private async Task Execute(DbConnection connection, string sql, CancellationToken cancel, params (string Name, object? Value)[] parameters)
     {
         await using DbCommand command = Command(connection, sql, parameters);
         await command.ExecuteNonQueryAsync(cancel);
     }
 
-    private static DbCommand Command(DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
+    private DbCommand Command(DbConnection connection, string sql, params (string Name, object? Value)[] parameters)
     {
         DbCommand command = connection.CreateCommand();
         command.CommandText = sql;
@@ -325,7 +362,7 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
         {
             DbParameter parameter = command.CreateParameter();
             parameter.ParameterName = name;
-            parameter.Value = value ?? DBNull.Value;
+            parameter.Value = Storable(name, value) ?? DBNull.Value;
             command.Parameters.Add(parameter);
         }
         return command;

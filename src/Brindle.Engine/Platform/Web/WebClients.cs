@@ -35,6 +35,16 @@ internal static class WebClients
             // Connections are renewed now and then so that a changed DNS answer is picked up.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             AutomaticDecompression = System.Net.DecompressionMethods.All,
+            // A redirect is reported, never followed: a form holding a secret key goes only where it was sent.
+            AllowAutoRedirect = false,
+        };
+        // The chain is built from what the server sent and the machine trusts: no certificate named in it
+        // is fetched (an untrusted certificate would otherwise make every request wait on a plain-http
+        // download chosen by whoever made it). Revocation stays unchecked here, as it is by default.
+        handler.SslOptions.CertificateChainPolicy = new X509ChainPolicy
+        {
+            DisableCertificateDownloads = true,
+            RevocationMode = X509RevocationMode.NoCheck,
         };
         if (certificateHandler is not null)
             handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, chain, errors) => Validate(certificateHandler, certificate, chain, errors);

@@ -18,12 +18,15 @@ public class TextLabel : MaskableGraphic
     private bool _richText = true;
     private TextAlignment _alignment = TextAlignment.TopLeft;
     private bool _enableWordWrapping = true;
+    private bool _enableAutoSizing;
+    private float _fontSizeMin = 10f;
 
     [NonSerialized] private readonly List<TextRun> _runs = new();
     [NonSerialized] private readonly List<TextLink> _links = new();
     [NonSerialized] private readonly List<TextSegment> _segments = new();
     [NonSerialized] private readonly List<(float Width, float Height)> _lines = new();
     [NonSerialized] private string _displayText = "";
+    [NonSerialized] private float _fittedSize;
     [NonSerialized] private bool _parsed;
     [NonSerialized] private int _parseVersion;
     [NonSerialized] private bool _laidOut;
@@ -102,6 +105,43 @@ public class TextLabel : MaskableGraphic
             if (_enableWordWrapping == value) return;
             _enableWordWrapping = value;
             _laidOut = false;
+        }
+    }
+
+    /// <summary>
+    /// When true, text that would overflow the rectangle is laid out smaller, down to
+    /// <see cref="fontSizeMin"/>, so that it fits (the size in tags shrinks with it).
+    /// </summary>
+    public bool enableAutoSizing
+    {
+        get => _enableAutoSizing;
+        set
+        {
+            if (_enableAutoSizing == value) return;
+            _enableAutoSizing = value;
+            _parsed = false;
+        }
+    }
+
+    /// <summary>The smallest size auto-sizing goes down to.</summary>
+    public float fontSizeMin
+    {
+        get => _fontSizeMin;
+        set
+        {
+            if (_fontSizeMin == value) return;
+            _fontSizeMin = value;
+            _parsed = false;
+        }
+    }
+
+    /// <summary>The size the text is laid out at: <see cref="fontSize"/>, or less where auto-sizing made it fit.</summary>
+    public float fittedFontSize
+    {
+        get
+        {
+            EnsureLaidOut();
+            return _enableAutoSizing ? _fittedSize : _fontSize;
         }
     }
 
@@ -202,23 +242,41 @@ public class TextLabel : MaskableGraphic
     {
         if (_parsed) return;
         _parser ??= new RichTextParser();
-        _displayText = _parser.Parse(_text, _fontSize, _richText, _runs, _links);
+        _displayText = _parser.Parse(_text, _enableAutoSizing ? _fittedSize : _fontSize, _richText, _runs, _links);
         _parsed = true;
         _parseVersion++;
     }
 
     private void EnsureLaidOut()
     {
-        EnsureParsed();
         Rect r = rectTransform.rect;
+        // A new text, size, rectangle or font starts the fit again from the full size.
+        if (!_parsed || !_layoutRect.Equals(r) || _layoutMeasurerVersion != _measurerVersion) _fittedSize = _fontSize;
+        EnsureParsed();
         if (_laidOut && _layoutParseVersion == _parseVersion && _layoutMeasurerVersion == _measurerVersion && _layoutRect.Equals(r) && _layoutAlignment == _alignment) return;
         LayOut(r);
+        if (_enableAutoSizing) FitInto(r);
         _laidOut = true;
         _layoutParseVersion = _parseVersion;
         _layoutMeasurerVersion = _measurerVersion;
         _layoutRect = r;
         _layoutAlignment = _alignment;
     }
+
+    /// <summary>Shrinks the text until it fits <paramref name="r"/> (glyph widths grow with the size, so a few passes settle it).</summary>
+    private void FitInto(Rect r)
+    {
+        for (int pass = 0; pass < 4 && _fittedSize > _fontSizeMin && Overflows(r); pass++)
+        {
+            float scale = MathF.Min(r.width > 0f && _preferredWidth > 0f ? r.width / _preferredWidth : 1f, r.height > 0f && _preferredHeight > 0f ? r.height / _preferredHeight : 1f);
+            _fittedSize = MathF.Max(_fontSizeMin, MathF.Min(_fittedSize * scale * 0.99f, _fittedSize - 0.5f));
+            _parsed = false;
+            EnsureParsed();
+            LayOut(r);
+        }
+    }
+
+    private bool Overflows(Rect r) => _preferredWidth > r.width + 0.01f || _preferredHeight > r.height + 0.01f;
 
     private void LayOut(Rect r)
     {

@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Sounds;
 
 namespace Game.Scripts.Views.Elements;
 
@@ -85,6 +86,7 @@ public sealed class MovingCoinAnimator : MonoBehaviour
             {
                 coin.SetActive(false);
                 Tween.KillTweensOf(coin.transform);
+                GameSounds.Play(SoundCue.CoinArrived);
                 if (index == 0) _firstCoinCollected?.Invoke();
                 if (index == _coins.Count - 1) _lastCoinCollected?.Invoke();
             });

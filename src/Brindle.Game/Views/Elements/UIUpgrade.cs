@@ -2,6 +2,7 @@ using System.Globalization;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
+using Game.Scripts.Sounds;
 using Game.Scripts.Utilities;
 using LumoUtils;
 using Plugins.HalStats;
@@ -128,5 +129,8 @@ public sealed class UIUpgrade : MonoBehaviour
         }
         PlayerData.CurrencyAmount -= price;
         _upgrade = _upgrade.SaturatingAdd(1);
+        GameSounds.Play(SoundCue.UpgradeBought);
+        // A purchase is stored at once, coins and step together.
+        PlayerStats.SaveNow();
     }
 }

@@ -3,6 +3,7 @@ using Brindle.Engine;
 using Game.Scripts.Ads;
 using Game.Scripts.Data;
 using Game.Scripts.Leaderboard;
+using Game.Scripts.Sounds;
 using Game.Scripts.Views.Elements;
 using LumoLog;
 using LumoNavigation.Models;
@@ -69,6 +70,7 @@ public partial class GameOverPanel : PanelView
     private GameOverLayout? _layout;
     private MultiplierGauge? _gauge;
     private SpinningEmoji? _emoji;
+    private Action? _hideEarnedAmount;
     private bool _isFirstOpen = true;
     private int _resultEarnedAmount;
     private readonly AmountLabel _multipliedAmount = new();
@@ -340,11 +342,17 @@ public partial class GameOverPanel : PanelView
 
     private void StartPayout()
     {
+        GameSounds.Play(SoundCue.Claim);
         _stage = Stage.Paying;
         SetInteraction(false);
-        if (EarnedAmountText is { } earned) GameOverPayout.PlayScoreAnimation(ResultEarnedAmount, 0, earned, "", null);
+        // Once counted down to nothing the amount leaves, rather than a "0" standing beside the coin while the coins fly.
+        if (EarnedAmountText is { } earned) GameOverPayout.PlayScoreAnimation(ResultEarnedAmount, 0, earned, "", _hideEarnedAmount ??= HideEarnedAmount);
         OnPopupExit(null);
     }
+
+    /// <summary>The layout's earned amount shrinks away; the next opening pops it in again with the other shrunk elements.</summary>
+    private void HideEarnedAmount() =>
+        _layout?.EarnedAmountArea?.DOScale(0f, ShrinkElementsExpansionTime).SetEase(Ease.InBack).SetUpdate(true);
 
     private void OnPopupExit(Action? eventToTrigger)
     {

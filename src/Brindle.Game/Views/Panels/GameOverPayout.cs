@@ -4,6 +4,7 @@ using Game.Scripts.Utilities;
 using Game.Scripts.Views.Elements;
 using LumoCoroutine;
 using LumoUtils;
+using Plugins.HalStats;
 
 namespace Game.Scripts.Views.Panels;
 
@@ -26,6 +27,9 @@ internal sealed class GameOverPayout(int amount, GameOverPanelParams parameters)
     {
         if (_paid) return;
         _paid = true;
+        // From the first coin until the level ends nothing is saved: a kill in between replays the
+        // level unpaid rather than storing the coins without the level advance and paying twice.
+        PlayerStats.HoldSaves();
         PlayerData.CurrencyAmount = PlayerData.CurrencyAmount.SaturatingAdd(Amount);
     }
 

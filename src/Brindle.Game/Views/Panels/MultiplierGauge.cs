@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Game.Scripts.Sounds;
 using LumoLog;
 
 namespace Game.Scripts.Views.Panels;
@@ -15,6 +16,7 @@ internal sealed class MultiplierGauge
     private readonly Action<int> _onFactor;
     private readonly Action _pickFactor;
     private bool _reportedNoFields;
+    private int _needleField = -1;
 
     /// <param name="onFactor">Told the factor under the needle on every step of the sweep.</param>
     public MultiplierGauge(GameOverPanel.AdGroup group, GameOverPanel.MultiplierField[] fields, LumLog log, Action<int> onFactor)
@@ -46,6 +48,7 @@ internal sealed class MultiplierGauge
         Stop();
         if (_group.MultiplierGauge is not { } needle || _group.MultiplierGaugeStartPos is null || _group.MultiplierGaugeEndPos is null) return;
         needle.anchoredPosition = _group.MultiplierGaugeStartPos.anchoredPosition;
+        _needleField = -1;
         Tween.To(() => needle.anchoredPosition, v => needle.anchoredPosition = v, _group.MultiplierGaugeEndPos.anchoredPosition, GameOverPanel.GaugeSweepTime)
             .SetEase(Ease.Linear)
             .SetSnapping(true)
@@ -64,16 +67,26 @@ internal sealed class MultiplierGauge
             _reportedNoFields = true;
             return 1;
         }
-        foreach (GameOverPanel.MultiplierField field in _fields)
+        return _fields[FieldAt(needleX)].MultiplierValue;
+    }
+
+    /// <summary>The index of the field the needle at <paramref name="needleX"/> stands over (the fields must not be empty).</summary>
+    private int FieldAt(float needleX)
+    {
+        for (int i = 0; i < _fields.Length; i++)
         {
-            if (field.Field is not null && field.Field.position.x > needleX) return field.MultiplierValue;
+            if (_fields[i].Field is { } field && field.position.x > needleX) return i;
         }
-        return _fields[^1].MultiplierValue;
+        return _fields.Length - 1;
     }
 
     private void PickFactor()
     {
         if (_group.MultiplierGauge is not { } needle) return;
+        // The needle ticks as it crosses from one field into the next.
+        int field = _fields.Length == 0 ? -1 : FieldAt(needle.position.x);
+        if (_needleField >= 0 && field != _needleField) GameSounds.Play(SoundCue.NeedleTick);
+        _needleField = field;
         _onFactor(MultiplierAt(needle.position.x));
     }
 }
