@@ -1,8 +1,10 @@
 using Brindle.Engine;
 using Game.Scripts.Art;
 using Game.Scripts.Controllers;
+using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
 using Game.Scripts.Levels;
+using Plugins.HalStats;
 
 namespace Game.Scripts.Ghosts;
 
@@ -32,9 +34,6 @@ public sealed class GhostKeeper : MonoBehaviour
 
     /// <summary>Where the best runs are kept; null turns ghosts off (neither shown nor kept).</summary>
     public static GhostStore? Store { get; set; }
-
-    /// <summary>Whether the kept run is raced as a ghost (kept runs are still updated when off).</summary>
-    public static bool Shown { get; set; } = true;
 
     /// <summary>Scaled seconds since the current level's first drag, the frame of the drag included.</summary>
     public double LevelTime { get; private set; }
@@ -77,9 +76,10 @@ public sealed class GhostKeeper : MonoBehaviour
         _levelKey = LevelLoader.ContentHashOf(path);
         if (_levelKey is null) return;
         _best = Store.Load(_levelKey, path[(path.LastIndexOf('_') + 1)..]);
-        if (_best is null || !Shown) return;
+        if (_best is null) return;
         _ghost = new GhostRunner(_kit ??= new ArtKit(), level.transform);
         _ghost.Show(_best.Sample(0d));
+        ShowGhostIfWanted();
     }
 
     private void OnGameStarted()
@@ -93,7 +93,11 @@ public sealed class GhostKeeper : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        if (!_running) return;
+        if (!_running)
+        {
+            if (_ghost is not null) ShowGhostIfWanted();
+            return;
+        }
         double before = LevelTime;
         LevelTime += Time.deltaTime;
         GhostPose now = PlayerPose();
@@ -104,7 +108,16 @@ public sealed class GhostKeeper : MonoBehaviour
             _run.Add(new GhostPose(Vector3.Lerp(_lastPose.Position, now.Position, f), Mathf.LerpAngle(_lastPose.Yaw, now.Yaw, f), now.State, now.Level));
         }
         _lastPose = now;
-        if (_ghost is not null) _ghost.Show(_best!.Sample(LevelTime));
+        if (_ghost is null) return;
+        _ghost.Show(_best!.Sample(LevelTime));
+        ShowGhostIfWanted();
+    }
+
+    /// <summary>The settings' switch hides the ghost (its run is still kept when beaten).</summary>
+    private void ShowGhostIfWanted()
+    {
+        bool wanted = !PlayerStats.HasStat(StatKeys.GhostsShown) || PlayerData.GhostsShown;
+        if (_ghost!.Root.activeSelf != wanted) _ghost.Root.SetActive(wanted);
     }
 
     private void OnCompleted(bool success)
@@ -128,7 +141,6 @@ public sealed class GhostKeeper : MonoBehaviour
     internal static void ResetStatics()
     {
         Store = null;
-        Shown = true;
         _kit = null;
     }
 }

@@ -11,7 +11,7 @@ namespace Game.Scripts.Scene;
 internal static class SettingsView
 {
     public const string GearButton = "SettingsButton";
-    public const string MusicDown = "MusicDown", MusicUp = "MusicUp", EffectsDown = "EffectsDown", EffectsUp = "EffectsUp", MuteButton = "MuteButton";
+    public const string MusicDown = "MusicDown", MusicUp = "MusicUp", EffectsDown = "EffectsDown", EffectsUp = "EffectsUp", MuteButton = "MuteButton", GhostsButton = "GhostsButton";
     public const int Bars = 10;
 
     public static SettingsPopup Build(Transform canvas)
@@ -24,11 +24,13 @@ internal static class SettingsView
         VolumeRow effects = Row(card, "EFFECTS", 0f, EffectsDown, EffectsUp, popup.EffectsDown, popup.EffectsUp);
         LumButton mute = PopupLayer.PressButton(MuteButton, card, new Vector2(0f, -250f), new Vector2(560f, 150f), SettingsPopup.SoundOnColor, "SOUND ON", 72f);
         mute.onClick.AddListener(popup.ToggleMute);
-        // Below the mute the card keeps room for the rows of later options.
-        Label(Rect("Hint", card, Centre, new Vector2(0f, -450f), new Vector2(800f, 70f)), "Press M anywhere to mute", 44f, ScenePalette.Muted);
+        Label(Rect("Hint", card, Centre, new Vector2(0f, -350f), new Vector2(800f, 50f)), "Press M anywhere to mute", 40f, ScenePalette.Muted);
+        LumButton ghosts = PopupLayer.PressButton(GhostsButton, card, new Vector2(0f, -440f), new Vector2(560f, 100f), SettingsPopup.SoundOnColor, "GHOSTS ON", 56f);
+        ghosts.onClick.AddListener(popup.ToggleGhosts);
 
         popup.CloseButton = CloseButton(root);
-        popup.Configure(music, effects, mute.GetComponentInChildren<TextLabel>(true)!, mute.GetComponent<Image>()!);
+        popup.Configure(music, effects, mute.GetComponentInChildren<TextLabel>(true)!, mute.GetComponent<Image>()!,
+            ghosts.GetComponentInChildren<TextLabel>(true)!, ghosts.GetComponent<Image>()!);
         root.gameObject.SetActive(false);
         return popup;
     }

@@ -31,7 +31,7 @@ public sealed class GhostRaceTests : GameTest
     }
 
     /// <summary>A fresh game (new settings, seed 5) with the built-in player and ghosts kept in the test's folder.</summary>
-    private MainSceneRoots Start()
+    private MainSceneRoots Start(bool autoplay = true)
     {
         GameRuntime.Reset();
         Debug.SetSinks(Log);
@@ -39,7 +39,7 @@ public sealed class GhostRaceTests : GameTest
         PlayerPrefs.UseStore(new MemoryKeyValueStore());
         GhostKeeper.Store = _store;
         MainSceneRoots scene = MainScene.Compose();
-        new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
+        if (autoplay) new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
         return scene;
     }
 
@@ -149,5 +149,38 @@ public sealed class GhostRaceTests : GameTest
         Assert.Equal(LogType.Warning, warning.Type);
         Assert.Contains(_store.PathFor(_key), warning.Message, StringComparison.Ordinal);
         Assert.True(GhostPath.FromBytes(File.ReadAllBytes(_store.PathFor(_key))).Count > 0, "the next best run took its place");
+    }
+
+    [Fact]
+    public void The_settings_switch_hides_the_ghost_and_shows_it_again()
+    {
+        _store.Save(_key, Line(50));
+        MainSceneRoots scene = Start(autoplay: false);
+        FramesUntil(() => Keeper.Ghost is not null && !scene.Curtain.gameObject.activeSelf && Shown(SettingsView.GearButton), 600);
+        GameObject ghost = Keeper.Ghost!.Root;
+        Assert.True(ghost.activeInHierarchy);
+
+        Tap(SettingsView.GearButton);
+        FramesUntil(() => Shown(SettingsView.GhostsButton), 300);
+        Tap(SettingsView.GhostsButton);
+
+        Assert.False(PlayerData.GhostsShown);
+        Assert.False(ghost.activeInHierarchy);
+        Assert.Contains("GHOSTS OFF", GameObject.Find(SettingsView.GhostsButton)!.GetComponentInChildren<TextLabel>()!.text, StringComparison.Ordinal);
+        Tap(SettingsView.GhostsButton);
+        Assert.True(ghost.activeInHierarchy);
+    }
+
+    private static bool Shown(string name) =>
+        GameObject.Find(name) is { activeInHierarchy: true } go && go.GetComponent<Button>() is { } button && button.IsInteractable()
+        && go.GetComponent<RectTransform>()!.worldRect.width > 20f && !Tween.IsTweening(go.transform);
+
+    private void Tap(string name)
+    {
+        Vector2 at = GameObject.Find(name)!.GetComponent<RectTransform>()!.worldRect.center;
+        InputFeed.PointerDown(0, at);
+        Frames(1);
+        InputFeed.PointerUp(0, at);
+        Frames(1);
     }
 }
