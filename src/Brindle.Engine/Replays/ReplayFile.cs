@@ -18,12 +18,15 @@ public static class ReplayFile
     private const int PrefixLength = 8 + 2 + 4 + 32;
     private const int MaxUnpackedBytes = 512 * 1024 * 1024;
 
-    /// <summary>Writes the file through a temporary one, so a reader never sees half of it.</summary>
-    public static void Write(string path, ReplayHeader header, ReadOnlySpan<byte> frames)
+    /// <summary>
+    /// Writes the file through a temporary one, so a reader never sees half of it. The smallest packing
+    /// suits a file written as the game stops; a replay kept in the middle of play packs faster.
+    /// </summary>
+    public static void Write(string path, ReplayHeader header, ReadOnlySpan<byte> frames, CompressionLevel packing = CompressionLevel.SmallestSize)
     {
         var payload = new ReplayWriter(frames.Length + 4096);
         header.Write(payload);
-        byte[] packed = Pack(payload.Written, frames);
+        byte[] packed = Pack(payload.Written, frames, packing);
         byte[] prefix = new byte[PrefixLength];
         Magic.CopyTo(prefix);
         BinaryPrimitives.WriteUInt16LittleEndian(prefix.AsSpan(8), FormatVersion);
@@ -66,10 +69,10 @@ public static class ReplayFile
         return (header, payload[headerLength..]);
     }
 
-    private static byte[] Pack(ReadOnlySpan<byte> header, ReadOnlySpan<byte> frames)
+    private static byte[] Pack(ReadOnlySpan<byte> header, ReadOnlySpan<byte> frames, CompressionLevel packing)
     {
         using var packed = new MemoryStream();
-        using (var brotli = new BrotliStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var brotli = new BrotliStream(packed, packing, leaveOpen: true))
         {
             brotli.Write(header);
             brotli.Write(frames);

@@ -75,10 +75,10 @@ public sealed class ReplayRecorder : IFrameClock, IDisposable
     }
 
     /// <summary>Writes what was recorded so far to <paramref name="path"/>.</summary>
-    public void Save(string path, ReplayHeader header)
+    public void Save(string path, ReplayHeader header, System.IO.Compression.CompressionLevel packing = System.IO.Compression.CompressionLevel.SmallestSize)
     {
         header.FrameCount = FrameCount;
-        ReplayFile.Write(path, header, _frames.Written);
+        ReplayFile.Write(path, header, _frames.Written, packing);
     }
 
     private void OnAnswered(WebRequest request)

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Brindle.Engine;
 using Game.Scripts.Levels;
 using Game.Scripts.Replays;
@@ -88,7 +89,8 @@ public sealed class RunRecording : IDisposable
             return;
         }
         _faultFile = file;
-        if (!TrySave(file)) return;
+        // Kept in the middle of a frame: packed quickly, and packed small again when the run ends.
+        if (!TrySave(file, CompressionLevel.Fastest)) return;
         Debug.LogWarning($"The replay of this run is kept in {file}; attach it with {HostEnvironment.LogFileName} to the bug report.");
         foreach (string old in Directory.GetFiles(folder, "*" + Extension).OrderDescending(StringComparer.Ordinal).Skip(KeptFaultReplays))
         {
@@ -103,12 +105,12 @@ public sealed class RunRecording : IDisposable
         }
     }
 
-    private bool TrySave(string file)
+    private bool TrySave(string file, CompressionLevel packing = CompressionLevel.SmallestSize)
     {
         if (file.Length == 0) return false;
         try
         {
-            _recorder.Save(file, _header);
+            _recorder.Save(file, _header, packing);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
