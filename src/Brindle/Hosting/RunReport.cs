@@ -60,15 +60,26 @@ public sealed record RunReport
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
-    /// <summary>Writes the report to <paramref name="path"/> through a temporary file, so a reader never sees half of it.</summary>
+    /// <summary>
+    /// Writes the report to <paramref name="path"/> through a temporary file, so a reader never sees half
+    /// of it. A device such as /dev/null or /dev/stdout, and a link, are written through as they are:
+    /// renaming over them would replace the device node or the link itself.
+    /// </summary>
     /// <exception cref="HostException">The file cannot be written.</exception>
     public void Write(string path)
     {
         string full = Path.GetFullPath(path);
-        string temporary = full + ".tmp";
+        string text = ToJson() + Environment.NewLine;
         try
         {
-            File.WriteAllText(temporary, ToJson() + Environment.NewLine);
+            if (full.StartsWith("/dev/", StringComparison.Ordinal) || new FileInfo(full).LinkTarget is not null)
+            {
+                File.WriteAllText(full, text);
+                return;
+            }
+
+            string temporary = full + ".tmp";
+            File.WriteAllText(temporary, text);
             File.Move(temporary, full, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -120,4 +120,18 @@ public sealed class AutoplayRunTests : HostCommandTest
         Assert.Contains("cannot be written", Err.ToString(), StringComparison.Ordinal);
         Assert.Single(Err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Fact]
+    public void A_report_given_as_a_link_is_written_through_it_and_the_link_stays()
+    {
+        string target = Folder.File("real-report.json");
+        File.WriteAllText(target, "");
+        string link = Folder.File("report-link.json");
+        File.CreateSymbolicLink(link, target);
+
+        Assert.Equal(0, Run("--headless", "--frames", "3", "--data-dir", Folder.File("data"), "--report", link));
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Contains("\"frames\": 3", File.ReadAllText(target), StringComparison.Ordinal);
+    }
 }
