@@ -92,6 +92,19 @@ public sealed class ReplayRunTests : HostCommandTest
         Assert.Contains(", expected (", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_recording_given_as_a_link_is_written_through_it_and_the_link_stays()
+    {
+        string target = Folder.File("target.replay");
+        string link = Folder.File("link.replay");
+        File.CreateSymbolicLink(link, target);
+
+        Assert.Equal(0, Fresh("--headless", "--frames", "120", "--data-dir", Folder.File("data"), "--record", link));
+
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Equal(120, ReplayFile.Read(target).Header.FrameCount);
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "format", "is in replay format 2 and this game plays format 1" },
