@@ -62,6 +62,7 @@ internal static class PanelViews
         // The settings gear sits in the top row, left of the level pill: clear of the very corner,
         // where three quick taps open the debug panel.
         SettingsView.Gear(inline, new Vector2(-345f, 810f - DragHintY));
+        LevelListView.Button(inline, new Vector2(-345f, 660f - DragHintY));
 
         InGamePanel panel = root.gameObject.AddComponent<InGamePanel>();
         panel.LevelText = level;

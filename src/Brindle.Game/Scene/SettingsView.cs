@@ -60,7 +60,7 @@ internal static class SettingsView
         return new VolumeRow(bars, value);
     }
 
-    private static LumButton CloseButton(RectTransform root)
+    public static LumButton CloseButton(RectTransform root)
     {
         RectTransform rt = Rect("CloseButton", root, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(120f, 120f));
         Image face = Image(rt, ScenePalette.Orange, SceneSprites.Circle, raycastTarget: true);

@@ -17,6 +17,7 @@ public sealed class GhostRaceTests : GameTest
     private readonly TempFolder _folder = new();
     private readonly GhostStore _store;
     private readonly string _key;
+    private MainSceneRoots? _scene;
 
     public GhostRaceTests()
     {
@@ -40,6 +41,7 @@ public sealed class GhostRaceTests : GameTest
         GhostKeeper.Store = _store;
         MainSceneRoots scene = MainScene.Compose();
         if (autoplay) new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
+        _scene = scene;
         return scene;
     }
 
@@ -169,6 +171,37 @@ public sealed class GhostRaceTests : GameTest
         Assert.Contains("GHOSTS OFF", GameObject.Find(SettingsView.GhostsButton)!.GetComponentInChildren<TextLabel>()!.text, StringComparison.Ordinal);
         Tap(SettingsView.GhostsButton);
         Assert.True(ghost.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_level_played_again_from_the_list_races_its_ghost_pays_nothing_and_leaves_the_players_level()
+    {
+        _store.Save(_key, Line(50));
+        MainSceneRoots scene = Start(autoplay: false);
+        InGameController inGame = scene.InGame;
+        FramesUntil(() => scene.Panels.ActiveView is LumoNavigation.Models.ContentBase { ContentType: GameContentTypes.InGamePanel } && !scene.Curtain.gameObject.activeSelf
+            && Shown(SettingsView.GearButton), 600);
+        // The first level counts as finished: the list offers it.
+        PlayerData.PlayerLevel = 2;
+        FramesUntil(() => Shown(LevelListView.ListButton), 60);
+        int coins = PlayerData.CurrencyAmount;
+
+        Tap(LevelListView.ListButton);
+        FramesUntil(() => Shown(LevelListView.RowPrefix + "0"), 300);
+        Assert.False(Shown(LevelListView.RowPrefix + "1"), "one level is finished");
+        Assert.Contains("best Lv.", GameObject.Find(LevelListView.RowPrefix + "0")!.GetComponentInChildren<TextLabel>()!.text, StringComparison.Ordinal);
+        Tap(LevelListView.RowPrefix + "0");
+        FramesUntil(() => InGameController.IsPlayingAgain && inGame.CurrentLevel is { IsGameStarted: false } && Keeper.Ghost is not null, 600);
+        Assert.Equal(InGameController.LevelResourcePrefix + MainScene.Levels[0], inGame.CurrentLevelPath);
+
+        new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
+        // At its end the player's own next level comes back.
+        FramesUntil(() => !InGameController.IsPlayingAgain && inGame.CurrentLevelPath == InGameController.LevelResourcePrefix + MainScene.Levels[1], 20_000);
+
+        Assert.Equal(coins, PlayerData.CurrencyAmount);
+        Assert.Equal(2, PlayerData.PlayerLevel);
+        Assert.True(RunTally.MoneyCollected > 0 && RunTally.BallsCollected > 0, "the level was played through, money picked up");
+        Assert.False(inGame.CurrentLevel!.IsGameStarted);
     }
 
     private static bool Shown(string name) =>
