@@ -47,7 +47,6 @@ public static class GameRuntime
         PlayerData.Reset();
         GameController.ResetStatics();
         InGameController.ResetStatics();
-        LevelLoader.ResetStatics();
         GhostKeeper.ResetStatics();
         LevelBehaviour.ResetStatics();
         CrossfadeBehaviour.ResetStatics();
@@ -58,6 +57,7 @@ public static class GameRuntime
         TallyRuntime.Reset();
         AnalyticsRuntime.Reset();
         LevelItemFactories.Reset();
+        LevelLoader.Reset();
         DebugOptionsRegistry.Reset();
         DebugPanel.ResetStatics();
         DebugOptions.ResetStatics();

@@ -14,23 +14,6 @@ public sealed class SkyAndOverlayTests(WindowFixture window) : WindowTest(window
     }
 
     [WindowFact]
-    public void Esc_pause_stops_game_time_and_draws_the_paused_card_until_resumed()
-    {
-        Time.timeScale = 0.5f;
-        Window.Session.TogglePause();
-        FramePixels paused = Render();
-        Assert.Equal(0f, Time.timeScale);
-        // The white card covers the middle of the screen where the sky would be.
-        Assert.True(paused.Count(150, 462, 240, 12, p => p.R > 240 && p.G > 240 && p.B > 240) > 2500);
-        Assert.True(paused.DistinctColours(60, 390, 420, 65) > 20, "the card shows its title");
-
-        Window.Session.TogglePause();
-        FramePixels resumed = Render();
-        Assert.Equal(0.5f, Time.timeScale);
-        Assert.Equal(0, resumed.Count(150, 462, 240, 12, p => p.R > 240 && p.G > 240 && p.B > 240));
-    }
-
-    [WindowFact]
     public void A_screenshot_is_a_png_of_the_frame_as_drawn()
     {
         string path = Path.Combine(Path.GetTempPath(), $"brindle-shot-{Guid.NewGuid():N}.png");

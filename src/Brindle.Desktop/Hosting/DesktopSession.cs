@@ -19,12 +19,17 @@ public sealed class DesktopSession : IDisposable
     private readonly FontLibrary _fonts;
     private readonly SpriteAtlas _atlas;
     private readonly FontMetrics _metrics;
-    private readonly PauseOverlay _pause = new();
     private readonly FrameRenderer _renderer;
-    private readonly DesktopInput _input = new();
+    private readonly DesktopInput _input;
+    private readonly PressedKeys _pressed = new();
     private readonly int _displayRate;
+    private WindowPlacement _windowed;
 
-    public DesktopSession(DesktopSettings settings)
+    public DesktopSession(DesktopSettings settings) : this(settings, new RaylibPad())
+    {
+    }
+
+    internal DesktopSession(DesktopSettings settings, IPadSource pad)
     {
         _settings = settings;
         bool vsync = !settings.Unthrottled && QualitySettings.vSyncCount > 0;
@@ -36,7 +41,8 @@ public sealed class DesktopSession : IDisposable
             _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont());
             _atlas = new SpriteAtlas(settings.CacheFolder, atlasFile);
             _metrics = new FontMetrics(_fonts);
-            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts) { SmoothCorners = !_window.IsMultisampled }, _metrics, _pause, smoothEdges: !_window.IsMultisampled);
+            _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts) { SmoothCorners = !_window.IsMultisampled }, _metrics, smoothEdges: !_window.IsMultisampled);
+            _input = new DesktopInput(pad);
         }
         catch
         {
@@ -44,18 +50,17 @@ public sealed class DesktopSession : IDisposable
             throw;
         }
         _displayRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (settings.Position is { } position && !settings.FullScreen) _window.MoveTo(position.X, position.Y);
+        _windowed = new WindowPlacement((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, settings.Width, settings.Height, settings.FullScreen);
         ReportScreen();
         InstallEngineHooks();
     }
 
-    public bool IsPaused => _pause.IsPaused;
+    /// <summary>The window's last windowed position and size, and whether it is full screen now: what the next run opens with.</summary>
+    public WindowPlacement Placement => _windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) };
 
-    /// <summary>What Esc does: pauses the game (lifting any finger it holds), or resumes it.</summary>
-    public void TogglePause()
-    {
-        if (!_pause.IsPaused) _input.ReleaseAll(GameViewport.Fit(_window.Width, _window.Height));
-        _pause.Toggle();
-    }
+    /// <summary>True when mouse clicks shorter than a frame are kept (the display reports every button change).</summary>
+    public bool SeesEveryClick => _input.SeesEveryClick;
 
     /// <summary>Makes <paramref name="loop"/> draw through this session.</summary>
     public void Attach(EngineLoop loop) => loop.Render = _renderer.Draw;
@@ -67,18 +72,21 @@ public sealed class DesktopSession : IDisposable
         ApplyResolutionRequest();
         if (_settings.Replaying)
         {
-            _window.Update(0, vsync: false, notify: false);
+            _pressed.Drain();
+            _window.Update(0, vsync: false, _pressed, notify: false);
             return true;
         }
         int frameRate = _settings.Unthrottled ? 0 : FramePacing.TargetFrameRate(_settings.FrameRateCap, Application.targetFrameRate, _displayRate);
         bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
-        _window.Update(frameRate, vsync);
+        _pressed.Drain();
+        _window.Update(frameRate, vsync, _pressed);
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+            _windowed = new WindowPlacement((int)at.X, (int)at.Y, _window.Width, _window.Height, false);
+        }
         ReportScreen();
-        GameViewport viewport = GameViewport.Fit(_window.Width, _window.Height);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) TogglePause();
-        else if (_pause.IsPaused && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pause.Resume();
-        else if (!_pause.IsPaused) _input.Poll(viewport, Raylib.GetFrameTime());
-        Audio.paused = _pause.IsPaused;
+        _input.Poll(GameViewport.Fit(_window.Width, _window.Height), Raylib.GetFrameTime(), _pressed);
         return true;
     }
 
@@ -132,6 +140,7 @@ public sealed class DesktopSession : IDisposable
 
     public void Dispose()
     {
+        _input.Dispose();
         _renderer.Dispose();
         _atlas.Dispose();
         _fonts.Dispose();

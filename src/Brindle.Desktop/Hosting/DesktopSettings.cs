@@ -9,6 +9,9 @@ public sealed record DesktopSettings
 
     public bool FullScreen { get; init; }
 
+    /// <summary>Where the window's top-left corner goes on the desktop; null lets the system place it.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>Opens the window hidden (tests and benchmarks draw and read back without showing it).</summary>
     public bool Hidden { get; init; }
 

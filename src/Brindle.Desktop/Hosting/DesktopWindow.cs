@@ -1,3 +1,4 @@
+using Brindle.Desktop.Input;
 using Brindle.Desktop.Rendering;
 using Brindle.Engine;
 using Raylib_cs;
@@ -13,6 +14,7 @@ namespace Brindle.Desktop.Hosting;
 internal sealed class DesktopWindow : IDisposable
 {
     private bool _focused = true;
+    private bool _everFocused;
     private bool _minimized;
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
@@ -43,7 +45,7 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         IsMultisampled = OpenGl.SampleCount > 1;
-        // Esc pauses the game; it must not close the window.
+        // Esc is the game's pause key; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         _appliedVSync = vsync;
@@ -74,14 +76,24 @@ internal sealed class DesktopWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Puts the window's corner at (<paramref name="x"/>, <paramref name="y"/>) when the window lands mostly on the current monitor (one that was unplugged is not looked for).</summary>
+    public void MoveTo(int x, int y)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        bool visible = x >= origin.X - Width / 2 && y >= origin.Y && x + Width / 2 <= origin.X + width && y + 40 <= origin.Y + height;
+        if (visible) Raylib.SetWindowPosition(x, y);
+    }
+
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
 
     /// <summary>Once a frame, before input: full-screen toggle, focus and minimise changes (unless <paramref name="notify"/> is off), pacing.</summary>
-    public void Update(int targetFrameRate, bool vsync, bool notify = true)
+    public void Update(int targetFrameRate, bool vsync, PressedKeys pressed, bool notify = true)
     {
-        if (notify) Notify();
+        if (notify) Notify(pressed);
         if (targetFrameRate != _appliedFrameRate)
         {
             _appliedFrameRate = targetFrameRate;
@@ -96,11 +108,14 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>The full-screen key, and focus and minimise changes passed on to the game.</summary>
-    private void Notify()
+    private void Notify(PressedKeys pressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (pressed.Contains(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused)
+        // Until the window manager first hands the window the focus it reads as unfocused; that is no
+        // focus lost (it would pause the game before the player ever saw it).
+        _everFocused |= focused;
+        if (_everFocused && focused != _focused)
         {
             _focused = focused;
             Application.NotifyFocus(focused);

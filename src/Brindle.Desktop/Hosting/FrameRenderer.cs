@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Brindle.Desktop.Hosting;
 
-/// <summary>Draws one frame: the bars, the sky, the 3D scene, the canvases, then the desktop's own overlay.</summary>
+/// <summary>Draws one frame: the bars, the sky, the 3D scene, the canvases, then the focus ring.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
     private static readonly Color BarBottom = new(18, 22, 44, 255);
@@ -13,17 +13,15 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Laid over the level's sky in the bars beside the game, so they frame it without drawing the eye.</summary>
     public static readonly Color BarShade = new(10, 12, 30, 150);
     private readonly UiPainter _painter;
-    private readonly PauseOverlay _pause;
     private readonly ScaledSceneTarget _scaledScene = new();
     private string? _capturePath;
 
     private readonly EdgeSmoothing? _smoothing;
 
     /// <param name="smoothEdges">Smooth the 3D image's edges with a light filter (for a window without multisampling).</param>
-    public FrameRenderer(UiPainter painter, FontMetrics metrics, PauseOverlay pause, bool smoothEdges = false)
+    public FrameRenderer(UiPainter painter, FontMetrics metrics, bool smoothEdges = false)
     {
         _painter = painter;
-        _pause = pause;
         if (smoothEdges) _smoothing = new EdgeSmoothing();
         Scene = new ScenePass(painter.Atlas.SoftDisc);
         Ui = new UiPass(painter, metrics);
@@ -68,7 +66,7 @@ internal sealed class FrameRenderer : IDisposable
             _smoothing?.End(Viewport);
         }
         Ui.Draw(Viewport, Scene);
-        _pause.Draw(_painter, Viewport);
+        FocusRing.Draw(Viewport);
         if (_capturePath is not null)
         {
             try

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brindle.Desktop.Input;
 
 /// <summary>
-/// Steering keys as a finger: the first steering key pressed puts a finger down at the bottom
+/// Steering keys and a gamepad's stick as a finger: the first steering key pressed puts a finger down at the bottom
 /// centre of the screen, holding a key slides it sideways at a steady speed, and letting go of
 /// every steering key lifts it. The game sees the same press, drag and release a touch would give.
 /// </summary>
@@ -22,10 +22,11 @@ internal sealed class SteerFinger
 
     /// <summary>
     /// Advances by one frame. <paramref name="direction"/> is −1 (left held), +1 (right held), 0 with
-    /// both or neither; <paramref name="anyHeld"/> says whether any steering key is down.
+    /// both or neither, and in between for a stick pushed part of the way (the finger slides that much
+    /// slower); <paramref name="anyHeld"/> says whether any steering key is down or the stick pushed.
     /// Returns what changed this frame.
     /// </summary>
-    public FingerChange Update(bool anyHeld, int direction, float deltaSeconds, float screenWidth, float screenHeight)
+    public FingerChange Update(bool anyHeld, float direction, float deltaSeconds, float screenWidth, float screenHeight)
     {
         if (!anyHeld)
         {
@@ -39,8 +40,8 @@ internal sealed class SteerFinger
             Position = new Vector2(screenWidth * 0.5f, screenHeight * PressHeight);
             return FingerChange.Pressed;
         }
-        if (direction == 0 || deltaSeconds <= 0f) return FingerChange.None;
-        float x = Math.Clamp(Position.X + direction * Speed * screenWidth * deltaSeconds, 0f, MathF.Max(0f, screenWidth - 1f));
+        if (direction == 0f || deltaSeconds <= 0f) return FingerChange.None;
+        float x = Math.Clamp(Position.X + Math.Clamp(direction, -1f, 1f) * Speed * screenWidth * deltaSeconds, 0f, MathF.Max(0f, screenWidth - 1f));
         if (x == Position.X) return FingerChange.None;
         Position = new Vector2(x, Position.Y);
         return FingerChange.Moved;

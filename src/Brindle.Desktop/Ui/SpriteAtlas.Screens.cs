@@ -21,6 +21,26 @@ internal sealed partial class SpriteAtlas
         Sprite("cup", DrawCup);
         Strip("frame_gold", new Color(255, 196, 38, 255));
         Strip("frame_blue", new Color(80, 150, 255, 255));
+        Sprite("sign_yes", DrawCheck);
+        Sprite("sign_no", DrawCross);
+    }
+
+    /// <summary>A bold check mark: "you can beat this one", told by shape as well as colour (bold, to read at badge size).</summary>
+    private static void DrawCheck(Vector2 o)
+    {
+        Vector2 c = o + new Vector2(Cell / 2f, Cell / 2f);
+        Vector2 knee = c + new Vector2(-30, 62);
+        Raylib.DrawLineEx(c + new Vector2(-96, -4), knee, 52, Color.White);
+        Raylib.DrawLineEx(knee, c + new Vector2(100, -92), 52, Color.White);
+        Raylib.DrawCircleV(knee, 26, Color.White);
+    }
+
+    /// <summary>A bold cross: "this one is stronger".</summary>
+    private static void DrawCross(Vector2 o)
+    {
+        Vector2 c = o + new Vector2(Cell / 2f, Cell / 2f);
+        Raylib.DrawLineEx(c + new Vector2(-84, -84), c + new Vector2(84, 84), 52, Color.White);
+        Raylib.DrawLineEx(c + new Vector2(-84, 84), c + new Vector2(84, -84), 52, Color.White);
     }
 
     /// <summary>A wide pill in the top of a cell, registered as just that strip so it stretches along a row without squashing its ends.</summary>

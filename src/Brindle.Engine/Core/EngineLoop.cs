@@ -10,6 +10,8 @@ public sealed class EngineLoop
     private readonly IFrameClock _clock;
     private readonly MainThreadSynchronizationContext _context = new();
     private double _fixedAccumulator;
+    private double _clockAtLastFrame;
+    private double _pausedSeconds;
 
     public EngineLoop(IFrameClock clock)
     {
@@ -79,10 +81,18 @@ public sealed class EngineLoop
     private void BeginFrame()
     {
         double real = _clock.NextFrame();
+        double clock = _clock.RealtimeSinceStartup;
+        if (Time.paused)
+        {
+            // The whole stretch since the last frame is taken out of the game's real time.
+            _pausedSeconds += clock - _clockAtLastFrame;
+            real = 0d;
+        }
+        _clockAtLastFrame = clock;
         Time.frameCount++;
         Time.unscaledDeltaTime = (float)real;
         Time.unscaledTimeAsDouble += real;
-        Time.realtimeSinceStartupAsDouble = _clock.RealtimeSinceStartup;
+        Time.realtimeSinceStartupAsDouble = clock - _pausedSeconds;
         float scaled = MathF.Min((float)real * Time.timeScale, Time.maximumDeltaTime);
         Time.deltaTime = scaled;
         Time.timeAsDouble += scaled;

@@ -38,6 +38,13 @@ public static class Time
     public static int frameCount { get; internal set; }
     public static bool inFixedTimeStep { get; internal set; }
 
+    /// <summary>
+    /// A player's pause: game time, unscaled time and the real time the game reads all stand still,
+    /// so timers on real time (a count-down, a real-seconds wait) resume where they were. Frames still
+    /// run, so the UI answers and stored settings are written.
+    /// </summary>
+    public static bool paused { get; set; }
+
     public static float timeScale
     {
         get => _timeScale;
@@ -51,6 +58,7 @@ public static class Time
     internal static void Reset()
     {
         _timeScale = 1f;
+        paused = false;
         deltaTime = 0f;
         unscaledDeltaTime = 0f;
         fixedDeltaTime = DefaultFixedDeltaTime;

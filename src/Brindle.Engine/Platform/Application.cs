@@ -36,6 +36,9 @@ public static class Application
 
     public static int targetFrameRate { get; set; } = -1;
 
+    /// <summary>True when nobody plays this run (a built-in player, a fixed frame count): the game goes on when the window loses focus.</summary>
+    public static bool runInBackground { get; set; }
+
     /// <summary>True once <see cref="Quit"/> was called; the host ends the loop.</summary>
     public static bool IsQuitRequested { get; private set; }
 
@@ -120,6 +123,7 @@ public static class Application
         isFocused = true;
         IsQuitRequested = false;
         targetFrameRate = -1;
+        runInBackground = false;
         version = EntryVersion();
         persistentDataPath = DefaultDataFolder();
         UrlOpener = SystemUrlOpener.Open;

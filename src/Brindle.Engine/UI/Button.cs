@@ -1,7 +1,7 @@
 namespace Brindle.Engine;
 
-/// <summary>A selectable that raises <see cref="onClick"/> when the event system reports a left click on it while it is interactable.</summary>
-public class Button : Selectable, IPointerClickHandler
+/// <summary>A selectable that raises <see cref="onClick"/> when the event system reports a left click on it, or a submit while it has the focus, while it is interactable.</summary>
+public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     [NonSerialized] private ButtonClickedEvent _onClick = new();
 
@@ -14,6 +14,13 @@ public class Button : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != InputButton.Left || !IsInteractable()) return;
+        _onClick.Invoke();
+    }
+
+    /// <summary>The focused button pressed from the keyboard or a gamepad: the same as a click.</summary>
+    public virtual void OnSubmit()
+    {
+        if (!IsInteractable()) return;
         _onClick.Invoke();
     }
 }

@@ -16,6 +16,7 @@ public sealed class RectTransform : Transform, ISerializationCallbackReceiver
 
     // Derived layout, valid for the parent it was computed against; never copied with a clone.
     [NonSerialized] private Rect _rect = new(-50f, -50f, 100f, 100f);
+    private Vector2 _fitOffset;
     [NonSerialized] private Vector2 _anchorReference;
     [NonSerialized] private Transform? _layoutParent;
     [NonSerialized] private bool _layoutValid;
@@ -80,6 +81,23 @@ public sealed class RectTransform : Transform, ISerializationCallbackReceiver
             EnsureLayout();
             if (_anchoredPosition.Equals(value)) return;
             _anchoredPosition = value;
+            WriteLocalPosition();
+        }
+    }
+
+    /// <summary>
+    /// A shift the layout adds on top of <see cref="anchoredPosition"/>, in the parent's units: a
+    /// fitting pass keeps an element on screen with it, without touching the anchored position that
+    /// the element's owner sets or animates.
+    /// </summary>
+    public Vector2 fitOffset
+    {
+        get => _fitOffset;
+        set
+        {
+            if (_fitOffset.Equals(value)) return;
+            EnsureLayout();
+            _fitOffset = value;
             WriteLocalPosition();
         }
     }
@@ -226,7 +244,7 @@ public sealed class RectTransform : Transform, ISerializationCallbackReceiver
     private void WriteLocalPosition()
     {
         Vector3 current = localPosition;
-        var wanted = new Vector3(_anchorReference.x + _anchoredPosition.x, _anchorReference.y + _anchoredPosition.y, current.z);
+        var wanted = new Vector3(_anchorReference.x + _anchoredPosition.x + _fitOffset.x, _anchorReference.y + _anchoredPosition.y + _fitOffset.y, current.z);
         if (current.Equals(wanted)) return;
         _writingLocalPosition = true;
         try
@@ -253,7 +271,7 @@ public sealed class RectTransform : Transform, ISerializationCallbackReceiver
             }
         }
         Vector3 local = localPosition;
-        _anchoredPosition = new Vector2(local.x - _anchorReference.x, local.y - _anchorReference.y);
+        _anchoredPosition = new Vector2(local.x - _anchorReference.x - _fitOffset.x, local.y - _anchorReference.y - _fitOffset.y);
     }
 
     void ISerializationCallbackReceiver.OnBeforeSerialize() { }

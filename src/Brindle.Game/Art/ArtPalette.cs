@@ -42,6 +42,15 @@ public static class ArtPalette
     public static readonly Color LevelDiff10 = new(1f, 0.5f, 0.1f);
     public static readonly Color LevelDiffMore10 = new(0.92f, 0.16f, 0.2f);
 
+    /// <summary>
+    /// The same badges with colour-blind-safe badges on: blue for an opponent the player beats, amber to
+    /// red for stronger ones, apart by more than 20 ΔE under simulated protanopia, deuteranopia and tritanopia.
+    /// </summary>
+    public static readonly Color SafeLevelValid = new(0f, 0.4f, 0.8f);
+    public static readonly Color SafeLevelDiff5 = new(0.8f, 0.5f, 0f);
+    public static readonly Color SafeLevelDiff10 = new(0.8f, 0.32f, 0f);
+    public static readonly Color SafeLevelDiffMore10 = new(0.68f, 0.08f, 0.1f);
+
     /// <summary>The player's badge: a deep blue pill that reads over every sky.</summary>
     public static readonly Color PlayerBadge = new(0.12f, 0.26f, 0.7f, 0.88f);
 

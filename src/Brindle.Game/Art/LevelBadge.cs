@@ -13,6 +13,8 @@ public static class LevelBadge
     public const float OpponentFontSize = 72f;
     public const string BackgroundName = "Background";
     public const string TextName = "Level";
+    public const string SignName = "Sign";
+    public const float SignSize = 70f;
 
     public static LevelBadgeParts Build(Transform character, bool isPlayer)
     {
@@ -43,7 +45,7 @@ public static class LevelBadge
         label.alignment = TextAlignment.Center;
         label.color = Color.white;
         label.raycastTarget = false;
-        return new LevelBadgeParts(canvasGo, parent, image, label, isPlayer);
+        return new LevelBadgeParts(canvasGo, parent, image, label, isPlayer, isPlayer ? null : Sign(parent));
     }
 
     /// <summary>The opponent badge colour for a contest (the player's level against the opponent's).</summary>
@@ -52,6 +54,21 @@ public static class LevelBadge
         if (playerLevel >= opponentLevel) return ArtPalette.LevelValid;
         long d = (long)opponentLevel - playerLevel;
         return d < 5 ? ArtPalette.LevelDiff5 : d <= 10 ? ArtPalette.LevelDiff10 : ArtPalette.LevelDiffMore10;
+    }
+
+    /// <summary>The sign at the pill's left end, hidden until colour-blind-safe badges are on.</summary>
+    private static Image Sign(RectTransform parent)
+    {
+        var go = new GameObject(SignName, parent, typeof(RectTransform), typeof(Image));
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0f, 0.5f);
+        rt.sizeDelta = new Vector2(SignSize, SignSize);
+        rt.anchoredPosition = new Vector2(SignSize * 0.5f + 10f, 0f);
+        Image sign = go.GetComponent<Image>()!;
+        sign.raycastTarget = false;
+        sign.preserveAspect = true;
+        go.SetActive(false);
+        return sign;
     }
 
     private static void Stretch(RectTransform rt)

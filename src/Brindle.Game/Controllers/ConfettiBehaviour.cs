@@ -1,5 +1,6 @@
 using System.Collections;
 using Brindle.Engine;
+using Game.Scripts.Data;
 using LumoUtils;
 
 namespace Game.Scripts.Controllers;
@@ -31,7 +32,12 @@ public sealed class ConfettiBehaviour : MonoBehaviour
         set => _delayAfterSequence = value;
     }
 
-    public static void Launch() => EventRaiser.Raise(LaunchBegin);
+    /// <summary>Fires the confetti, unless the player asked for reduced motion.</summary>
+    public static void Launch()
+    {
+        if (AccessOptions.ReducedMotion) return;
+        EventRaiser.Raise(LaunchBegin);
+    }
 
     protected override void OnEnable() => LaunchBegin += OnLaunchBegin;
 

@@ -62,6 +62,22 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     }
 
     /// <summary>
+    /// Replaces a running level with a new one built from its file as it is now, waiting for the first
+    /// drag again. False, with the running level kept, when the file does not load. A level already
+    /// finished is left to end; the next one loaded reads the file anew. The level's start tutorial must
+    /// not be on screen (the new level plays its own).
+    /// </summary>
+    public bool Rebuild()
+    {
+        if (CurrentLevel == null || CurrentLevel.IsLevelCompleted) return true;
+        if (GetLevelToLoad(PlayerData.PlayerLevel) is null) return false;
+        LevelBehaviour.Completed -= OnLevelCompleted;
+        Dispose();
+        Initialize(null);
+        return true;
+    }
+
+    /// <summary>
     /// Stops the level's own tweens and removes the level. Tweens of the screens (a popup or overlay
     /// opening or closing as the level ends) run on, so they finish.
     /// </summary>

@@ -11,6 +11,9 @@ public static class StatKeys
     public const string LeaderboardPosition = "LeaderboardPosition";
     public const string PlayerCharacterLevel = "PlayerCharacterLevel";
     public const string IncomeUpgradeLevel = "IncomeUpgradeLevel";
+    public const string ColourBlindBadges = "ColourBlindBadges";
+    public const string UiScale = "UiScale";
+    public const string ReducedMotion = "ReducedMotion";
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
     public const string SoundMuted = "SoundMuted";

@@ -30,6 +30,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
     private const string AbTest = "AbTest";
     private const string AnalyticsTest = "AnalyticsTest";
     private const string Leaderboard = "Leaderboard";
+    private const string Access = "Access";
 
     private static DebugOptions? _current;
 
@@ -171,6 +172,28 @@ public sealed class DebugOptions : INotifyPropertyChanged
     {
         get => PlayerData.LeaderboardPosition;
         set => PlayerData.LeaderboardPosition = value;
+    }
+
+    /// <summary>1 for badges with a check or a cross and colours colour-blind players tell apart, 0 for colour alone.</summary>
+    [Category(Access), DisplayName("ColourBlindBadges"), NumberRange(0, 1)]
+    public int ColourBlindBadges
+    {
+        get => AccessOptions.ColourBlindBadges ? 1 : 0;
+        set => AccessOptions.ColourBlindBadges = value != 0;
+    }
+
+    [Category(Access), DisplayName("UiScale"), NumberRange(AccessOptions.SmallestUiScale, AccessOptions.LargestUiScale), Increment(25)]
+    public int UiScale
+    {
+        get => AccessOptions.UiScale;
+        set => AccessOptions.UiScale = value;
+    }
+
+    [Category(Access), DisplayName("ReducedMotion"), NumberRange(0, 1)]
+    public int ReducedMotion
+    {
+        get => AccessOptions.ReducedMotion ? 1 : 0;
+        set => AccessOptions.ReducedMotion = value != 0;
     }
 
     public void OnPropertyChanged([CallerMemberName] string name = "")

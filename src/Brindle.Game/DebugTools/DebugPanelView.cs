@@ -17,6 +17,8 @@ internal static class DebugPanelView
 
         RectTransform root = Fill("DebugPanel", canvas.transform);
         Image(root, new Color(0.04f, 0.05f, 0.14f, 0.86f), raycastTarget: true);
+        // Backspace edits the typed value here; it is not the back key.
+        root.gameObject.AddComponent<NavigationScope>().keepsBackKey = true;
         RectTransform card = Rect("Card", root, UiKit.Centre, Vector2.zero, new Vector2(1000f, 1760f));
         Image(card, ScenePalette.Ink);
         Label(Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(-140f, -70f), new Vector2(680f, 100f)), "<b>DEBUG OPTIONS</b>", 56f, Color.white, TextAlignment.Left);

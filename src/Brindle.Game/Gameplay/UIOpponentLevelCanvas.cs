@@ -1,11 +1,17 @@
 using System.Globalization;
 using Brindle.Engine;
+using Game.Scripts.Art;
+using Game.Scripts.Data;
+using Game.Scripts.Scene;
+using Halcyra.Plugins.HalStats.Models;
 
 namespace Game.Scripts.Gameplay;
 
 /// <summary>
 /// An opponent's level over its head on a badge coloured by how it compares with the player: green when
-/// the player is at least as strong, then yellow, the stronger colour and red as the gap grows.
+/// the player is at least as strong, then yellow, the stronger colour and red as the gap grows. With
+/// colour-blind-safe badges on, the colours are a blue and amber-to-red set that stays apart under the
+/// common colour-vision deficiencies, and a sign (check or cross) says the same by shape.
 /// </summary>
 public sealed class UIOpponentLevelCanvas : MonoBehaviour
 {
@@ -16,11 +22,13 @@ public sealed class UIOpponentLevelCanvas : MonoBehaviour
     [SerializeField] private Color _diff5Color = Color.yellow;
     [SerializeField] private Color _diff10Color = new(1f, 0.55f, 0.1f);
     [SerializeField] private Color _diffMore10Color = Color.red;
+    [SerializeField] private Image? _sign;
 
     private OpponentBehaviour? _opponentBehaviour;
     private PlayerBehaviour? _playerBehaviour;
     private Action? _refreshColour;
     private Action? _refreshText;
+    private BaseStat? _safeBadges;
 
     public Transform? Parent { get => _parent; set => _parent = value; }
     public Image? Background { get => _imgBG; set => _imgBG = value; }
@@ -30,16 +38,23 @@ public sealed class UIOpponentLevelCanvas : MonoBehaviour
     public Color Diff10Color { get => _diff10Color; set => _diff10Color = value; }
     public Color DiffMore10Color { get => _diffMore10Color; set => _diffMore10Color = value; }
 
+    /// <summary>The check or cross shown with colour-blind-safe badges on; null draws none.</summary>
+    public Image? Sign { get => _sign; set => _sign = value; }
+
     protected override void OnEnable()
     {
+        _refreshColour ??= RefreshColour;
+        // The option applies at once to badges already on the track.
+        _safeBadges = AccessOptions.Stat(StatKeys.ColourBlindBadges);
+        _safeBadges.Changed += _refreshColour;
         _playerBehaviour = FindObjectOfType<PlayerBehaviour>();
         if (_playerBehaviour is null) return;
-        _refreshColour ??= RefreshColour;
         _playerBehaviour.OnCharacterLevelChanged += _refreshColour;
     }
 
     protected override void OnDisable()
     {
+        if (_safeBadges is not null && _refreshColour is not null) _safeBadges.Changed -= _refreshColour;
         if (_playerBehaviour is not null && _refreshColour is not null) _playerBehaviour.OnCharacterLevelChanged -= _refreshColour;
     }
 
@@ -83,17 +98,35 @@ public sealed class UIOpponentLevelCanvas : MonoBehaviour
         return gap <= 10 ? _diff10Color : _diffMore10Color;
     }
 
+    /// <summary>The colour-blind-safe colour for the same contest.</summary>
+    public static Color SafeColourFor(int player, int opponent)
+    {
+        if (player >= opponent) return ArtPalette.SafeLevelValid;
+        long gap = (long)opponent - player;
+        if (gap < 5) return ArtPalette.SafeLevelDiff5;
+        return gap <= 10 ? ArtPalette.SafeLevelDiff10 : ArtPalette.SafeLevelDiffMore10;
+    }
+
     private void RefreshText()
     {
         if (_opponentBehaviour is null || _txtLevel is null) return;
         (string text, float? size) = LevelText(_opponentBehaviour.Level);
         _txtLevel.text = text;
         if (size is float s) _txtLevel.fontSize = s;
+        // The contest changes with the opponent's level as much as with the player's.
+        RefreshColour();
     }
 
     private void RefreshColour()
     {
         if (_playerBehaviour is null || _opponentBehaviour is null || _imgBG is null) return;
-        _imgBG.color = ColourFor(_playerBehaviour.Level, _opponentBehaviour.Level);
+        int player = _playerBehaviour.Level, opponent = _opponentBehaviour.Level;
+        bool safe = AccessOptions.ColourBlindBadges;
+        _imgBG.color = safe ? SafeColourFor(player, opponent) : ColourFor(player, opponent);
+        if (Sign is null) return;
+        Sign.gameObject.SetActive(safe);
+        Sign.sprite = SceneSprites.Get(player >= opponent ? SceneSprites.SignYes : SceneSprites.SignNo);
+        // The number moves right to make room for the sign.
+        if (_txtLevel is not null) _txtLevel.rectTransform.offsetMin = new Vector2(safe ? LevelBadge.SignSize : 0f, 0f);
     }
 }

@@ -69,6 +69,7 @@ internal static class RunnerFactories
         canvas.Diff5Color = ArtPalette.LevelDiff5;
         canvas.Diff10Color = ArtPalette.LevelDiff10;
         canvas.DiffMore10Color = ArtPalette.LevelDiffMore10;
+        canvas.Sign = parts.Badge.Sign;
 
         var encounter = new GameObject("Encounter", character.transform);
         BoxCollider box = TrackItemFactories.Trigger<BoxCollider>(encounter);

@@ -7,7 +7,7 @@ namespace Game.Scripts.Scene;
 /// <summary>The coin counter pill: a coin and the balance, with anchors the block can slide to.</summary>
 internal static class CoinCounterView
 {
-    public static readonly Color Shade = new(0.08f, 0.1f, 0.3f, 0.42f);
+    public static readonly Color Shade = new(0.08f, 0.1f, 0.3f, 0.82f);
 
     /// <summary>A counter whose centre sits <paramref name="position"/> from <paramref name="anchor"/> of the parent; returns it with its coin icon.</summary>
     public static (CurrencyElement Counter, RectTransform Icon) Build(Transform parent, Vector2 anchor, Vector2 position)

@@ -35,6 +35,8 @@ internal static class GameOverView
         root.gameObject.SetActive(false);
         Image(root, ScenePalette.Dim, raycastTarget: true);
 
+        // The panel names its main (claim) and back (reject) buttons once it knows its layout.
+        root.gameObject.AddComponent<NavigationScope>();
         GameOverPanel panel = root.gameObject.AddComponent<GameOverPanel>();
         panel._adsAvailable = settings.AdsAvailable;
         panel._isLeaderboardActive = settings.LeaderboardActive;
@@ -47,6 +49,8 @@ internal static class GameOverView
         top.pivot = new Vector2(0.5f, 1f);
         top.anchoredPosition = GameOverPanel.TopAreaRaisedPosition;
         panel._topArea = top;
+        // Faded rather than dropped in with reduced motion.
+        top.gameObject.AddComponent<CanvasGroup>();
         (CurrencyElement counter, RectTransform counterIcon) = CoinCounterView.Build(top, new Vector2(1f, 1f), new Vector2(-150f, -130f));
         panel._currencyElement = (RectTransform)counter.transform;
         TextLabel message = Fit(Label(Rect("LevelCompleteMessage", top, new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(1000f, 240f)), "LEVEL 1\nCOMPLETED!", 96f, Color.white), 40f);
@@ -102,7 +106,7 @@ internal static class GameOverView
             field.pivot = new Vector2(1f, 0.5f);
             field.anchoredPosition = new Vector2(left + FieldWidth * (i + 1) - 4f, 0f);
             Image(field, FieldColours[i]);
-            TextLabel label = Label(Fill("Label", field), "x" + Multipliers[i], 50f, Color.white);
+            TextLabel label = Label(Fill("Label", field), "x" + Multipliers[i], 50f, ScenePalette.Ink);
             label.richText = false;
             fields[i] = new GameOverPanel.MultiplierField(field, label, Multipliers[i]);
         }

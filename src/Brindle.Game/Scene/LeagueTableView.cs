@@ -21,7 +21,7 @@ internal static class LeagueTableView
     public static LeaderboardTableElement Build(Transform parent)
     {
         RectTransform root = Rect("LeaderboardTable", parent, Centre, new Vector2(0f, 165f), new Vector2(900f, 700f));
-        TextLabel leagueName = Label(Rect("LeagueName", root, Centre, new Vector2(0f, 330f), new Vector2(900f, 90f)), "LEAGUE", 66f, ScenePalette.Gold);
+        TextLabel leagueName = Label(Rect("LeagueName", root, Centre, new Vector2(0f, 330f), new Vector2(900f, 90f)), "LEAGUE", 66f, Color.white);
         leagueName.richText = false;
 
         LeagueData[] ladder = LeagueLadder.Leagues;

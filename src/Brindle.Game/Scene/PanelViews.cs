@@ -20,16 +20,19 @@ internal static class PanelViews
 
     public const float UpgradeRowY = -815f;
 
+    private static readonly Color FaintLight = new(1f, 1f, 1f, 0.08f);
+
     public static LoadingPanel Loading(Transform canvas)
     {
         RectTransform root = Fill("LoadingPanel", canvas);
-        Image(root, ScenePalette.Brand);
-        Image(Rect("GlowTop", root, Centre, new Vector2(-330f, 640f), new Vector2(620f, 620f)), ScenePalette.Glass, SceneSprites.Circle);
-        Image(Rect("GlowBottom", root, Centre, new Vector2(380f, -700f), new Vector2(760f, 760f)), ScenePalette.Glass, SceneSprites.Circle);
-        Image(Rect("Rays", root, Centre, new Vector2(0f, 120f), new Vector2(1100f, 1100f)), new Color(1f, 1f, 1f, 0.14f), SceneSprites.Rays);
+        // Deep blue with faint light: the white titles keep their contrast where glow and rays cross them.
+        Image(root, ScenePalette.BrandDeep);
+        Image(Rect("GlowTop", root, Centre, new Vector2(-330f, 640f), new Vector2(620f, 620f)), FaintLight, SceneSprites.Circle);
+        Image(Rect("GlowBottom", root, Centre, new Vector2(380f, -700f), new Vector2(760f, 760f)), FaintLight, SceneSprites.Circle);
+        Image(Rect("Rays", root, Centre, new Vector2(0f, 120f), new Vector2(1100f, 1100f)), FaintLight, SceneSprites.Rays);
         Image(Rect("Ball", root, Centre, new Vector2(0f, 120f), new Vector2(420f, 420f)), Color.white, SceneSprites.Basketball);
         Label(Rect("Title", root, Centre, new Vector2(0f, 520f), new Vector2(1000f, 200f)), "<b>" + GameTitle + "</b>", 170f, Color.white);
-        Label(Rect("Subtitle", root, Centre, new Vector2(0f, 390f), new Vector2(1000f, 90f)), "<b>BASKETBALL RUN</b>", 58f, ScenePalette.Gold);
+        Label(Rect("Subtitle", root, Centre, new Vector2(0f, 390f), new Vector2(1000f, 90f)), "<b>BASKETBALL RUN</b>", 58f, Color.white);
         Label(Rect("Loading", root, Centre, new Vector2(0f, -560f), new Vector2(900f, 100f)), "<b>" + LoadingText + "</b>", 64f, Color.white);
         LoadingPanel panel = root.gameObject.AddComponent<LoadingPanel>();
         root.gameObject.SetActive(false);
@@ -41,11 +44,16 @@ internal static class PanelViews
         RectTransform root = Fill("InGamePanel", canvas);
         // Built inactive: the counter and the upgrade buttons wake when the panel first opens, after the stats are loaded.
         root.gameObject.SetActive(false);
-        RectTransform pill = Rect("LevelPill", root, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(440f, 124f));
+        // One bar across the top, so a larger UI scale shrinks the level and the balance together and they never overlap.
+        RectTransform bar = Rect("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1080f, 130f));
+        RectTransform pill = Rect("LevelPill", bar, Centre, Vector2.zero, new Vector2(440f, 124f));
         Image(pill, ScenePalette.Pill);
         TextLabel level = Fit(Label(Rect("LevelText", pill, Centre, Vector2.zero, new Vector2(390f, 110f)), "<b>LEVEL 1</b>", 70f, Color.white), 24f);
 
-        CoinCounterView.Build(root, new Vector2(1f, 1f), new Vector2(-150f, -150f));
+        CoinCounterView.Build(bar, new Vector2(1f, 0.5f), new Vector2(-150f, 0f));
+        // The settings gear sits in the top row, left of the level pill: clear of the very corner,
+        // where three quick taps open the debug panel.
+        GameObject gear = SettingsView.Gear(bar, new Vector2(-345f, 0f)).gameObject;
 
         // The swipe hint under the tutorial hand and the upgrade buttons, shown until the run starts.
         RectTransform inline = Rect("InlineContent", root, Centre, new Vector2(0f, DragHintY), new Vector2(900f, 160f));
@@ -59,14 +67,15 @@ internal static class PanelViews
         UpgradeButtonView.Build(IncomeUpgradeButton, inline, new Vector2(240f, UpgradeRowY - DragHintY), ScenePalette.Brand, SceneSprites.Coin,
             "INCOME", UpgradePriceCalculationType.CashIncome, StatKeys.IncomeUpgradeLevel);
 
-        // The settings gear sits in the top row, left of the level pill: clear of the very corner,
-        // where three quick taps open the debug panel.
-        SettingsView.Gear(inline, new Vector2(-345f, 810f - DragHintY));
+        // Under the gear: the finished levels, to play one again (shown once there is one).
         LevelListView.Button(inline, new Vector2(-345f, 660f - DragHintY));
 
+        // ← and → steer here; ↑, ↓ and Tab reach the upgrade buttons.
+        root.gameObject.AddComponent<NavigationScope>().arrowsSteer = true;
         InGamePanel panel = root.gameObject.AddComponent<InGamePanel>();
         panel.LevelText = level;
         panel.InlineContent = inline.gameObject;
+        panel.StartScreenExtra = gear;
         root.gameObject.SetActive(false);
         return panel;
     }

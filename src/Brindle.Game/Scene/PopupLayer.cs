@@ -1,6 +1,7 @@
 using Brindle.Engine;
 using Game.LumoTemplates.UI.Ad.Scripts;
 using Game.LumoTemplates.UI.Common.Scripts;
+using Game.Scripts.Views.Elements;
 using LumoNavigation;
 using LumoNavigation.Models;
 using static Game.Scripts.Scene.UiKit;
@@ -28,6 +29,8 @@ public static class PopupLayer
     {
         Canvas popupCanvas = Canvas("PopupCanvas", PopupCanvasOrder);
         Canvas overlayCanvas = Canvas("OverlayCanvas", OverlayCanvasOrder);
+        popupCanvas.gameObject.AddComponent<UiScaleFit>();
+        overlayCanvas.gameObject.AddComponent<UiScaleFit>();
         PopupManager popups = popupCanvas.gameObject.AddComponent<PopupManager>();
         nav.PopupManager = popups;
 
@@ -69,6 +72,7 @@ public static class PopupLayer
         Label(Rect("Message", card, Centre, new Vector2(0f, -100f), new Vector2(780f, 170f)),
             "A new version of <b>Brindle</b> is out.\nUpdate to keep playing!", 52f, ScenePalette.Ink);
         LumButton update = PressButton(UpdateButton, card, new Vector2(0f, -290f), new Vector2(560f, 170f), ScenePalette.Green, "UPDATE", 88f);
+        root.gameObject.AddComponent<NavigationScope>().mainButton = update;
         UpdateRequiredPopup popup = root.gameObject.AddComponent<UpdateRequiredPopup>();
         update.onClick.AddListener(popup.OnOkButtonClicked);
         root.gameObject.SetActive(false);
@@ -92,8 +96,12 @@ public static class PopupLayer
         RectTransform card = Card(root, title, ScenePalette.Brand);
         Label(Rect("Message", card, Centre, new Vector2(0f, 20f), new Vector2(760f, 220f)), message, 52f, ScenePalette.Ink);
         T overlay = root.gameObject.AddComponent<T>();
+        NavigationScope scope = root.gameObject.AddComponent<NavigationScope>();
         if (closeCaption is not null)
+        {
             overlay.CloseButton = PressButton("CloseButton", card, new Vector2(0f, -220f), new Vector2(420f, 150f), ScenePalette.Green, closeCaption, 80f);
+            scope.mainButton = scope.backButton = overlay.CloseButton;
+        }
         root.gameObject.SetActive(false);
         return overlay;
     }
@@ -107,6 +115,9 @@ public static class PopupLayer
         TextLabel description = Label(Rect("Description", root, Centre, new Vector2(0f, 60f), new Vector2(800f, 120f)), IDFAAuthorizationOverlay.DefaultDescription, 48f, ScenePalette.Muted);
         LumButton allow = PressButton("AllowButton", root, new Vector2(0f, -170f), new Vector2(600f, 170f), ScenePalette.Green, "ALLOW", 84f);
         LumButton later = PressButton("LaterButton", root, new Vector2(0f, -350f), new Vector2(400f, 110f), ScenePalette.Muted, "Later", 56f);
+        NavigationScope scope = root.gameObject.AddComponent<NavigationScope>();
+        scope.mainButton = allow;
+        scope.backButton = later;
         IDFAAuthorizationOverlay overlay = root.gameObject.AddComponent<IDFAAuthorizationOverlay>();
         overlay.Configure(header, description, later, allow, glow);
         root.gameObject.SetActive(false);
@@ -125,6 +136,8 @@ public static class PopupLayer
         ConsentOverlay overlay = root.gameObject.AddComponent<ConsentOverlay>();
         overlay.LinkText = text;
         overlay.CloseButton = PressButton("CloseButton", card, new Vector2(0f, -250f), new Vector2(420f, 150f), ScenePalette.Green, "OK", 80f);
+        NavigationScope scope = root.gameObject.AddComponent<NavigationScope>();
+        scope.mainButton = scope.backButton = overlay.CloseButton;
         root.gameObject.SetActive(false);
         return overlay;
     }

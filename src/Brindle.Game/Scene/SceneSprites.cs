@@ -22,6 +22,8 @@ public static class SceneSprites
     public const string Cup = "cup";
     public const string FrameGold = "frame_gold";
     public const string FrameBlue = "frame_blue";
+    public const string SignYes = "sign_yes";
+    public const string SignNo = "sign_no";
     public const string FlagPrefix = "flag_";
 
     /// <summary>Codes of the drawn country flags (each drawn as <see cref="FlagPrefix"/> + code); "row", the rest of the world, is the player's.</summary>
@@ -34,7 +36,7 @@ public static class SceneSprites
 
     public static IReadOnlyList<string> All { get; } =
     [
-        Coin, Hand, Circle, Star, Arrow, Rays, Basketball, Play, Settings, EmojiHappy, EmojiSad, Cup, FrameGold, FrameBlue, DefaultFlag,
+        Coin, Hand, Circle, Star, Arrow, Rays, Basketball, Play, Settings, EmojiHappy, EmojiSad, Cup, FrameGold, FrameBlue, SignYes, SignNo, DefaultFlag,
         .. CountryCodes.Select(code => FlagPrefix + code),
     ];
 

@@ -11,26 +11,39 @@ namespace Game.Scripts.Scene;
 internal static class SettingsView
 {
     public const string GearButton = "SettingsButton";
-    public const string MusicDown = "MusicDown", MusicUp = "MusicUp", EffectsDown = "EffectsDown", EffectsUp = "EffectsUp", MuteButton = "MuteButton", GhostsButton = "GhostsButton";
+    public const string MusicDown = "MusicDown", MusicUp = "MusicUp", EffectsDown = "EffectsDown", EffectsUp = "EffectsUp", MuteButton = "MuteButton";
+    public const string BadgesButton = "ColourBlindBadgesButton", UiScaleButton = "UiScaleButton", MotionButton = "ReducedMotionButton", GhostsButton = "GhostsButton";
     public const int Bars = 10;
+
+    /// <summary>The keys and pad buttons, listed under the options.</summary>
+    public const string KeysText =
+        "<b>Keys</b>: arrows or A/D steer · Tab, Shift+Tab choose · Enter presses · Backspace back · Esc pause · M mute · F11 full screen\n" +
+        "<b>Pad</b>: stick or d-pad steers · A presses · B back · Start pause";
 
     public static SettingsPopup Build(Transform canvas)
     {
-        RectTransform root = Rect(GameContentTypes.SettingsPopup, canvas, Centre, new Vector2(0f, 40f), new Vector2(900f, 1080f));
+        RectTransform root = Rect(GameContentTypes.SettingsPopup, canvas, Centre, new Vector2(0f, 20f), new Vector2(900f, 1640f));
         RectTransform card = PopupLayer.Card(root, "SETTINGS", ScenePalette.Brand);
         SettingsPopup popup = root.gameObject.AddComponent<SettingsPopup>();
 
-        VolumeRow music = Row(card, "MUSIC", 280f, MusicDown, MusicUp, popup.MusicDown, popup.MusicUp);
-        VolumeRow effects = Row(card, "EFFECTS", 0f, EffectsDown, EffectsUp, popup.EffectsDown, popup.EffectsUp);
-        LumButton mute = PopupLayer.PressButton(MuteButton, card, new Vector2(0f, -250f), new Vector2(560f, 150f), SettingsPopup.SoundOnColor, "SOUND ON", 72f);
+        VolumeRow music = Row(card, "MUSIC", 500f, MusicDown, MusicUp, popup.MusicDown, popup.MusicUp);
+        VolumeRow effects = Row(card, "EFFECTS", 240f, EffectsDown, EffectsUp, popup.EffectsDown, popup.EffectsUp);
+        LumButton mute = PopupLayer.PressButton(MuteButton, card, new Vector2(0f, 30f), new Vector2(560f, 130f), SettingsPopup.SoundOnColor, "SOUND ON", 64f);
         mute.onClick.AddListener(popup.ToggleMute);
-        Label(Rect("Hint", card, Centre, new Vector2(0f, -350f), new Vector2(800f, 50f)), "Press M anywhere to mute", 40f, ScenePalette.Muted);
-        LumButton ghosts = PopupLayer.PressButton(GhostsButton, card, new Vector2(0f, -440f), new Vector2(560f, 100f), SettingsPopup.SoundOnColor, "GHOSTS ON", 56f);
-        ghosts.onClick.AddListener(popup.ToggleGhosts);
+        LumButton badges = Option(card, BadgesButton, -130f, popup.ToggleColourBlindBadges);
+        LumButton scale = Option(card, UiScaleButton, -260f, popup.NextUiScale);
+        LumButton motion = Option(card, MotionButton, -390f, popup.ToggleReducedMotion);
+        LumButton ghosts = Option(card, GhostsButton, -520f, popup.ToggleGhosts);
+        TextLabel keys = Label(Rect("Keys", card, Centre, new Vector2(0f, -682f), new Vector2(820f, 190f)), KeysText, 34f, ScenePalette.Ink);
+        keys.richText = true;
 
         popup.CloseButton = CloseButton(root);
-        popup.Configure(music, effects, mute.GetComponentInChildren<TextLabel>(true)!, mute.GetComponent<Image>()!,
-            ghosts.GetComponentInChildren<TextLabel>(true)!, ghosts.GetComponent<Image>()!);
+        popup.Configure(music, effects, mute.GetComponentInChildren<TextLabel>(true)!, mute.GetComponent<Image>()!);
+        popup.ConfigureOptions(Caption(badges), Caption(scale), Caption(motion), Caption(ghosts));
+        // Enter alone closes, as a dialog's OK; the back key does too.
+        NavigationScope scope = root.gameObject.AddComponent<NavigationScope>();
+        scope.mainButton = popup.CloseButton;
+        scope.backButton = popup.CloseButton;
         root.gameObject.SetActive(false);
         return popup;
     }
@@ -56,9 +69,19 @@ internal static class SettingsView
         var bars = new Image[Bars];
         for (int i = 0; i < Bars; i++)
             bars[i] = Image(Rect($"{title}Bar{i}", card, Centre, new Vector2(-216f + i * 48f, y), new Vector2(36f, 40f + i * 7f)), VolumeRow.Unlit);
-        TextLabel value = Label(Rect(title + "Value", card, Centre, new Vector2(0f, y - 90f), new Vector2(300f, 60f)), "", 44f, ScenePalette.Muted);
+        TextLabel value = Label(Rect(title + "Value", card, Centre, new Vector2(0f, y - 90f), new Vector2(300f, 60f)), "", 44f, ScenePalette.Ink);
         return new VolumeRow(bars, value);
     }
+
+    /// <summary>A wide button whose caption says the option and its state; a press changes it.</summary>
+    private static LumButton Option(RectTransform card, string name, float y, Action change)
+    {
+        LumButton button = PopupLayer.PressButton(name, card, new Vector2(0f, y), new Vector2(760f, 116f), ScenePalette.BrandDeep, "", 50f);
+        button.onClick.AddListener(change);
+        return button;
+    }
+
+    private static TextLabel Caption(Button button) => button.GetComponentInChildren<TextLabel>(true)!;
 
     public static LumButton CloseButton(RectTransform root)
     {

@@ -9,6 +9,7 @@ internal static class TutorialViews
 {
     private static readonly Vector2 HandSize = new(230f, 230f);
     private static readonly Vector2 HandPivot = new(0.35f, 0.9f);
+    private static readonly Color CaptionPlate = new(0.06f, 0.08f, 0.22f, 0.72f);
 
     /// <summary>Height the drag hand sweeps at: above the upgrade buttons of the level's start screen.</summary>
     public const float DragPathY = -520f;
@@ -52,8 +53,14 @@ internal static class TutorialViews
         return view;
     }
 
-    private static TextLabel Caption(RectTransform root, string text) =>
-        Label(Rect("Text", root, Centre, new Vector2(0f, -400f), new Vector2(1000f, 130f)), "<b>" + text + "</b>", 92f, Color.white);
+    /// <summary>The tutorial's words on a dark plate, so they read over bright sky and road alike.</summary>
+    private static TextLabel Caption(RectTransform root, string text)
+    {
+        // Above the runner, clear of the upgrade buttons even when a larger UI scale pushes them up.
+        RectTransform plate = Rect("TextPlate", root, Centre, new Vector2(0f, -260f), new Vector2(780f, 150f));
+        Image(plate, CaptionPlate);
+        return Label(Fill("Text", plate), "<b>" + text + "</b>", 92f, Color.white);
+    }
 
     private static RectTransform Hand(RectTransform root, Vector2 position)
     {

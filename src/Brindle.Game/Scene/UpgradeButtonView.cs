@@ -19,7 +19,7 @@ internal static class UpgradeButtonView
 
         Image(Rect("Icon", rt, Centre, new Vector2(-150f, 22f), new Vector2(112f, 112f)), Color.white, icon);
         Label(Rect("Title", rt, Centre, new Vector2(52f, 66f), new Vector2(320f, 60f)), "<b>" + title + "</b>", 42f, Color.white);
-        Label(Rect("LevelCaption", rt, Centre, new Vector2(-18f, 6f), new Vector2(120f, 60f)), "<b>LV</b>", 40f, new Color(1f, 1f, 1f, 0.8f), TextAlignment.Right);
+        Label(Rect("LevelCaption", rt, Centre, new Vector2(-18f, 6f), new Vector2(120f, 60f)), "<b>LV</b>", 40f, Color.white, TextAlignment.Right);
         TextLabel level = Fit(Label(Rect("Level", rt, Centre, new Vector2(124f, 6f), new Vector2(140f, 64f)), "1", 52f, Color.white, TextAlignment.Left), 20f);
         level.richText = false;
 

@@ -20,11 +20,17 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         _ = JitWarmup.Start(typeof(global::Game.Scripts.Scene.MainScene).Assembly, typeof(EngineLoop).Assembly, typeof(DesktopSession).Assembly);
         _ = Task.Run(global::Game.Scripts.Scene.MainScenePreparation.Run);
         Task<HostEnvironment> preparing = Task.Run(() => new HostEnvironment(options, output));
+        // A player's window opens where it was left; unattended runs neither read nor write that.
+        string? placementFile = options.Autoplay || options.Frames is not null ? null : Path.Combine(HostEnvironment.DataFolderFor(options), WindowPlacement.FileName);
+        string? placementProblem = null;
+        WindowPlacement? placement = placementFile is null ? null : WindowPlacement.Load(placementFile, out placementProblem);
+        bool sized = options.Width is not null || options.Height is not null;
         var settings = new DesktopSettings
         {
-            Width = options.Width ?? Screen.DefaultWidth,
-            Height = options.Height ?? Screen.DefaultHeight,
-            FullScreen = options.FullScreen,
+            Width = options.Width ?? (sized ? null : placement?.Width) ?? Screen.DefaultWidth,
+            Height = options.Height ?? (sized ? null : placement?.Height) ?? Screen.DefaultHeight,
+            FullScreen = options.FullScreen || (!sized && placement?.FullScreen == true),
+            Position = placement is null ? null : (placement.X, placement.Y),
             FrameRateCap = options.Fps,
             Multisampling = options.Msaa,
             CacheFolder = Path.Combine(HostEnvironment.DataFolderFor(options), "cache"),
@@ -54,11 +60,12 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         session.Attach(loop);
         var pacing = new ReplayPacing(options.ReplaySpeed ?? 1d);
         environment.Info($"Brindle {Application.version}; data in {environment.DataFolder}");
+        if (placementProblem is not null) Debug.LogWarning(placementProblem);
         bool captured = false;
         try
         {
             global::Game.Scripts.Sounds.SoundDirector.StartMuted = options.Mute;
-            HostScenes.Compose(options.Scene, options.Screens);
+            HostScenes.Compose(options.Scene, options.Screens, options.LevelList);
             run.Attach();
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {
@@ -95,8 +102,21 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         finally
         {
             loop.Shutdown();
+            if (placementFile is not null) SavePlacement(session.Placement, placementFile);
             environment.Info($"Stopped after {Time.frameCount} frames.");
             recording?.Finish();
+        }
+    }
+
+    private static void SavePlacement(WindowPlacement placement, string path)
+    {
+        try
+        {
+            placement.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"{path}: the window's place could not be kept ({e.Message}); it opens at its default size next time.");
         }
     }
 

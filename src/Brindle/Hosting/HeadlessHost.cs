@@ -31,7 +31,7 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
         try
         {
             global::Game.Scripts.Sounds.SoundDirector.StartMuted = options.Mute;
-            HostScenes.Compose(options.Scene, options.Screens);
+            HostScenes.Compose(options.Scene, options.Screens, options.LevelList);
             run.Attach();
             for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone && !update.IsRequired && replay is not { IsDone: true }; frame++)
             {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
+using Brindle.LevelTools;
 using Game.Scripts.Scene;
 
 namespace Brindle.Hosting;
@@ -39,7 +40,12 @@ public sealed class HostCommandLine
     private readonly Option<string?> _ads = Switch("--ads", "Game-over panel with the multiplier gauge and a rewarded video (on, the default) or one plain claim button (off).");
     private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
     private readonly Option<double?> _adSeconds = Decimal("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).", "SECONDS", 0d, 60d, " seconds");
+    private readonly Option<string?> _colourBlindBadges = Switch("--colour-blind-badges", "Opponents' badges with a check or a cross and colours that colour-blind players tell apart (stored, like the settings).");
+    private readonly Option<int?> _uiScale = WholeNumber("--ui-scale", "Text and buttons at 100, 125 or 150 percent (stored, like the settings).", "PERCENT", 100);
+    private readonly Option<string?> _reducedMotion = Switch("--reduced-motion", "No confetti or shakes, and panels fade in instead of sliding (stored, like the settings).");
     private readonly Option<string?> _trackerUrl = new("--tracker-url") { Description = "The tracker's base URL (https, or http on this machine).", HelpName = "URL" };
+    private readonly Option<string?> _level = new("--level") { Description = "Play this one level file instead of the game's list.", HelpName = "FILE" };
+    private readonly Option<bool> _watch = new("--watch") { Description = "With --level: rebuild the running level whenever the file changes on disk." };
     private readonly Option<bool> _mute = new("--mute") { Description = "Start silent, without changing the stored sound settings (M unmutes)." };
     private readonly Option<string?> _ghosts = Switch("--ghosts", "Race each level against its best run so far, shown as a translucent runner (on, the default), or not (off).");
     private readonly Option<string?> _record = new("--record") { Description = "Record the run (frame times, input, everything else that reaches the game) to this file when the game stops.", HelpName = "FILE" };
@@ -50,6 +56,9 @@ public sealed class HostCommandLine
     };
     private readonly Option<double?> _replaySpeed = Decimal("--replay-speed", "Play a window replay this many times faster than recorded (0.1 to 100, default 1).", "X", 0.1d, 100d, "");
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
+    private TextWriter _output = TextWriter.Null;
+    private TextWriter _error = TextWriter.Null;
+    private Func<HostOptions, int> _start = _ => 0;
 
     public HostCommandLine()
     {
@@ -67,6 +76,16 @@ public sealed class HostCommandLine
         {
             if (r.GetValue(_headless) && r.GetValue(_screenshot) is not null)
                 r.AddError("--screenshot needs a window, so it cannot be used with --headless.");
+        });
+        _level.Validators.Add(r =>
+        {
+            string? file = r.GetValue(_level);
+            if (string.IsNullOrWhiteSpace(file)) r.AddError("--level needs a level file.");
+            else if (!File.Exists(file)) r.AddError($"--level names no file '{file}'; give a level file such as assets/Levels/Level_Meadow.json.");
+        });
+        _root.Validators.Add(r =>
+        {
+            if (r.GetValue(_watch) && r.GetValue(_level) is null) r.AddError("--watch needs --level FILE: it watches that file.");
         });
         _report.Validators.Add(r =>
         {
@@ -89,7 +108,7 @@ public sealed class HostCommandLine
             }
             if (paced && r.GetValue(_headless))
                 r.AddError("--replay-speed paces a replay in the window; a headless replay plays as fast as it can.");
-            foreach (Option fixedByRecording in new Option[] { _record, _autoplay, _seed, _scene, _dataDir, _width, _height, _fullScreen, _ads, _leaderboard, _adSeconds, _trackerUrl, _levels, _frames })
+            foreach (Option fixedByRecording in new Option[] { _record, _autoplay, _seed, _scene, _dataDir, _width, _height, _fullScreen, _ads, _leaderboard, _adSeconds, _trackerUrl, _levels, _frames, _level, _watch })
             {
                 if (r.GetResult(fixedByRecording) is { Implicit: false })
                     r.AddError($"--replay plays the run as it was recorded, so it cannot be used with {fixedByRecording.Name}.");
@@ -97,7 +116,18 @@ public sealed class HostCommandLine
         });
         foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _ads, _leaderboard, _adSeconds, _autoplay, _levels, _report })
             _root.Options.Add(option);
+        _uiScale.Validators.Add(r =>
+        {
+            if (r.GetValue(_uiScale) is int percent && percent is not (100 or 125 or 150)) r.AddError($"--ui-scale needs 100, 125 or 150, not {percent}.");
+        });
+        _root.Options.Add(_colourBlindBadges);
+        _root.Options.Add(_uiScale);
+        _root.Options.Add(_reducedMotion);
         _root.Options.Add(_trackerUrl);
+        _root.Options.Add(_level);
+        _root.Options.Add(_watch);
+        _root.Subcommands.Add(new LevelCommands(() => _output, () => _error).Command);
+        _root.SetAction(result => _start(Read(result)));
         _root.Options.Add(_mute);
         _root.Options.Add(_ghosts);
         _root.Options.Add(_record);
@@ -108,6 +138,9 @@ public sealed class HostCommandLine
     /// <summary>Parses <paramref name="args"/> and hands the options to <paramref name="start"/>; returns the exit code.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<HostOptions, int> start)
     {
+        _output = output;
+        _error = error;
+        _start = start;
         ParseResult parsed = _root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -115,7 +148,6 @@ public sealed class HostCommandLine
             error.WriteLine("Run with --help to see the options.");
             return UsageError;
         }
-        _root.SetAction(result => start(Read(result)));
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
@@ -141,6 +173,11 @@ public sealed class HostCommandLine
             RewardedAdSeconds = (float?)result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
         },
         TrackerUrl = result.GetValue(_trackerUrl),
+        LevelFile = result.GetValue(_level),
+        Watch = result.GetValue(_watch),
+        ColourBlindBadges = On(result.GetValue(_colourBlindBadges)),
+        UiScale = result.GetValue(_uiScale),
+        ReducedMotion = On(result.GetValue(_reducedMotion)),
         Mute = result.GetValue(_mute),
         Fps = result.GetValue(_fps),
         Msaa = On(result.GetValue(_msaa)),

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Brindle.Engine;
+using Game.Scripts.Data;
 using Game.Scripts.Ghosts;
 using LumoAnalytics.Sdk;
 using LumoTallyAppsFlyer;
@@ -40,6 +41,7 @@ public sealed class HostEnvironment : IDisposable
         PlayerPrefs.UseStore(Store);
         // Best runs live beside the settings; without ghosts none is shown or kept.
         GhostKeeper.Store = options.Ghosts ? new GhostStore(Path.Combine(DataFolder, GhostStore.FolderName)) : null;
+        StoreAccessOptions(options);
         // The SDK stand-ins keep what they are sent beside the settings; the attribution key is configuration.
         AnalyticsSdks.UseDataFolder(DataFolder);
         LumTallyAppsFlyerController.DevToken = Environment.GetEnvironmentVariable(AttributionKeyVariable) ?? "";
@@ -79,6 +81,14 @@ public sealed class HostEnvironment : IDisposable
     }
 
     /// <summary>The folder the options name (--data-dir), or the platform's data folder.</summary>
+    /// <summary>Access options from the command line are stored as the player's choice: the stat table loads them like any other.</summary>
+    private static void StoreAccessOptions(HostOptions options)
+    {
+        if (options.ColourBlindBadges is bool badges) PlayerPrefs.SetInt(StatKeys.ColourBlindBadges, badges ? 1 : 0);
+        if (options.UiScale is int scale) PlayerPrefs.SetInt(StatKeys.UiScale, scale);
+        if (options.ReducedMotion is bool reduced) PlayerPrefs.SetInt(StatKeys.ReducedMotion, reduced ? 1 : 0);
+    }
+
     public static string DataFolderFor(HostOptions options) => Path.GetFullPath(options.DataDir ?? Application.persistentDataPath);
 
     /// <summary>A line for the player: on standard output and in the log file.</summary>

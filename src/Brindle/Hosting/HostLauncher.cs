@@ -1,4 +1,5 @@
 using Game.Scripts.DebugTools;
+using Game.Scripts.Levels;
 using LumoLog;
 
 namespace Brindle.Hosting;
@@ -36,10 +37,16 @@ public static class HostLauncher
     {
         try
         {
+            options = options with { LevelList = LevelLists.Resolve(options) };
             int code = options.Headless ? new HeadlessHost(options, output, error, replay).Run() : new DesktopHost(options, output, error, replay).Run();
             return HostEnvironment.CheckProgressSaved(code, error);
         }
         catch (HostException e)
+        {
+            error.WriteLine($"brindle: {e.Message}");
+            return StartupError;
+        }
+        catch (LevelFormatException e)
         {
             error.WriteLine($"brindle: {e.Message}");
             return StartupError;

@@ -1,3 +1,4 @@
+using Game.Scripts.Levels;
 using Game.Scripts.Scene;
 
 namespace Brindle.Hosting;
@@ -44,6 +45,21 @@ public sealed record HostOptions
 
     /// <summary>The game-over panel's layout switches and the stand-in video's length.</summary>
     public ScreenSettings Screens { get; init; } = ScreenSettings.Default;
+
+    /// <summary>One level file to play instead of the shipped list (<c>--level</c>).</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Rebuild the running level when <see cref="LevelFile"/> changes on disk (<c>--watch</c>).</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>The levels the game plays, read by the launcher before the host starts; the shipped list when null.</summary>
+    public LevelManifest? LevelList { get; init; }
+    /// <summary>The access options to store as the player's own choice before the game starts; null leaves the stored one.</summary>
+    public bool? ColourBlindBadges { get; init; }
+
+    public int? UiScale { get; init; }
+
+    public bool? ReducedMotion { get; init; }
 
     /// <summary>Starts silent without changing the stored sound settings.</summary>
     public bool Mute { get; init; }

@@ -120,7 +120,7 @@ public sealed class RunReplay : IDisposable
         foreach ((string resource, string hash) in header.Levels)
         {
             string name = resource + LevelLoader.Extension;
-            string? file = Resources.FindFile(resource, LevelLoader.Extension);
+            string? file = LevelLoader.FileFor(resource);
             if (file is null) throw new ReplayFileException($"it was recorded on the level file {name}, which this game does not have");
             if (LevelLoader.ContentHash(File.ReadAllText(file)) != hash)
                 throw new ReplayFileException($"it was recorded on another version of the level file {name}; play it with the game version that recorded it");

@@ -44,7 +44,8 @@ public sealed class DebugPanelInSceneTests : GameTest
             ["Category Jenkins Informations", "ItemName", "BuildNumber", "BuildParameters",
              "Category Build", "BuildVersion", "Commit", "BuildDate", "Runtime", "OperatingSystemName", "Renderer", "Category Device Options", "ClearStoredSettings",
              "Category GamePlay", "PlayerId", "ConnectedServer", "Coin", "Level", "Category AbTest", "AbTestId", "AbTestGroup", "UpdateAbTest", "ClearAbTest",
-             "Category AnalyticsTest", "SendStringAndIntParameter", "SendOnlyStringParameter", "Category Leaderboard", "LeagueData", "League", "PositionInTheLeague"],
+             "Category AnalyticsTest", "SendStringAndIntParameter", "SendOnlyStringParameter", "Category Leaderboard", "LeagueData", "League", "PositionInTheLeague",
+             "Category Access", "ColourBlindBadges", "UiScale", "ReducedMotion"],
             rows);
         string Shown(string row) => panel.Content.Find(row)!.Find("Value")!.GetComponent<TextLabel>()!.text;
         Assert.Contains("League Name: ", Shown("LeagueData"), StringComparison.Ordinal);

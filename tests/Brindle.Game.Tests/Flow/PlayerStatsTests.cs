@@ -26,13 +26,17 @@ public sealed class PlayerStatsTests : GameTest
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.LeaderboardPosition));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.PlayerCharacterLevel));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.IncomeUpgradeLevel));
+        Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.ColourBlindBadges, 99));
+        Assert.Equal(100, PlayerPrefs.GetInt(StatKeys.UiScale));
+        Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.ReducedMotion, 99));
         Assert.Equal(PlayerData.DefaultMusicVolume, PlayerPrefs.GetInt(StatKeys.MusicVolume));
         Assert.Equal(PlayerData.DefaultEffectsVolume, PlayerPrefs.GetInt(StatKeys.EffectsVolume));
         Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.SoundMuted, 99));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.GhostsShown, 99));
-        // The sound and ghost settings follow the game's own table.
+        // The sound, access and ghost settings follow the game's own table.
         Assert.Equal(["CurrencyAmount", "PlayerLevel", "FirstLevelCompleted", "Vibration", "LeaderboardLeagueTypeIndex",
-            "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel", "MusicVolume", "EffectsVolume", "SoundMuted", "GhostsShown"], PlayerData.Stats.Keys);
+            "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel", "ColourBlindBadges", "UiScale", "ReducedMotion",
+            "MusicVolume", "EffectsVolume", "SoundMuted", "GhostsShown"], PlayerData.Stats.Keys);
     }
 
     [Fact]

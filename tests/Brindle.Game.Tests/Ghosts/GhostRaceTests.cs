@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Brindle.Game.Tests.Scene;
 using Brindle.Testing;
 using Game.Scripts.Autoplay;
 using Game.Scripts.Controllers;
@@ -22,7 +23,7 @@ public sealed class GhostRaceTests : GameTest
     public GhostRaceTests()
     {
         _store = new GhostStore(_folder.File("ghosts"));
-        _key = LevelLoader.ContentHashOf(InGameController.LevelResourcePrefix + MainScene.Levels[0])!;
+        _key = LevelLoader.ContentHashOf(InGameController.LevelResourcePrefix + ShippedLevelList.Names[0])!;
     }
 
     public override void Dispose()
@@ -168,7 +169,7 @@ public sealed class GhostRaceTests : GameTest
 
         Assert.False(PlayerData.GhostsShown);
         Assert.False(ghost.activeInHierarchy);
-        Assert.Contains("GHOSTS OFF", GameObject.Find(SettingsView.GhostsButton)!.GetComponentInChildren<TextLabel>()!.text, StringComparison.Ordinal);
+        Assert.Contains("GHOSTS: OFF", GameObject.Find(SettingsView.GhostsButton)!.GetComponentInChildren<TextLabel>()!.text, StringComparison.Ordinal);
         Tap(SettingsView.GhostsButton);
         Assert.True(ghost.activeInHierarchy);
     }
@@ -192,11 +193,11 @@ public sealed class GhostRaceTests : GameTest
         Assert.Contains("best Lv.", GameObject.Find(LevelListView.RowPrefix + "0")!.GetComponentInChildren<TextLabel>()!.text, StringComparison.Ordinal);
         Tap(LevelListView.RowPrefix + "0");
         FramesUntil(() => InGameController.IsPlayingAgain && inGame.CurrentLevel is { IsGameStarted: false } && Keeper.Ghost is not null, 600);
-        Assert.Equal(InGameController.LevelResourcePrefix + MainScene.Levels[0], inGame.CurrentLevelPath);
+        Assert.Equal(InGameController.LevelResourcePrefix + ShippedLevelList.Names[0], inGame.CurrentLevelPath);
 
         new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
         // At its end the player's own next level comes back.
-        FramesUntil(() => !InGameController.IsPlayingAgain && inGame.CurrentLevelPath == InGameController.LevelResourcePrefix + MainScene.Levels[1], 20_000);
+        FramesUntil(() => !InGameController.IsPlayingAgain && inGame.CurrentLevelPath == InGameController.LevelResourcePrefix + ShippedLevelList.Names[1], 20_000);
 
         Assert.Equal(coins, PlayerData.CurrencyAmount);
         Assert.Equal(2, PlayerData.PlayerLevel);

@@ -21,6 +21,8 @@ public sealed class HostTests : HostCommandTest
     [InlineData("--seed -99999999999", "--seed needs a whole number from -2147483648 to 2147483647")]
     [InlineData("--scene arcade", "--scene knows no scene 'arcade'; the scenes are: main, showcase, gameover.")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window, so it cannot be used with --headless.")]
+    [InlineData("--ui-scale 110", "--ui-scale needs 100, 125 or 150, not 110.")]
+    [InlineData("--reduced-motion yes", "--reduced-motion needs on or off, not 'yes'.")]
     public void A_command_line_mistake_is_reported_on_stderr_with_exit_code_2_and_nothing_runs(string line, string named)
     {
         bool started = false;

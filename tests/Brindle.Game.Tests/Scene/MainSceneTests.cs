@@ -204,6 +204,13 @@ public sealed class MainSceneTests : GameTest
 
         Application.NotifyPause(false);
         Application.NotifyFocus(true);
+        if (moment == "focus lost")
+        {
+            // A lost focus pauses the game; the player resumes it.
+            InputFeed.KeyDown(KeyCode.Escape);
+            InputFeed.KeyUp(KeyCode.Escape);
+            Frames(1);
+        }
         FramesUntil(() => ended, 600);
         Assert.Equal((paid, 2, 2), (Stored(StatKeys.CurrencyAmount), Stored(StatKeys.PlayerLevel), Stored(LumTallyPlayerProgress.ProgressLevelKey)));
         Assert.Empty(Problems);

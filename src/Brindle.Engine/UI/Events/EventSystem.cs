@@ -18,6 +18,30 @@ public sealed class EventSystem : Behaviour
     // A lifted finger's record waits here for the next finger, so many distinct ids cost neither memory nor look-up time.
     private readonly Stack<PointerEventData> _spare = new();
     private readonly List<RaycastResult> _hits = new();
+    private readonly FocusNavigator _focus = new();
+
+    /// <summary>The back key (Backspace, a pad's B) where the front scope has no back button of its own.</summary>
+    public static event Action? backPressed;
+
+    /// <summary>The selectable that has the keyboard and gamepad focus, or null.</summary>
+    public GameObject? currentSelectedGameObject => _focus.selected?.gameObject;
+
+    /// <summary>The selectable that has the focus, or null.</summary>
+    public Selectable? currentSelected => _focus.selected;
+
+    /// <summary>The scope the focus moves in: the front-most enabled <see cref="NavigationScope"/>.</summary>
+    public NavigationScope? currentScope => _focus.scope;
+
+    /// <summary>What the focus can move to now, in reading order.</summary>
+    public IReadOnlyList<Selectable> FocusOrder() => _focus.Candidates();
+
+    /// <summary>Gives the focus to <paramref name="selectable"/> (null clears it).</summary>
+    public void SetSelectedGameObject(Selectable? selectable) => _focus.Select(selectable);
+
+    /// <summary>True when ← and → steer rather than move the focus (no scope, or one that steers).</summary>
+    public static bool ArrowsSteer => current?._focus.scope is not { arrowsSteer: false };
+
+    internal static void RaiseBackPressed() => backPressed?.Invoke();
 
     /// <summary>Distance in pixels between press and pointer at which a drag begins.</summary>
     public int pixelDragThreshold { get; set; } = 10;
@@ -56,6 +80,7 @@ public sealed class EventSystem : Behaviour
         Input.BeginFrame();
         UILayout.Update();
         List<InputEvent> pending = InputFeed.PendingEvents;
+        current?._focus.Refresh();
         if (pending.Count == 0)
         {
             current?.RefreshMouseHover(false);
@@ -68,12 +93,22 @@ public sealed class EventSystem : Behaviour
         for (int i = 0; i < count; i++)
         {
             InputEvent e = pending[i];
+            if (e.Kind == InputEventKind.GamepadConnection)
+            {
+                Input.ApplyGamepadConnection(e.PointerId != 0);
+                continue;
+            }
             if (e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
             {
                 Input.ApplyKey(e.Key, e.Kind == InputEventKind.KeyDown);
+                if (e.Kind != InputEventKind.KeyDown) continue;
+                Input.NoteDevice(e.Device);
+                if (!laidOut) UILayout.Update();
+                current?._focus.OnKeyDown(e.Key);
                 continue;
             }
             if (!Input.ApplyPointer(e)) continue;
+            if (e.Kind == InputEventKind.PointerDown) Input.NoteDevice(e.Device);
             EventSystem? system = current;
             if (system is null) continue;
             // Handlers of the previous event may have moved or hidden things.
@@ -317,5 +352,10 @@ public sealed class EventSystem : Behaviour
         return null;
     }
 
-    internal static void Reset() => Systems.Clear();
+    internal static void Reset()
+    {
+        Systems.Clear();
+        backPressed = null;
+        NavigationScope.Reset();
+    }
 }

@@ -21,6 +21,15 @@ public static class Input
 
     public static int touchCount => Touches.Count;
 
+    /// <summary>The device of the latest press: button hints show its buttons.</summary>
+    public static InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
+
+    /// <summary>True while a gamepad is plugged in.</summary>
+    public static bool gamepadConnected { get; private set; }
+
+    /// <summary>True on the frame a gamepad was pulled out.</summary>
+    public static bool gamepadLostThisFrame { get; private set; }
+
     public static bool anyKey
     {
         get
@@ -58,7 +67,16 @@ public static class Input
     {
         Array.Clear(DownThisFrame);
         Array.Clear(UpThisFrame);
+        gamepadLostThisFrame = false;
     }
+
+    internal static void ApplyGamepadConnection(bool connected)
+    {
+        gamepadLostThisFrame |= gamepadConnected && !connected;
+        gamepadConnected = connected;
+    }
+
+    internal static void NoteDevice(InputDevice device) => lastDevice = device;
 
     internal static void ApplyKey(KeyCode key, bool down)
     {
@@ -116,6 +134,9 @@ public static class Input
         Array.Clear(UpThisFrame);
         Touches.Clear();
         multiTouchEnabled = true;
+        lastDevice = InputDevice.Pointer;
+        gamepadConnected = false;
+        gamepadLostThisFrame = false;
         mousePosition = Vector3.zero;
     }
 }

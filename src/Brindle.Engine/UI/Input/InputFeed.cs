@@ -17,11 +17,12 @@ public static class InputFeed
 
     internal static List<InputEvent> PendingEvents => Pending;
 
-    public static void PointerDown(int pointerId, Vector2 position, InputButton button = InputButton.Left)
+    /// <summary>A finger or mouse button goes down; <paramref name="device"/> names what drives a synthetic finger (the steering keys, a pad's stick).</summary>
+    public static void PointerDown(int pointerId, Vector2 position, InputButton button = InputButton.Left, InputDevice device = InputDevice.Pointer)
     {
         if (!Usable(pointerId, position)) return;
         LastPositions[pointerId] = position;
-        Pending.Add(new InputEvent(InputEventKind.PointerDown, pointerId, position, button, KeyCode.None));
+        Pending.Add(new InputEvent(InputEventKind.PointerDown, pointerId, position, button, KeyCode.None, device));
     }
 
     public static void PointerMove(int pointerId, Vector2 position)
@@ -53,9 +54,13 @@ public static class InputFeed
         return false;
     }
 
-    public static void KeyDown(KeyCode key) => Pending.Add(new InputEvent(InputEventKind.KeyDown, 0, default, InputButton.Left, key));
+    /// <summary>A key or a gamepad button went down; <paramref name="device"/> says which (a pad's d-pad sends the arrow keys).</summary>
+    public static void KeyDown(KeyCode key, InputDevice device = InputDevice.Keyboard) => Pending.Add(new InputEvent(InputEventKind.KeyDown, 0, default, InputButton.Left, key, device));
 
-    public static void KeyUp(KeyCode key) => Pending.Add(new InputEvent(InputEventKind.KeyUp, 0, default, InputButton.Left, key));
+    public static void KeyUp(KeyCode key, InputDevice device = InputDevice.Keyboard) => Pending.Add(new InputEvent(InputEventKind.KeyUp, 0, default, InputButton.Left, key, device));
+
+    /// <summary>A gamepad was plugged in (true) or pulled out (false).</summary>
+    public static void GamepadConnected(bool connected) => Pending.Add(new InputEvent(InputEventKind.GamepadConnection, connected ? 1 : 0, default, InputButton.Left, KeyCode.None, InputDevice.Gamepad));
 
     /// <summary>Queues an event exactly as a recording saw it (replays).</summary>
     internal static void Replay(InputEvent e) => Pending.Add(e);

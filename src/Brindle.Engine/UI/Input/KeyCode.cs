@@ -71,4 +71,13 @@ public enum KeyCode
     Mouse0 = 323,
     Mouse1 = 324,
     Mouse2 = 325,
+
+    /// <summary>A gamepad's lower face button (A on most pads).</summary>
+    JoystickButton0 = 330,
+
+    /// <summary>A gamepad's right face button (B on most pads).</summary>
+    JoystickButton1 = 331,
+
+    /// <summary>A gamepad's Start (menu) button.</summary>
+    JoystickButton7 = 337,
 }

@@ -76,7 +76,8 @@ public sealed class CurrencyElement : MonoBehaviour
 
     public void ShakeElement()
     {
-        if (_coinContainer is not { } block) return;
+        // Reduced motion: the refusal shows in the button's grey alone, without a shake.
+        if (_coinContainer is not { } block || AccessOptions.ReducedMotion) return;
         Tween.KillTweensOf(block, complete: true);
         block.localRotation = Quaternion.Euler(0f, 0f, 5f);
         block.DOLocalRotate(new Vector3(0f, 0f, -5f), 0.1f)

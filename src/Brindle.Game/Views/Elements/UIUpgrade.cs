@@ -18,7 +18,7 @@ public sealed class UIUpgrade : MonoBehaviour
     /// <summary>Prices stop here: no balance reaches it, and it is never sold.</summary>
     public const int UnreachablePrice = int.MaxValue;
 
-    private static readonly Color ShortOfCoins = new(0.62f, 0.64f, 0.72f);
+    private static readonly Color ShortOfCoins = new(0.36f, 0.38f, 0.46f);
 
     [SerializeField] private Button? _btnUpgrade;
     [SerializeField] private TextLabel? _txtPrice;

@@ -181,6 +181,13 @@ public partial class GameOverPanel : PanelView
             }
         }
 
+        if (GetComponent<NavigationScope>() is { } scope)
+        {
+            // Enter alone claims, as a dialog's default button; the back key is NO, THANKS.
+            scope.mainButton = layout.ClaimButton;
+            scope.backButton = _adsAvailable ? _rejectButton : null;
+        }
+
         if (_adsAvailable) _shrinkedElements.Add(_uiGroupWithAd.MultiplierArea);
         _shrinkedElements.Add(layout.EarnedAmountArea);
         layout.Show();
@@ -247,6 +254,15 @@ public partial class GameOverPanel : PanelView
             AfterDrop();
             return;
         }
+        if (AccessOptions.ReducedMotion && _topArea.GetComponent<CanvasGroup>() is { } fade)
+        {
+            // Reduced motion: the top area fades in where it belongs instead of dropping from above.
+            _topArea.anchoredPosition = new Vector2(_topArea.anchoredPosition.x, 0f);
+            fade.alpha = 0f;
+            Tween.To(() => fade.alpha, a => fade.alpha = a, 1f, TopPanelDropTime).SetTarget(_topArea).OnComplete(AfterDrop);
+            return;
+        }
+        _topArea.GetComponent<CanvasGroup>()?.alpha = 1f;
         Tween.To(() => _topArea.anchoredPosition, v => _topArea.anchoredPosition = v, new Vector2(_topArea.anchoredPosition.x, 0f), TopPanelDropTime)
             .SetEase(Ease.InExpo)
             .SetTarget(_topArea)

@@ -10,6 +10,7 @@ public sealed class InGamePanel : PanelView
 {
     [SerializeField] private TextLabel? _levelText;
     [SerializeField] private GameObject? _inlineContent;
+    [SerializeField] private GameObject? _startScreenExtra;
 
     public TextLabel? LevelText
     {
@@ -21,6 +22,13 @@ public sealed class InGamePanel : PanelView
     {
         get => _inlineContent;
         set => _inlineContent = value;
+    }
+
+    /// <summary>Another part shown and hidden with the inline content (the settings gear in the top bar); may be unset.</summary>
+    public GameObject? StartScreenExtra
+    {
+        get => _startScreenExtra;
+        set => _startScreenExtra = value;
     }
 
     public override void Open(PanelParams parameters)
@@ -45,6 +53,7 @@ public sealed class InGamePanel : PanelView
     {
         Debug.Log("ToggleInlineContent : " + (active ? "True" : "False"));
         _inlineContent?.SetActive(active);
+        _startScreenExtra?.SetActive(active);
     }
 
     protected override void OnDestroy()
