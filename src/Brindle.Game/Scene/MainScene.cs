@@ -3,6 +3,7 @@ using Game.Scripts.Ads;
 using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.DebugTools;
+using Game.Scripts.Ghosts;
 using Game.Scripts.Levels;
 using Game.Scripts.Sounds;
 using Game.Scripts.Tutorials;
@@ -77,6 +78,7 @@ public static class MainScene
         GameController game = new GameObject("GameController").AddComponent<GameController>();
         // After the game flow controller: the stats it loads are what the sound settings read.
         new GameObject("SoundDirector").AddComponent<SoundDirector>().Sponsor = ads;
+        new GameObject("Ghosts").AddComponent<GhostKeeper>();
         if (DebugPanel.Available) DebugPanelView.Compose();
         PauseMenuView.Build();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
