@@ -12,9 +12,12 @@ internal static class HeadlessGame
         GameRuntime.Reset();
         Debug.SetSinks();
         PlayerPrefs.UseStore(new MemoryKeyValueStore());
-        Resources.assetsFolder = Path.Combine(RepositoryRoot(), "assets");
+        UseRepositoryAssets();
         return new EngineLoop(new FixedStepClock());
     }
+
+    /// <summary>Reads levels and fonts from the repository's assets folder.</summary>
+    public static void UseRepositoryAssets() => Resources.assetsFolder = Path.Combine(RepositoryRoot(), "assets");
 
     private static string RepositoryRoot()
     {

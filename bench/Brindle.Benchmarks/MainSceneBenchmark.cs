@@ -31,6 +31,6 @@ public class MainSceneBenchmark
     public LevelBehaviour? LoadLevelFile()
     {
         Resources.UnloadUnusedAssets();
-        return Resources.Load<LevelBehaviour>(InGameController.LevelResourcePrefix + MainScene.Levels[0]);
+        return Resources.Load<LevelBehaviour>(InGameController.LevelResourcePrefix + "Meadow");
     }
 }

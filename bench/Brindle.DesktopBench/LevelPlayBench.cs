@@ -5,6 +5,7 @@ using Brindle.Engine;
 using Brindle.Game;
 using Game.Scripts.Autoplay;
 using Game.Scripts.Controllers;
+using Game.Scripts.Ghosts;
 using Game.Scripts.Scene;
 using Raylib_cs;
 
@@ -16,6 +17,7 @@ using Raylib_cs;
 /// over the measured frames. The game runs on a fixed 60 Hz clock, so every build and every run draws
 /// the same frames whatever its speed. Frames before --skip (loading, the start tutorial) are not measured.
 /// With --screenshot FILE the last measured frame is also written to FILE (the same moment in every run).
+/// With --ghosts DIR the levels are raced against the kept runs in DIR (a data folder's ghosts/).
 /// </summary>
 internal static class LevelPlayBench
 {
@@ -36,6 +38,8 @@ internal static class LevelPlayBench
         PlayerPrefs.UseStore(new MemoryKeyValueStore());
         session.InstallEngineHooks();
         EngineRuntime.RunLoadInitializers(GameRuntime.LoadInitializerAssemblies);
+        int ghosts = Array.IndexOf(args, "--ghosts");
+        if (ghosts >= 0 && ghosts + 1 < args.Length) GhostKeeper.Store = new GhostStore(args[ghosts + 1]);
         MainScene.Compose();
         new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
         var loop = new EngineLoop(new FixedStepClock());

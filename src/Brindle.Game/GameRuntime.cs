@@ -5,6 +5,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Ghosts;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
 using Game.Scripts.Sounds;
@@ -46,6 +47,7 @@ public static class GameRuntime
         PlayerData.Reset();
         GameController.ResetStatics();
         InGameController.ResetStatics();
+        GhostKeeper.ResetStatics();
         LevelBehaviour.ResetStatics();
         CrossfadeBehaviour.ResetStatics();
         NoticeBanner.ResetStatics();
@@ -55,6 +57,7 @@ public static class GameRuntime
         TallyRuntime.Reset();
         AnalyticsRuntime.Reset();
         LevelItemFactories.Reset();
+        LevelLoader.Reset();
         DebugOptionsRegistry.Reset();
         DebugPanel.ResetStatics();
         DebugOptions.ResetStatics();

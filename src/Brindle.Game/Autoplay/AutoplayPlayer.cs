@@ -35,6 +35,7 @@ public sealed class AutoplayPlayer : MonoBehaviour
     private const int StartRetryFrames = 40;
 
     private readonly List<AutoplayTarget> _targets = new();
+    private readonly List<int> _near = new();
     private InGameController? _inGame;
     private LevelBehaviour? _level;
     private PlayerMovementController? _player;
@@ -139,11 +140,17 @@ public sealed class AutoplayPlayer : MonoBehaviour
         Spline? spline = follower != null ? follower.spline : null;
         float range = _player.MoveRange;
         float best = current, bestScore = float.NegativeInfinity;
+        // Only what lies ahead on this road can score; the rest would add nothing to any lane.
+        _near.Clear();
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            if (MayScore(_targets[i], spline, follower!)) _near.Add(i);
+        }
         for (int lane = 0; lane < Lanes; lane++)
         {
             float x = -range + 2f * range * lane / (Lanes - 1);
             float score = -0.25f * MathF.Abs(x - current);
-            for (int i = 0; i < _targets.Count; i++) score += Score(_targets[i], x, spline, follower!);
+            for (int i = 0; i < _near.Count; i++) score += Score(_targets[_near[i]], x, spline, follower!);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -151,6 +158,15 @@ public sealed class AutoplayPlayer : MonoBehaviour
             }
         }
         return best;
+    }
+
+    /// <summary>False for an item on another road or outside the look-ahead; opponents move, so they always may.</summary>
+    private static bool MayScore(AutoplayTarget target, Spline? spline, SplineFollower follower)
+    {
+        if (target.Kind == AutoplayTargetKind.Opponent) return true;
+        if (target.Spline != spline) return false;
+        float ahead = target.Distance - follower.distance;
+        return ahead >= 0.3f && ahead <= LookAhead;
     }
 
     private float Score(AutoplayTarget target, float lane, Spline? spline, SplineFollower follower)

@@ -76,15 +76,43 @@ public sealed class GameController : SingletonBehaviour<GameController>
         }
     }
 
+    /// <summary>
+    /// Swaps the level waiting for its first drag for the finished level <paramref name="name"/>, played
+    /// again (see <see cref="InGameController.AgainLevel"/>); false once a run has started.
+    /// </summary>
+    public bool PlayAgain(string name)
+    {
+        if (!IsInitialized || InGameController.Instance?.CurrentLevel is not { IsGameStarted: false }) return false;
+        InGameController.GameStarted -= OnGameStarted;
+        InGameController.GameEnded -= OnGameEnded;
+        InGameController.AgainLevel = name;
+        Covered(() =>
+        {
+            InGameController.Instance?.Dispose();
+            LoadMiniGame();
+        });
+        return true;
+    }
+
     private void OnGameStarted()
     {
         InGameController.GameStarted -= OnGameStarted;
-        LumTally.PlayerProgress.StartProgress();
+        if (!InGameController.IsPlayingAgain) LumTally.PlayerProgress.StartProgress();
     }
 
     private void OnGameEnded(bool success)
     {
         InGameController.GameEnded -= OnGameEnded;
+        if (InGameController.IsPlayingAgain)
+        {
+            InGameController.AgainLevel = null;
+            Covered(() =>
+            {
+                InGameController.Instance?.Dispose();
+                LoadMiniGame();
+            });
+            return;
+        }
         if (!PlayerData.FirstLevelCompleted)
         {
             LumAnalyticsController.ReportFirstLevelCompleted();

@@ -17,12 +17,26 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     [SerializeField] private List<string> _levelList = new();
 
+    private string? _loadedPath;
+
     public static event Action? GameStarted;
     public static event Action<bool>? GameEnded;
 
     public IReadOnlyList<string> Levels => _levelList;
 
     public LevelBehaviour? CurrentLevel { get; private set; }
+
+    /// <summary>
+    /// A finished level played again from the level list: it races its ghost and can set a new best,
+    /// but pays nothing (no pickups, no game-over payout) and does not advance the player's level.
+    /// Null for the player's own next level.
+    /// </summary>
+    public static string? AgainLevel { get; set; }
+
+    public static bool IsPlayingAgain => AgainLevel is not null;
+
+    /// <summary>The resource path of the level being played ("Levels/Level_Meadow"), or null before the first.</summary>
+    public string? CurrentLevelPath { get; private set; }
 
     public void SetLevels(IEnumerable<string> names)
     {
@@ -34,8 +48,10 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     public void Initialize(Action? callback)
     {
-        LevelBehaviour? template = GetLevelToLoad(PlayerData.PlayerLevel);
+        LevelBehaviour? template = AgainLevel is string again ? Resources.Load<LevelBehaviour>(LevelResourcePrefix + again) : GetLevelToLoad(PlayerData.PlayerLevel);
+        if (AgainLevel is string name) _loadedPath = LevelResourcePrefix + name;
         if (template is null) return;
+        CurrentLevelPath = _loadedPath;
         CurrentLevel = Instantiate(template);
         CurrentLevel.Initialize(() =>
         {
@@ -43,6 +59,22 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
             StartGame();
             callback?.Invoke();
         });
+    }
+
+    /// <summary>
+    /// Replaces a running level with a new one built from its file as it is now, waiting for the first
+    /// drag again. False, with the running level kept, when the file does not load. A level already
+    /// finished is left to end; the next one loaded reads the file anew. The level's start tutorial must
+    /// not be on screen (the new level plays its own).
+    /// </summary>
+    public bool Rebuild()
+    {
+        if (CurrentLevel == null || CurrentLevel.IsLevelCompleted) return true;
+        if (GetLevelToLoad(PlayerData.PlayerLevel) is null) return false;
+        LevelBehaviour.Completed -= OnLevelCompleted;
+        Dispose();
+        Initialize(null);
+        return true;
     }
 
     /// <summary>
@@ -80,6 +112,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         {
             string path = LevelResourcePrefix + _levelList[(index + step) % count];
             if (Resources.Load<LevelBehaviour>(path) is not { } level) continue;
+            _loadedPath = path;
             if (step > 0)
             {
                 Debug.LogWarning($"Level '{wanted}' could not be loaded for player level {playerLevel}; playing '{path}' instead.");
@@ -107,6 +140,12 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     private IEnumerator EndGameRoutine(bool success)
     {
         yield return new WaitForSeconds(1f);
+        if (IsPlayingAgain)
+        {
+            // Nothing to pay: back to the player's own level.
+            EventRaiser.Raise(GameEnded, success);
+            yield break;
+        }
         Debug.Log("GameoverPanel");
         // A stored level below 1 (edited settings) draws as level 1: never nothing, never a charge.
         long income = Math.Max(PlayerData.IncomeUpgradeLevel, 1);
@@ -126,5 +165,6 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         GameStarted = null;
         GameEnded = null;
+        AgainLevel = null;
     }
 }

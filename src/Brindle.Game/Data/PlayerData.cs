@@ -35,6 +35,7 @@ public sealed class PlayerData
             { StatKeys.MusicVolume, new IntStat(0, MaxVolume, DefaultMusicVolume) },
             { StatKeys.EffectsVolume, new IntStat(0, MaxVolume, DefaultEffectsVolume) },
             { StatKeys.SoundMuted, new BoolStat(false) },
+            { StatKeys.GhostsShown, new BoolStat(true) },
         };
     }
 
@@ -110,6 +111,13 @@ public sealed class PlayerData
     {
         get => PlayerStats.Get<bool>(StatKeys.SoundMuted);
         set => PlayerStats.Set(StatKeys.SoundMuted, value);
+    }
+
+    /// <summary>Whether each level is raced against its kept best run (the settings' switch).</summary>
+    public static bool GhostsShown
+    {
+        get => PlayerStats.Get<bool>(StatKeys.GhostsShown);
+        set => PlayerStats.Set(StatKeys.GhostsShown, value);
     }
 
     internal static void Reset() => _instance = null;

@@ -17,4 +17,5 @@ public static class StatKeys
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
     public const string SoundMuted = "SoundMuted";
+    public const string GhostsShown = "GhostsShown";
 }

@@ -3,6 +3,7 @@ using Game.Scripts.Ads;
 using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.DebugTools;
+using Game.Scripts.Ghosts;
 using Game.Scripts.Levels;
 using Game.Scripts.Sounds;
 using Game.Scripts.Tutorials;
@@ -23,8 +24,8 @@ namespace Game.Scripts.Scene;
 /// </summary>
 public static class MainScene
 {
-    /// <summary>The levels in play order; the player's level picks one, repeating from the start.</summary>
-    public static readonly string[] Levels = ["Meadow", "Beach", "Candy", "Autumn", "Sunset", "Forest", "Snow", "City", "Desert", "Lagoon", "Neon", "Canyon"];
+    /// <summary>The folder of the shipped level files and their list, in the assets folder.</summary>
+    public static string LevelFolder => Path.Combine(Resources.assetsFolder, "Levels");
 
     public const int TouchCanvasOrder = 0;
     public const int GameCanvasOrder = 10;
@@ -35,10 +36,12 @@ public static class MainScene
     public const float CrossfadeIn = 0.35f;
     public const float CrossfadeOut = 0.45f;
 
-    public static MainSceneRoots Compose(ScreenSettings? settings = null)
+    /// <param name="levels">The levels in play order (the player's level picks one, repeating from the start); the shipped list when not given.</param>
+    public static MainSceneRoots Compose(ScreenSettings? settings = null, LevelManifest? levels = null)
     {
         settings ??= ScreenSettings.Default;
-        LevelLoader.Register();
+        levels ??= ShippedLevels();
+        LevelLoader.Register(levels);
         SceneSprites.EnsureRegistered();
         SetAtmosphere();
         Camera camera = CreateCamera();
@@ -70,14 +73,32 @@ public static class MainScene
         CreateNoticeBanner();
 
         InGameController inGame = new GameObject("InGameController").AddComponent<InGameController>();
-        inGame.SetLevels(Levels);
+        inGame.SetLevels(levels?.Names ?? []);
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
         // After the game flow controller: the stats it loads are what the sound settings read.
         new GameObject("SoundDirector").AddComponent<SoundDirector>().Sponsor = ads;
+        new GameObject("Ghosts").AddComponent<GhostKeeper>();
         if (DebugPanel.Available) DebugPanelView.Compose();
         PauseMenuView.Build();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);
+    }
+
+    /// <summary>
+    /// The shipped level list, or none when it cannot be used: the error is logged and the scene still
+    /// runs (the hosts check the list before they start, and stop with one line instead).
+    /// </summary>
+    private static LevelManifest? ShippedLevels()
+    {
+        try
+        {
+            return LevelManifest.Read(LevelFolder);
+        }
+        catch (LevelFormatException e)
+        {
+            Debug.LogError(e.Message);
+            return null;
+        }
     }
 
     /// <summary>The backend controller, configured from the host's settings before it wakes.</summary>

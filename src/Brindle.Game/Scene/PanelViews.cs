@@ -67,6 +67,8 @@ internal static class PanelViews
         UpgradeButtonView.Build(IncomeUpgradeButton, inline, new Vector2(240f, UpgradeRowY - DragHintY), ScenePalette.Brand, SceneSprites.Coin,
             "INCOME", UpgradePriceCalculationType.CashIncome, StatKeys.IncomeUpgradeLevel);
 
+        // Under the gear: the finished levels, to play one again (shown once there is one).
+        LevelListView.Button(inline, new Vector2(-345f, 660f - DragHintY));
 
         // ← and → steer here; ↑, ↓ and Tab reach the upgrade buttons.
         root.gameObject.AddComponent<NavigationScope>().arrowsSteer = true;

@@ -1,3 +1,4 @@
+using Game.Scripts.Levels;
 using Game.Scripts.Scene;
 
 namespace Brindle.Hosting;
@@ -45,6 +46,14 @@ public sealed record HostOptions
     /// <summary>The game-over panel's layout switches and the stand-in video's length.</summary>
     public ScreenSettings Screens { get; init; } = ScreenSettings.Default;
 
+    /// <summary>One level file to play instead of the shipped list (<c>--level</c>).</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Rebuild the running level when <see cref="LevelFile"/> changes on disk (<c>--watch</c>).</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>The levels the game plays, read by the launcher before the host starts; the shipped list when null.</summary>
+    public LevelManifest? LevelList { get; init; }
     /// <summary>The access options to store as the player's own choice before the game starts; null leaves the stored one.</summary>
     public bool? ColourBlindBadges { get; init; }
 
@@ -57,4 +66,16 @@ public sealed record HostOptions
 
     /// <summary>The tracker's base URL, over the configuration's.</summary>
     public string? TrackerUrl { get; init; }
+
+    /// <summary>Whether each level is raced against its best run so far (and better runs are kept).</summary>
+    public bool Ghosts { get; init; } = true;
+
+    /// <summary>Where to write the run's recording when the host stops.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back instead of the clock and the devices.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>How much faster than recorded a window replay plays; null plays at the recorded speed.</summary>
+    public double? ReplaySpeed { get; init; }
 }

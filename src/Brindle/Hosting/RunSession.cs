@@ -1,6 +1,7 @@
 using Brindle.Engine;
 using Game.Scripts.Autoplay;
 using Game.Scripts.Controllers;
+using Game.Scripts.Levels;
 
 namespace Brindle.Hosting;
 
@@ -32,12 +33,14 @@ public sealed class RunSession : IDisposable
     /// <summary>True once the levels asked for have ended.</summary>
     public bool IsDone => _options.Levels is int levels && LevelsWon + LevelsLost >= levels;
 
-    /// <summary>Puts the built-in player in the scene when asked for, and keeps unattended runs going without focus; call after the scene is composed.</summary>
+    /// <summary>Puts the built-in player and the level file's watch in the scene when asked for, and keeps unattended runs going without focus; call after the scene is composed.</summary>
     public void Attach()
     {
         // Nobody plays these runs, and under a virtual display any other window takes the focus.
         Application.runInBackground = _options.Autoplay || _options.Frames is not null;
         if (_options.Autoplay) new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
+        if (_options.Watch && _options.LevelList is { Entries: [var played, ..] })
+            new GameObject("LevelFileWatch").AddComponent<LevelFileWatch>().File = played.File;
     }
 
     /// <summary>Writes the report if one was asked for and turns a run cut short into its exit code.</summary>

@@ -32,10 +32,11 @@ public sealed class PlayerStatsTests : GameTest
         Assert.Equal(PlayerData.DefaultMusicVolume, PlayerPrefs.GetInt(StatKeys.MusicVolume));
         Assert.Equal(PlayerData.DefaultEffectsVolume, PlayerPrefs.GetInt(StatKeys.EffectsVolume));
         Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.SoundMuted, 99));
-        // The sound and access settings follow the game's own table.
+        Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.GhostsShown, 99));
+        // The sound, access and ghost settings follow the game's own table.
         Assert.Equal(["CurrencyAmount", "PlayerLevel", "FirstLevelCompleted", "Vibration", "LeaderboardLeagueTypeIndex",
             "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel", "ColourBlindBadges", "UiScale", "ReducedMotion",
-            "MusicVolume", "EffectsVolume", "SoundMuted"], PlayerData.Stats.Keys);
+            "MusicVolume", "EffectsVolume", "SoundMuted", "GhostsShown"], PlayerData.Stats.Keys);
     }
 
     [Fact]

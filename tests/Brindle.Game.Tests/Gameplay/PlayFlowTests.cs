@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Brindle.Game.Tests.Scene;
 using Game.Scripts.Autoplay;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
@@ -73,7 +74,7 @@ public sealed class PlayFlowTests : GameTest
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.InGamePanel && scene.InGame.CurrentLevel != first, 600);
         Assert.Equal(2, PlayerData.PlayerLevel);
         Assert.True(PlayerData.CurrencyAmount > coinsBefore, "the claim paid");
-        Assert.Equal("Level_" + MainScene.Levels[1], scene.InGame.CurrentLevel!.name);
+        Assert.Equal("Level_" + ShippedLevelList.Names[1], scene.InGame.CurrentLevel!.name);
         Assert.False(scene.InGame.CurrentLevel.IsGameStarted, "the next level waits for its own first drag");
         Assert.Empty(Problems);
     }

@@ -1,4 +1,5 @@
 using Brindle.Engine;
+using Brindle.Game.Tests.Scene;
 using Game.Scripts.Controllers;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
@@ -27,7 +28,7 @@ public sealed class ShippedFinishTests : GameTest
     {
         LevelLoader.Register();
         var data = new TheoryData<string, int, bool>();
-        foreach (string name in MainScene.Levels)
+        foreach (string name in ShippedLevelList.Sampled)
         {
             LevelDefinition level = Template(name).GetComponent<LevelLayout>()!.Definition!;
             for (int i = 0; i < level.Finish!.Jumps.Count; i++) data.Add(name, i, level.Finish.Jumps[i].SlamDunk);
@@ -40,7 +41,7 @@ public sealed class ShippedFinishTests : GameTest
     {
         LevelLoader.Register();
         var data = new TheoryData<string, int>();
-        foreach (string name in MainScene.Levels)
+        foreach (string name in ShippedLevelList.Sampled)
         {
             LevelDefinition level = Template(name).GetComponent<LevelLayout>()!.Definition!;
             for (int i = 0; i < level.PathEnds.Count; i++) data.Add(name, i);
@@ -121,7 +122,7 @@ public sealed class ShippedFinishTests : GameTest
         });
     }
 
-    public static TheoryData<string> ShippedLevelNames => new(MainScene.Levels);
+    public static TheoryData<string> ShippedLevelNames => new(ShippedLevelList.Sampled);
 
     [Theory]
     [MemberData(nameof(PathEnds))]

@@ -20,7 +20,7 @@ public sealed class LevelFileTests : GameTest
 
     public LevelFileTests() => LevelLoader.Register();
 
-    public static TheoryData<string> ShippedLevels => new(MainScene.Levels);
+    public static TheoryData<string> ShippedLevels => new(ShippedLevelList.Names);
 
     private static LevelBehaviour? Load(string name) => Resources.Load<LevelBehaviour>(InGameController.LevelResourcePrefix + name);
 
@@ -73,7 +73,7 @@ public sealed class LevelFileTests : GameTest
     {
         string[] files = Directory.GetFiles(Path.Combine(Resources.assetsFolder, "Levels"), "Level_*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)["Level_".Length..]).Order().ToArray();
-        Assert.Equal(MainScene.Levels.Order(), files);
+        Assert.Equal(ShippedLevelList.Names.Order(), files);
         Assert.True(files.Length >= 12, $"only {files.Length} levels ship");
     }
 

@@ -32,7 +32,7 @@ public sealed class ShippedCameraZoneTests : GameTest
     {
         var rows = new TheoryData<string, int>();
         LevelLoader.Register();
-        foreach (string name in MainScene.Levels)
+        foreach (string name in ShippedLevelList.Sampled)
         {
             LevelDefinition level = Resources.Load<LevelBehaviour>(InGameController.LevelResourcePrefix + name)!.GetComponent<LevelLayout>()!.Definition!;
             for (int i = 0; i < level.CameraZones.Count; i++) rows.Add(name, i);
@@ -40,7 +40,7 @@ public sealed class ShippedCameraZoneTests : GameTest
         return rows;
     }
 
-    public static TheoryData<string> Levels => new(MainScene.Levels);
+    public static TheoryData<string> Levels => new(ShippedLevelList.Sampled);
 
     private static LevelBehaviour Build(string name)
     {

@@ -12,7 +12,7 @@ public sealed class ShippedLevelContentTests : GameTest
 {
     public ShippedLevelContentTests() => LevelLoader.Register();
 
-    public static TheoryData<string> ShippedLevels => new(MainScene.Levels);
+    public static TheoryData<string> ShippedLevels => new(ShippedLevelList.HandMade);
 
     private static (LevelDefinition Definition, LevelLayout Layout) Load(string name)
     {
@@ -87,7 +87,7 @@ public sealed class ShippedLevelContentTests : GameTest
     [Fact]
     public void Twelve_levels_or_more_look_different_and_four_or_more_jump_between_three_sections()
     {
-        var levels = MainScene.Levels.Select(Load).ToArray();
+        var levels = ShippedLevelList.HandMade.Select(Load).ToArray();
         Assert.True(levels.Length >= 12);
         Assert.True(levels.Count(l => l.Definition.PathEnds.Count >= 2) >= 4);
         Assert.Equal(levels.Length, levels.Select(l => (l.Definition.Sky.Top, l.Definition.Sky.Bottom)).Distinct().Count());
@@ -99,7 +99,7 @@ public sealed class ShippedLevelContentTests : GameTest
     [Fact]
     public void The_last_third_of_the_list_is_longer_stronger_and_has_more_cones_than_the_first()
     {
-        var levels = MainScene.Levels.Select(Load).ToArray();
+        var levels = ShippedLevelList.HandMade.Select(Load).ToArray();
         int third = levels.Length / 3;
         var first = levels.Take(third).ToArray();
         var last = levels.Skip(levels.Length - third).ToArray();
