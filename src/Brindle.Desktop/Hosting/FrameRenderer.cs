@@ -60,8 +60,10 @@ internal sealed class FrameRenderer : IDisposable
         }
         else
         {
-            _smoothing?.Begin();
-            SkyPainter.Draw(Viewport.Rectangle, ScenePass.FindCamera());
+            Engine.Camera? camera = ScenePass.FindCamera();
+            // Through the smoothing, the off-screen image is cleared to the horizon colour, which the sky leaves below the horizon.
+            _smoothing?.Begin(SkyPainter.Colours(camera).Horizon);
+            SkyPainter.Draw(Viewport.Rectangle, camera, belowHorizonFilled: _smoothing is not null);
             Scene.Draw(Viewport);
             _smoothing?.End(Viewport);
         }

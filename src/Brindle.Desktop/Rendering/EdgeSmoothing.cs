@@ -47,8 +47,12 @@ internal sealed class EdgeSmoothing : IDisposable
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
     }
 
-    /// <summary>Draws what follows into the off-screen image (as large as the window) until <see cref="End"/>.</summary>
-    public void Begin()
+    /// <summary>
+    /// Draws what follows into the off-screen image (as large as the window), cleared to
+    /// <paramref name="background"/>, until <see cref="End"/>. A clear costs a software renderer next
+    /// to nothing where a drawn rectangle is shaded pixel by pixel.
+    /// </summary>
+    public void Begin(Color background)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (_target.Texture.Width != width || _target.Texture.Height != height)
@@ -57,7 +61,7 @@ internal sealed class EdgeSmoothing : IDisposable
             _target = Raylib.LoadRenderTexture(width, height);
         }
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Color.Blank);
+        Raylib.ClearBackground(background);
     }
 
     /// <summary>Copies the viewport's part of the off-screen image onto the window through the filter.</summary>

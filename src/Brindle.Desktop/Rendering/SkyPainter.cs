@@ -15,25 +15,33 @@ internal static class SkyPainter
     private static readonly int TopColorId = Engine.Shader.PropertyToID("_TopColor");
     private static readonly int BottomColorId = Engine.Shader.PropertyToID("_BottomColor");
 
-    /// <summary>The scene's sky material when it uses the sky shader, else the camera's background colour, else the default gradient.</summary>
-    public static void Draw(Rectangle viewport, Engine.Camera? camera)
+    /// <summary>
+    /// The scene's sky material when it uses the sky shader, else the camera's background colour, else
+    /// the default gradient. With <paramref name="belowHorizonFilled"/> the part below the horizon,
+    /// plain horizon colour, is left as it is: the target was cleared to that colour.
+    /// </summary>
+    public static void Draw(Rectangle viewport, Engine.Camera? camera, bool belowHorizonFilled = false)
     {
-        Color top = DefaultTop, horizon = DefaultHorizon;
-        Engine.Material? sky = Engine.RenderSettings.skybox;
-        if (sky is not null && sky.shader.name == Engine.Shader.SkyboxName)
-        {
-            top = ColorConvert.ToRaylib(sky.GetColor(TopColorId));
-            horizon = ColorConvert.ToRaylib(sky.GetColor(BottomColorId));
-        }
-        else if (sky is null && camera is not null && camera.backgroundColor.a > 0f)
-        {
-            top = horizon = ColorConvert.ToRaylib(camera.backgroundColor.WithAlpha(1f));
-        }
+        (Color top, Color horizon) = Colours(camera);
         float horizonRow = camera is null ? viewport.Height : HorizonRow(camera, viewport);
         int x = (int)viewport.X, y = (int)viewport.Y, w = (int)viewport.Width, h = (int)viewport.Height;
         int split = Math.Clamp((int)MathF.Round(horizonRow), 0, h);
         if (split > 0) Raylib.DrawRectangleGradientV(x, y, w, split, top, horizon);
-        if (split < h) Raylib.DrawRectangle(x, y + split, w, h - split, horizon);
+        if (split < h && !belowHorizonFilled) Raylib.DrawRectangle(x, y + split, w, h - split, horizon);
+    }
+
+    /// <summary>The colour overhead and the colour at (and below) the horizon.</summary>
+    public static (Color Top, Color Horizon) Colours(Engine.Camera? camera)
+    {
+        Engine.Material? sky = Engine.RenderSettings.skybox;
+        if (sky is not null && sky.shader.name == Engine.Shader.SkyboxName)
+            return (ColorConvert.ToRaylib(sky.GetColor(TopColorId)), ColorConvert.ToRaylib(sky.GetColor(BottomColorId)));
+        if (sky is null && camera is not null && camera.backgroundColor.a > 0f)
+        {
+            Color background = ColorConvert.ToRaylib(camera.backgroundColor.WithAlpha(1f));
+            return (background, background);
+        }
+        return (DefaultTop, DefaultHorizon);
     }
 
     /// <summary>The viewport row (from the top) where a level line of sight meets the screen.</summary>
