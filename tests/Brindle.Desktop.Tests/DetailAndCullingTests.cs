@@ -114,6 +114,24 @@ public sealed class DetailAndCullingTests(WindowFixture window) : WindowTest(win
         Assert.True(alone.R > 60, "the copy drawn alone is lit");
     }
 
+    [WindowFact]
+    public void A_mesh_not_drawn_for_half_a_minute_gives_up_its_gpu_copy_and_gets_it_back_when_drawn_again()
+    {
+        using var cache = new MeshCache();
+        Mesh leftBehind = Mesh.Box(Vector3.one), inUse = Mesh.Sphere(0.5f, 14, 9);
+        Assert.True(cache.TryGet(leftBehind, out _) && cache.TryGet(inUse, out _));
+
+        for (int frame = 0; frame < MeshCache.ForgetAfterFrames + MeshCache.SweepInterval; frame++)
+        {
+            cache.TryGet(inUse, out _);
+            cache.EndFrame();
+        }
+
+        Assert.Equal(1, cache.Count);
+        Assert.True(cache.TryGet(leftBehind, out Raylib_cs.Mesh again) && again.VaoId != 0, "uploaded again when drawn");
+        Assert.Equal(2, cache.Count);
+    }
+
     private static (byte R, byte G, byte B) At(FramePixels frame, Camera camera, Vector3 world)
     {
         Vector3 p = camera.WorldToScreenPoint(world);

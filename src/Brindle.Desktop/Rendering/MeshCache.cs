@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = Brindle.Engine.Mesh;
@@ -7,12 +8,16 @@ namespace Brindle.Desktop.Rendering;
 /// <summary>
 /// Engine meshes uploaded to the GPU, keyed by mesh and re-uploaded when the mesh's version moves.
 /// A large mesh (a track section) also goes up in runs of consecutive triangles with bounds of their
-/// own, so the part behind the camera or past the fog is not sent. Entries of destroyed meshes are
-/// released by a sweep every few seconds.
+/// own, so the part behind the camera or past the fog is not sent. A sweep every few seconds
+/// releases the copies of destroyed meshes and of meshes not drawn for half a minute (the levels
+/// played before: their meshes are never destroyed, only left behind).
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private const int SweepInterval = 300;
+    public const int SweepInterval = 300;
+
+    /// <summary>A mesh not drawn for this many frames loses its GPU copy (it is uploaded again if it comes back).</summary>
+    public const int ForgetAfterFrames = 1800;
 
     /// <summary>Meshes with more triangles than <see cref="ChunkedAbove"/> are kept in chunks of this many.</summary>
     public const int ChunkTriangles = 256;
@@ -47,14 +52,23 @@ internal sealed class MeshCache : IDisposable
 
     private bool TryGet(EngineMesh mesh, out Entry entry)
     {
-        if (_entries.TryGetValue(mesh, out entry) && entry.Version == mesh.version) return true;
-        Release(entry);
-        _entries.Remove(mesh);
+        ref Entry known = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh);
+        if (!Unsafe.IsNullRef(ref known))
+        {
+            if (known.Version == mesh.version)
+            {
+                known.LastUsed = _frames;
+                entry = known;
+                return true;
+            }
+            Release(known);
+            _entries.Remove(mesh);
+        }
         entry = default;
         MeshChunk[] chunks = Chunks(mesh);
         Mesh gpu = default;
         if (chunks.Length == 0 && !TryUpload(mesh, mesh.triangles, out gpu)) return false;
-        entry = new Entry(gpu, mesh.version, chunks);
+        entry = new Entry { Mesh = gpu, Version = mesh.version, Chunks = chunks, LastUsed = _frames };
         _entries[mesh] = entry;
         return true;
     }
@@ -86,13 +100,13 @@ internal sealed class MeshCache : IDisposable
         foreach (MeshChunk chunk in entry.Chunks ?? []) Raylib.UnloadMesh(chunk.Gpu);
     }
 
-    /// <summary>Once a frame: now and then, drop the GPU copies of meshes that were destroyed.</summary>
+    /// <summary>Once a frame: now and then, drop the GPU copies of meshes that were destroyed or have not been drawn for a while.</summary>
     public void EndFrame()
     {
         if (++_frames % SweepInterval != 0) return;
         foreach (KeyValuePair<EngineMesh, Entry> pair in _entries)
         {
-            if (pair.Key == null) _dead.Add(pair.Key!);
+            if (pair.Key == null || _frames - pair.Value.LastUsed >= ForgetAfterFrames) _dead.Add(pair.Key!);
         }
         foreach (EngineMesh mesh in _dead)
         {
@@ -179,5 +193,11 @@ internal sealed class MeshCache : IDisposable
         _entries.Clear();
     }
 
-    private readonly record struct Entry(Mesh Mesh, int Version, MeshChunk[] Chunks);
+    private struct Entry
+    {
+        public Mesh Mesh;
+        public int Version;
+        public MeshChunk[] Chunks;
+        public int LastUsed;
+    }
 }
