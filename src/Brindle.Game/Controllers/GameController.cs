@@ -1,5 +1,7 @@
 using Brindle.Engine;
+using Game.Scripts.Daily;
 using Game.Scripts.Data;
+using Game.Scripts.Gameplay;
 using LumoAnalytics;
 using LumoNavigation;
 using LumoTally;
@@ -18,6 +20,9 @@ public sealed class GameController : SingletonBehaviour<GameController>
 
     public static event Action? InsufficientFundOccured;
     public static event Action<bool>? Initialized;
+
+    /// <summary>A daily run was scored: the date's plan and the score, for whoever reports it.</summary>
+    public static event Action<DailyLevelPlan, DailyScore>? DailyScored;
 
     public static bool IsInitialized
     {
@@ -76,22 +81,35 @@ public sealed class GameController : SingletonBehaviour<GameController>
         }
     }
 
+    /// <summary>
+    /// Swaps the level waiting on the start screen for the daily level, behind the curtain. False when no
+    /// checked daily level is ready or a run has already started.
+    /// </summary>
+    public bool PlayDaily()
+    {
+        if (DailyLevelPreparer.Instance is not { Plan: { } plan, File: { } file }) return false;
+        if (InGameController.Instance is not { CurrentLevel: { IsGameStarted: false } } inGame) return false;
+        Covered(() =>
+        {
+            if (!inGame.PlayDaily(plan, file, () => CrossfadeBehaviour.Instance?.EndTransition(null))) CrossfadeBehaviour.Instance?.EndTransition(null);
+        });
+        return true;
+    }
+
+    // A daily run is no step of the player's progress: the tracker hears of it only through its own result.
+    private static bool IsDailyRun => InGameController.Instance?.DailyRun is not null;
+
     private void OnGameStarted()
     {
         InGameController.GameStarted -= OnGameStarted;
-        LumTally.PlayerProgress.StartProgress();
+        if (!IsDailyRun) LumTally.PlayerProgress.StartProgress();
     }
 
     private void OnGameEnded(bool success)
     {
         InGameController.GameEnded -= OnGameEnded;
-        if (!PlayerData.FirstLevelCompleted)
-        {
-            LumAnalyticsController.ReportFirstLevelCompleted();
-            PlayerData.FirstLevelCompleted = true;
-        }
-        LumTally.PlayerProgress.StopProgress(success ? 1 : 0);
-        if (success) PlayerData.PlayerLevel = (int)Math.Min((long)PlayerData.PlayerLevel + 1, int.MaxValue);
+        if (InGameController.Instance is { DailyRun: { } daily } inGame) RecordDaily(daily, inGame);
+        else EndOwnLevel(success);
         // The level is finished: its payout, its advance and the tracker's own count reach the disk
         // together, now, so a kill from here on neither loses the level nor pays it again.
         PlayerStats.ReleaseSaves();
@@ -102,6 +120,32 @@ public sealed class GameController : SingletonBehaviour<GameController>
             Nav.Panel.Close();
             LoadMiniGame();
         });
+    }
+
+    private static void RecordDaily(DailyLevelPlan daily, InGameController inGame)
+    {
+        int level = inGame.CurrentLevel != null && inGame.CurrentLevel.GetComponentInChildren<PlayerBehaviour>(true) is { } runner ? runner.Level : 0;
+        var score = new DailyScore(level, inGame.BallsThisLevel);
+        if (DailyRecord.Record(daily.Date, score))
+        {
+            Debug.Log($"Daily challenge {daily.DateText} scored: level {score.Level}, {score.Balls} balls; streak {DailyRecord.Streak}.");
+            EventRaiser.Raise(DailyScored, daily, score);
+        }
+        else
+        {
+            Debug.Log($"Daily challenge {daily.DateText} played again: not scored, nothing paid.");
+        }
+    }
+
+    private static void EndOwnLevel(bool success)
+    {
+        if (!PlayerData.FirstLevelCompleted)
+        {
+            LumAnalyticsController.ReportFirstLevelCompleted();
+            PlayerData.FirstLevelCompleted = true;
+        }
+        LumTally.PlayerProgress.StopProgress(success ? 1 : 0);
+        if (success) PlayerData.PlayerLevel = (int)Math.Min((long)PlayerData.PlayerLevel + 1, int.MaxValue);
     }
 
     // Stats are written every 15 s; pausing, losing focus and quitting write them at once so that
@@ -127,5 +171,6 @@ public sealed class GameController : SingletonBehaviour<GameController>
         _isInitialized = false;
         InsufficientFundOccured = null;
         Initialized = null;
+        DailyScored = null;
     }
 }

@@ -1,6 +1,9 @@
 using System.Collections;
 using Brindle.Engine;
+using Game.Scripts.Daily;
 using Game.Scripts.Data;
+using Game.Scripts.Interactables;
+using Game.Scripts.Levels;
 using Game.Scripts.Tutorials;
 using Game.Scripts.Views.Elements;
 using Game.Scripts.Views.Panels;
@@ -24,6 +27,15 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     public LevelBehaviour? CurrentLevel { get; private set; }
 
+    /// <summary>The daily level's plan while the level played is the daily challenge; null for the player's own level.</summary>
+    public DailyLevelPlan? DailyRun { get; private set; }
+
+    /// <summary>Balls collected in the process before the current level started, so its own can be told.</summary>
+    private int _ballsBefore;
+
+    /// <summary>Balls collected in the current level so far.</summary>
+    public int BallsThisLevel => RunTally.BallsCollected - _ballsBefore;
+
     public void SetLevels(IEnumerable<string> names)
     {
         _levelList.Clear();
@@ -36,6 +48,36 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         LevelBehaviour? template = GetLevelToLoad(PlayerData.PlayerLevel);
         if (template is null) return;
+        DailyRun = null;
+        Begin(template, callback);
+    }
+
+    /// <summary>
+    /// Replaces the level waiting on the start screen with the daily level in <paramref name="file"/>.
+    /// False, with the waiting level kept, when the file does not load (the error is logged).
+    /// </summary>
+    public bool PlayDaily(DailyLevelPlan plan, string file, Action? callback)
+    {
+        LevelBehaviour template;
+        try
+        {
+            template = LevelBuilder.Build(LevelFileReader.Read(plan.FileName, File.ReadAllText(file)));
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The daily level {file} cannot be played: {e.Message}");
+            return false;
+        }
+        LevelBehaviour.Completed -= OnLevelCompleted;
+        Dispose();
+        DailyRun = plan;
+        Begin(template, callback);
+        return true;
+    }
+
+    private void Begin(LevelBehaviour template, Action? callback)
+    {
+        _ballsBefore = RunTally.BallsCollected;
         CurrentLevel = Instantiate(template);
         CurrentLevel.Initialize(() =>
         {
@@ -127,6 +169,8 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         // A stored level below 1 (edited settings) draws as level 1: never nothing, never a charge.
         long income = Math.Max(PlayerData.IncomeUpgradeLevel, 1);
         int earnedCoin = Random.Range((25 * income).ToSaturatedInt(), (30 * income).ToSaturatedInt());
+        // Only a date's first finished daily run is scored, and only that one pays.
+        if (DailyRun is { } daily && !DailyRecord.CanScore(daily.Date)) earnedCoin = 0;
         Nav.Panel.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => EventRaiser.Raise(GameEnded, success)));
     }
 

@@ -2,6 +2,7 @@ using Brindle.Engine;
 using Game.Scripts.Ads;
 using Game.Scripts.Art;
 using Game.Scripts.Controllers;
+using Game.Scripts.Daily;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Levels;
 using Game.Scripts.Sounds;
@@ -75,6 +76,7 @@ public static class MainScene
         inGame.SetLevels(levels?.Names ?? []);
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
+        new GameObject("DailyLevelPreparer").AddComponent<DailyLevelPreparer>();
         // After the game flow controller: the stats it loads are what the sound settings read.
         new GameObject("SoundDirector").AddComponent<SoundDirector>().Sponsor = ads;
         if (DebugPanel.Available) DebugPanelView.Compose();
