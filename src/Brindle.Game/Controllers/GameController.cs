@@ -2,6 +2,7 @@ using Brindle.Engine;
 using Game.Scripts.Daily;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Tutorials;
 using LumoAnalytics;
 using LumoNavigation;
 using LumoTally;
@@ -17,6 +18,9 @@ namespace Game.Scripts.Controllers;
 public sealed class GameController : SingletonBehaviour<GameController>
 {
     private static bool _isInitialized;
+
+    // The player's level attempt paused while a daily run took its place, to resume when it comes back.
+    private bool _progressHeldForDaily;
 
     public static event Action? InsufficientFundOccured;
     public static event Action<bool>? Initialized;
@@ -89,6 +93,15 @@ public sealed class GameController : SingletonBehaviour<GameController>
     {
         if (DailyLevelPreparer.Instance is not { Plan: { } plan, File: { } file }) return false;
         if (InGameController.Instance is not { CurrentLevel: { IsGameStarted: false } } inGame) return false;
+        if (inGame.DailyRun is null && LumTally.PlayerProgress.IsStepRunning)
+        {
+            // The player's own level waits behind the daily run: its attempt's time stands still meanwhile.
+            LumTally.PlayerProgress.PauseProgress();
+            _progressHeldForDaily = true;
+        }
+        // The waiting level's start tutorial is on screen: end it (it completes on the next frame, long
+        // before the curtain has closed), so the daily level can start its own.
+        if (TutorialController.Instance is { HasActiveTutorial: true } tutorial) tutorial.StopActiveTutorial();
         Covered(() =>
         {
             if (!inGame.PlayDaily(plan, file, () => CrossfadeBehaviour.Instance?.EndTransition(null))) CrossfadeBehaviour.Instance?.EndTransition(null);
@@ -96,13 +109,13 @@ public sealed class GameController : SingletonBehaviour<GameController>
         return true;
     }
 
-    // A daily run is no step of the player's progress: the tracker hears of it only through its own result.
-    private static bool IsDailyRun => InGameController.Instance?.DailyRun is not null;
-
     private void OnGameStarted()
     {
         InGameController.GameStarted -= OnGameStarted;
-        if (!IsDailyRun) LumTally.PlayerProgress.StartProgress();
+        // A daily level raises this too, but only after the player's level did, so it is no longer heard here.
+        if (_progressHeldForDaily) LumTally.PlayerProgress.ResumeProgress();
+        else LumTally.PlayerProgress.StartProgress();
+        _progressHeldForDaily = false;
     }
 
     private void OnGameEnded(bool success)

@@ -19,7 +19,7 @@ public sealed class DailyButton : MonoBehaviour
     [SerializeField] private TextLabel? _status;
 
     // What the status line last showed, so it is only written again when that changes.
-    private (DailyLevelState State, bool CanScore, int Streak) _shown = (DailyLevelState.Preparing, false, -1);
+    private (DailyLevelState State, bool CanScore, int Streak, bool PlayingDaily) _shown = (DailyLevelState.Preparing, false, -1, false);
 
     public Button? Button { get => _button; set => _button = value; }
     public TextLabel? Status { get => _status; set => _status = value; }
@@ -31,10 +31,12 @@ public sealed class DailyButton : MonoBehaviour
     protected override void Update()
     {
         DailyLevelState state = DailyLevelPreparer.Instance?.State ?? DailyLevelState.Unavailable;
-        var now = (state, DailyRecord.CanScore(DailyChallenge.Today), DailyRecord.Streak);
+        bool playingDaily = InGameController.Instance?.DailyRun is not null;
+        var now = (state, DailyRecord.CanScore(DailyChallenge.Today), DailyRecord.Streak, playingDaily);
         if (now == _shown) return;
         _shown = now;
-        if (_button is not null) _button.interactable = state == DailyLevelState.Ready;
+        // The daily level waiting on the start screen is already what the button offers.
+        if (_button is not null) _button.interactable = state == DailyLevelState.Ready && !playingDaily;
         if (_status is not null) _status.text = StatusText(now.state, now.Item2, now.Streak);
     }
 
