@@ -17,8 +17,11 @@ internal static class PanelViews
     public const string IncomeUpgradeButton = "IncomeUpgradeButton";
     public const string DailyButtonName = "DailyButton";
 
-    /// <summary>The DAILY button's centre, from the top of the screen: under the top bar, clear of the pill, the gear and the cards.</summary>
-    public const float DailyButtonFromTop = 310f;
+    /// <summary>
+    /// The DAILY button's centre, from the top right corner: under the coin counter, clear of the pill,
+    /// the gear and the cards, and beside the road rather than over it, where the far opponents' badges show.
+    /// </summary>
+    public static readonly Vector2 DailyButtonFromTopRight = new(-190f, -310f);
 
     /// <summary>Height of the swipe hint: the drag tutorial's hand runs along it.</summary>
     public const float DragHintY = TutorialViews.DragPathY;
@@ -71,7 +74,7 @@ internal static class PanelViews
             "START LEVEL", UpgradePriceCalculationType.CharacterLevel, StatKeys.PlayerCharacterLevel);
         UpgradeButtonView.Build(IncomeUpgradeButton, inline, new Vector2(240f, UpgradeRowY - DragHintY), ScenePalette.Brand, SceneSprites.Coin,
             "INCOME", UpgradePriceCalculationType.CashIncome, StatKeys.IncomeUpgradeLevel);
-        DailyButtonView(inline, new Vector2(0f, 960f - DailyButtonFromTop - DragHintY));
+        DailyButtonView(inline, new Vector2(540f + DailyButtonFromTopRight.x, 960f + DailyButtonFromTopRight.y - DragHintY));
 
         // ← and → steer here; ↑, ↓ and Tab reach the upgrade buttons.
         root.gameObject.AddComponent<NavigationScope>().arrowsSteer = true;
@@ -86,12 +89,12 @@ internal static class PanelViews
     /// <summary>The DAILY button: a caption and a status line; pressable only once the day's level is ready.</summary>
     private static void DailyButtonView(Transform parent, Vector2 position)
     {
-        RectTransform rt = Rect(DailyButtonName, parent, Centre, position, new Vector2(360f, 128f));
+        RectTransform rt = Rect(DailyButtonName, parent, Centre, position, new Vector2(300f, 128f));
         Image face = Image(rt, ScenePalette.Green, raycastTarget: true);
         Button button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
-        Label(Rect("Caption", rt, Centre, new Vector2(0f, 22f), new Vector2(340f, 64f)), "<b>DAILY</b>", 52f, Color.white);
-        TextLabel status = Fit(Label(Rect("Status", rt, Centre, new Vector2(0f, -34f), new Vector2(330f, 44f)), DailyButton.Preparing, 30f, Color.white), 18f);
+        Label(Rect("Caption", rt, Centre, new Vector2(0f, 22f), new Vector2(280f, 64f)), "<b>DAILY</b>", 52f, Color.white);
+        TextLabel status = Fit(Label(Rect("Status", rt, Centre, new Vector2(0f, -34f), new Vector2(276f, 44f)), DailyButton.Preparing, 30f, Color.white), 18f);
         status.richText = false;
         DailyButton daily = rt.gameObject.AddComponent<DailyButton>();
         daily.Button = button;
