@@ -76,7 +76,9 @@ public static class MainScene
         inGame.SetLevels(levels?.Names ?? []);
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
-        new GameObject("DailyLevelPreparer").AddComponent<DailyLevelPreparer>();
+        var daily = new GameObject("DailyChallenge");
+        daily.AddComponent<DailyLevelPreparer>();
+        daily.AddComponent<DailyResultOutbox>();
         // After the game flow controller: the stats it loads are what the sound settings read.
         new GameObject("SoundDirector").AddComponent<SoundDirector>().Sponsor = ads;
         if (DebugPanel.Available) DebugPanelView.Compose();
