@@ -171,7 +171,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         int earnedCoin = Random.Range((25 * income).ToSaturatedInt(), (30 * income).ToSaturatedInt());
         // Only a date's first finished daily run is scored, and only that one pays.
         if (DailyRun is { } daily && !DailyRecord.CanScore(daily.Date)) earnedCoin = 0;
-        Nav.Panel.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => EventRaiser.Raise(GameEnded, success)));
+        Nav.Panel.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => EventRaiser.Raise(GameEnded, success)) { IsDaily = DailyRun is not null });
     }
 
     private void OnLevelCompleted(bool isSuccess)

@@ -61,6 +61,7 @@ public sealed class DailyRunTests : SceneTest
         level.Complete(true, 1f);
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.GameOverPanel, 600);
         var panel = (GameOverPanel)scene.Panels.ActiveView!;
+        Assert.Equal(GameOverPanel.DailyCompleteMessage, panel.LevelCompleteMessage!.text);
         UntilRejectShows();
         int earned = int.Parse(panel.EarnedAmountText!.text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
         Key(KeyCode.Backspace);
