@@ -5,6 +5,7 @@ using Brindle.Engine;
 using Brindle.Game;
 using Game.Scripts.Autoplay;
 using Game.Scripts.Controllers;
+using Game.Scripts.Ghosts;
 using Game.Scripts.Scene;
 using Raylib_cs;
 
@@ -12,7 +13,8 @@ using Raylib_cs;
 /// The window while a level plays: the main scene with the built-in player, frame rate and
 /// 99th-percentile frame time beside an empty frame of the same size in the same process (vsync and
 /// frame cap off), with the meshes, draw calls, particles and UI graphics per frame averaged over the
-/// measured frames. Frames before --skip (loading, the start tutorial) are not measured.
+/// measured frames. Frames before --skip (loading, the start tutorial) are not measured. With
+/// --ghosts DIR the levels are raced against the kept runs in DIR (a data folder's ghosts/).
 /// </summary>
 internal static class LevelPlayBench
 {
@@ -34,6 +36,8 @@ internal static class LevelPlayBench
         PlayerPrefs.UseStore(new MemoryKeyValueStore());
         session.InstallEngineHooks();
         EngineRuntime.RunLoadInitializers(GameRuntime.LoadInitializerAssemblies);
+        int ghosts = Array.IndexOf(args, "--ghosts");
+        if (ghosts >= 0 && ghosts + 1 < args.Length) GhostKeeper.Store = new GhostStore(args[ghosts + 1]);
         MainScene.Compose();
         new GameObject("Autoplay").AddComponent<AutoplayPlayer>();
         var loop = new EngineLoop(new RealtimeClock());

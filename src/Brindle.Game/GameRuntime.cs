@@ -6,6 +6,7 @@ using Game.Scripts.Daily;
 using Game.Scripts.Data;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Ghosts;
 using Game.Scripts.Interactables;
 using Game.Scripts.Levels;
 using Game.Scripts.Sounds;
@@ -47,6 +48,7 @@ public static class GameRuntime
         PlayerData.Reset();
         GameController.ResetStatics();
         InGameController.ResetStatics();
+        GhostKeeper.ResetStatics();
         LevelBehaviour.ResetStatics();
         CrossfadeBehaviour.ResetStatics();
         NoticeBanner.ResetStatics();

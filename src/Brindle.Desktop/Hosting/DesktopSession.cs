@@ -70,6 +70,12 @@ public sealed class DesktopSession : IDisposable
     {
         if (_window.CloseRequested) return false;
         ApplyResolutionRequest();
+        if (_settings.Replaying)
+        {
+            _pressed.Drain();
+            _window.Update(0, vsync: false, _pressed, notify: false);
+            return true;
+        }
         int frameRate = _settings.Unthrottled ? 0 : FramePacing.TargetFrameRate(_settings.FrameRateCap, Application.targetFrameRate, _displayRate);
         bool vsync = !_settings.Unthrottled && QualitySettings.vSyncCount > 0;
         _pressed.Drain();

@@ -18,6 +18,9 @@ public sealed record DesktopSettings
     /// <summary>Overrides the game's vertical-sync and frame-rate settings: draw as fast as possible (benchmarks).</summary>
     public bool Unthrottled { get; init; }
 
+    /// <summary>A replay feeds the game: the window's input, focus and size are not passed on (the recording's are).</summary>
+    public bool Replaying { get; init; }
+
     /// <summary>Frames a second to cap at (0 for none); null lets <see cref="FramePacing"/> choose.</summary>
     public int? FrameRateCap { get; init; }
 

@@ -90,11 +90,27 @@ internal sealed class DesktopWindow : IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
-    /// <summary>Once a frame, before input: full-screen toggle, focus and minimise changes, pacing.</summary>
-    public void Update(int targetFrameRate, bool vsync, PressedKeys pressed)
+    /// <summary>Once a frame, before input: full-screen toggle, focus and minimise changes (unless <paramref name="notify"/> is off), pacing.</summary>
+    public void Update(int targetFrameRate, bool vsync, PressedKeys pressed, bool notify = true)
+    {
+        if (notify) Notify(pressed);
+        if (targetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = targetFrameRate;
+            Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
+        }
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>The full-screen key, and focus and minimise changes passed on to the game.</summary>
+    private void Notify(PressedKeys pressed)
     {
         if (pressed.Contains(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-
         bool focused = Raylib.IsWindowFocused();
         // Until the window manager first hands the window the focus it reads as unfocused; that is no
         // focus lost (it would pause the game before the player ever saw it).
@@ -109,18 +125,6 @@ internal sealed class DesktopWindow : IDisposable
         {
             _minimized = minimized;
             Application.NotifyPause(minimized);
-        }
-
-        if (targetFrameRate != _appliedFrameRate)
-        {
-            _appliedFrameRate = targetFrameRate;
-            Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
-        }
-        if (vsync != _appliedVSync)
-        {
-            _appliedVSync = vsync;
-            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
 

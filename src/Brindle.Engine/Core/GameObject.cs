@@ -10,8 +10,18 @@ public sealed class GameObject : Object
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _isAssetRoot;
+    private bool _activeInHierarchy;
+    private int _activeCheckedAt = -1;
 
     public GameObject() : this("New Game Object") { }
+
+    /// <summary>
+    /// Changes whenever any object is made, switched on or off, moved to another parent or made a
+    /// template's root, so that what was found inactive can be skipped until it does.
+    /// </summary>
+    internal static int HierarchyVersion { get; private set; }
+
+    internal static void HierarchyChanged() => HierarchyVersion++;
 
     public GameObject(string name) : this(name, (Transform?)null) { }
 
@@ -28,6 +38,7 @@ public sealed class GameObject : Object
     private GameObject(string name, Transform? parent, bool isAsset, Type[]? components)
     {
         this.name = name;
+        HierarchyChanged();
         _isAssetRoot = isAsset && parent is null;
         Type transformType = components?.FirstOrDefault(t => typeof(Transform).IsAssignableFrom(t)) ?? typeof(Transform);
         transform = (Transform)Activator.CreateInstance(transformType)!;
@@ -66,30 +77,47 @@ public sealed class GameObject : Object
     internal bool IsAssetRoot
     {
         get => _isAssetRoot;
-        set => _isAssetRoot = value;
+        set
+        {
+            _isAssetRoot = value;
+            HierarchyChanged();
+        }
     }
 
     public bool activeSelf => _activeSelf;
 
+    /// <summary>Switched on, with every parent, in the scene. Worked out again only after the hierarchy changed.</summary>
     public bool activeInHierarchy
     {
         get
         {
             if (IsDestroyed) return false;
-            for (Transform? t = transform; t is not null; t = t.parent)
+            int version = HierarchyVersion;
+            if (_activeCheckedAt != version)
             {
-                GameObject go = t.gameObject;
-                if (!go._activeSelf) return false;
-                if (t.parent is null) return !go._isAssetRoot;
+                _activeInHierarchy = FindActiveInHierarchy();
+                _activeCheckedAt = version;
             }
-            return true;
+            return _activeInHierarchy;
         }
+    }
+
+    private bool FindActiveInHierarchy()
+    {
+        for (Transform? t = transform; t is not null; t = t.parent)
+        {
+            GameObject go = t.gameObject;
+            if (!go._activeSelf) return false;
+            if (t.parent is null) return !go._isAssetRoot;
+        }
+        return true;
     }
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        HierarchyChanged();
         World.RefreshHierarchy(this);
     }
 

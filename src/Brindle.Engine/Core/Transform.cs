@@ -10,6 +10,39 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.identity;
     private Vector3 _localScale = Vector3.one;
+    private static long _poseClock;
+
+    // The world position and rotation as last worked out, and the clock time they were: read far more often
+    // than the hierarchy moves, they are worked out again only after a transform up the chain changed.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private long _worldPositionAt = -1;
+    private long _worldRotationAt = -1;
+
+    /// <summary>
+    /// When this transform's local pose or parent last changed, on a clock shared by every transform: a
+    /// world pose worked out at clock time T still holds while no transform up the chain is newer than T.
+    /// </summary>
+    internal long PoseStamp { get; private set; } = ++_poseClock;
+
+    /// <summary>The shared clock's time now, for stamping a result worked out from the current poses.</summary>
+    internal static long PoseClock => _poseClock;
+
+    /// <summary>True while neither this transform nor any parent changed after clock time <paramref name="stamp"/>.</summary>
+    internal bool PoseUnchangedSince(long stamp)
+    {
+        for (Transform? t = this; t is not null; t = t._parent)
+        {
+            if (t.PoseStamp > stamp) return false;
+        }
+        return true;
+    }
+
+    private void PoseChanged()
+    {
+        hasChanged = true;
+        PoseStamp = ++_poseClock;
+    }
 
     public Transform? parent
     {
@@ -38,7 +71,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             _localPosition = value;
-            hasChanged = true;
+            PoseChanged();
             OnLocalPositionChanged();
         }
     }
@@ -52,7 +85,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            hasChanged = true;
+            PoseChanged();
         }
     }
 
@@ -62,7 +95,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             _localScale = value;
-            hasChanged = true;
+            PoseChanged();
         }
     }
 
@@ -74,13 +107,31 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent is null) return _localPosition;
+            if (!PoseUnchangedSince(_worldPositionAt))
+            {
+                _worldPosition = _parent.TransformPoint(_localPosition);
+                _worldPositionAt = _poseClock;
+            }
+            return _worldPosition;
+        }
         set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => _parent is null ? _localRotation : _parent.rotation * _localRotation;
+        get
+        {
+            if (_parent is null) return _localRotation;
+            if (!PoseUnchangedSince(_worldRotationAt))
+            {
+                _worldRotation = _parent.rotation * _localRotation;
+                _worldRotationAt = _poseClock;
+            }
+            return _worldRotation;
+        }
         set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -254,7 +305,8 @@ public class Transform : Component, IEnumerable<Transform>
         _parent = newParent;
         if (newParent is not null) newParent._children.Add(this);
         else if (!gameObject.IsAssetRoot) World.AddRoot(gameObject);
-        hasChanged = true;
+        PoseChanged();
+        GameObject.HierarchyChanged();
     }
 
     internal void DetachFromParentForDestroy()
@@ -262,6 +314,8 @@ public class Transform : Component, IEnumerable<Transform>
         if (_parent is not null) _parent._children.Remove(this);
         else World.RemoveRoot(gameObject);
         _parent = null;
+        PoseStamp = ++_poseClock;
+        GameObject.HierarchyChanged();
     }
 
     internal List<Transform> ChildList => _children;

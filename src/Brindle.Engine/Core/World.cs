@@ -381,13 +381,18 @@ internal static class World
         return null;
     }
 
-    private static GameObject? FindActiveByName(GameObject go, string name)
+    private static GameObject? FindActiveByName(GameObject go, string name) => go.activeInHierarchy ? FindActiveBelow(go, name) : null;
+
+    // Below an active object, a child is active when it is switched on itself.
+    private static GameObject? FindActiveBelow(GameObject go, string name)
     {
-        if (!go.activeInHierarchy) return null;
         if (go.name == name) return go;
-        foreach (Transform child in go.transform.ChildList)
+        List<Transform> children = go.transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            GameObject? found = FindActiveByName(child.gameObject, name);
+            GameObject child = children[i].gameObject;
+            if (child.IsDestroyed || !child.activeSelf) continue;
+            GameObject? found = FindActiveBelow(child, name);
             if (found is not null) return found;
         }
         return null;

@@ -54,10 +54,12 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public static Quaternion Euler(float x, float y, float z)
     {
-        Quaternion qx = AngleAxis(x, Vector3.right);
-        Quaternion qy = AngleAxis(y, Vector3.up);
-        Quaternion qz = AngleAxis(z, Vector3.forward);
-        return qy * qx * qz;
+        // Most rotations turn about one axis: an axis at zero is the identity, so its sine, cosine and
+        // product are skipped (the result is the same, up to the sign of a zero).
+        Quaternion q = y == 0f ? identity : AngleAxis(y, Vector3.up);
+        if (x != 0f) q = y == 0f ? AngleAxis(x, Vector3.right) : q * AngleAxis(x, Vector3.right);
+        if (z != 0f) q = x == 0f && y == 0f ? AngleAxis(z, Vector3.forward) : q * AngleAxis(z, Vector3.forward);
+        return q;
     }
 
     public static Quaternion Euler(Vector3 euler) => Euler(euler.x, euler.y, euler.z);

@@ -3,11 +3,13 @@ namespace Brindle.Engine;
 /// <summary>A box of <see cref="size"/> around <see cref="center"/>, in the object's local axes.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center { get; set; }
+    private Vector3 _size = Vector3.one;
 
-    public Vector3 size { get; set; } = Vector3.one;
-
-    private protected override Vector3 LocalCenter => center;
+    public Vector3 size
+    {
+        get => _size;
+        set => SetShape(ref _size, value);
+    }
 
     private protected override ColliderShape Shape(Vector3 worldCenter, Quaternion rotation, Vector3 scale)
     {

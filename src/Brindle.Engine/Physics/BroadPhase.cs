@@ -35,7 +35,7 @@ internal sealed class BroadPhase
         for (int i = 0; i < count; i++)
         {
             Collider c = colliders[i];
-            if (!c.TryResolve(out _shapes[i], out _bodies[i]))
+            if (!c.TryResolve(out _shapes[i], out Bounds b, out _bodies[i]))
             {
                 _live[i] = false;
                 continue;
@@ -43,7 +43,6 @@ internal sealed class BroadPhase
             _live[i] = true;
             _colliders[i] = c;
             _triggers[i] = c.isTrigger;
-            Bounds b = _shapes[i].Bounds;
             _min[i] = b.min;
             _max[i] = b.max;
             Vector3 center = b.center;

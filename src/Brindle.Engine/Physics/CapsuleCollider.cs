@@ -7,12 +7,20 @@ namespace Brindle.Engine;
 public sealed class CapsuleCollider : Collider
 {
     private int _direction = 1;
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-    public Vector3 center { get; set; }
+    public float radius
+    {
+        get => _radius;
+        set => SetShape(ref _radius, value);
+    }
 
-    public float radius { get; set; } = 0.5f;
-
-    public float height { get; set; } = 2f;
+    public float height
+    {
+        get => _height;
+        set => SetShape(ref _height, value);
+    }
 
     public int direction
     {
@@ -20,11 +28,9 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule's direction is 0 (x), 1 (y) or 2 (z).");
-            _direction = value;
+            SetShape(ref _direction, value);
         }
     }
-
-    private protected override Vector3 LocalCenter => center;
 
     private protected override ColliderShape Shape(Vector3 worldCenter, Quaternion rotation, Vector3 scale)
     {

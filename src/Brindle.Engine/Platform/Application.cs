@@ -5,7 +5,9 @@ public static class Application
 {
     private static readonly Queue<PlatformEvent> PendingEvents = new();
     private static NetworkReachability? _reachabilityOverride;
+    private static NetworkReachability? _frameReachability;
     private static bool? _loopbackOverride;
+    private static bool? _frameLoopback;
 
     public static bool isPlaying => true;
 
@@ -40,10 +42,28 @@ public static class Application
     /// <summary>True once <see cref="Quit"/> was called; the host ends the loop.</summary>
     public static bool IsQuitRequested { get; private set; }
 
-    public static NetworkReachability internetReachability => _reachabilityOverride ?? NetworkProbe.Current();
+    public static NetworkReachability internetReachability =>
+        _reachabilityOverride ?? (HoldsNetworkAnswers ? _frameReachability ??= NetworkProbe.Current() : NetworkProbe.Current());
+
+    /// <summary>
+    /// While set, the system's answer to <see cref="internetReachability"/> and <see cref="isLoopbackReachable"/>
+    /// is asked once and held until <see cref="HoldNetworkAnswers"/> changes it: a recorded run notes the
+    /// answers its frames saw, and its replay hands them back.
+    /// </summary>
+    internal static bool HoldsNetworkAnswers { get; set; }
+
+    /// <summary>The answers held now (null: not asked since they were last cleared).</summary>
+    internal static (NetworkReachability? Reachability, bool? LoopbackUp) HeldNetworkAnswers => (_frameReachability, _frameLoopback);
+
+    internal static void HoldNetworkAnswers(NetworkReachability? reachability, bool? loopbackUp)
+    {
+        _frameReachability = reachability;
+        _frameLoopback = loopbackUp;
+    }
 
     /// <summary>Whether a service on this machine can be reached: the loopback interface is up (it needs no network route).</summary>
-    public static bool isLoopbackReachable => _loopbackOverride ?? NetworkProbe.LoopbackUp();
+    public static bool isLoopbackReachable =>
+        _loopbackOverride ?? (HoldsNetworkAnswers ? _frameLoopback ??= NetworkProbe.LoopbackUp() : NetworkProbe.LoopbackUp());
 
     /// <summary>Pins whether loopback is reported up (tests); null goes back to asking the operating system.</summary>
     public static void OverrideLoopback(bool? up) => _loopbackOverride = up;
@@ -73,6 +93,9 @@ public static class Application
     /// <summary>The window lost (false) or gained (true) focus; delivered at the start of the next frame.</summary>
     public static void NotifyFocus(bool focused) => PendingEvents.Enqueue(new PlatformEvent(PlatformEventKind.Focus, focused));
 
+    /// <summary>The notices waiting for the next frame, oldest first (recordings read them).</summary>
+    internal static Queue<PlatformEvent> PendingPlatformEvents => PendingEvents;
+
     internal static void DeliverPlatformEvents()
     {
         while (PendingEvents.TryDequeue(out PlatformEvent e))
@@ -93,7 +116,10 @@ public static class Application
     {
         PendingEvents.Clear();
         _reachabilityOverride = null;
+        _frameReachability = null;
         _loopbackOverride = null;
+        _frameLoopback = null;
+        HoldsNetworkAnswers = false;
         isFocused = true;
         IsQuitRequested = false;
         targetFrameRate = -1;
@@ -118,11 +144,11 @@ public static class Application
         return Path.Combine(root, "Brindle");
     }
 
-    private enum PlatformEventKind
+    internal enum PlatformEventKind
     {
         Pause,
         Focus,
     }
 
-    private readonly record struct PlatformEvent(PlatformEventKind Kind, bool Value);
+    internal readonly record struct PlatformEvent(PlatformEventKind Kind, bool Value);
 }

@@ -68,6 +68,9 @@ public static class Screen
         _renderScale = Math.Clamp(scale, MinRenderScale, 1f);
     }
 
+    /// <summary>Puts back a render scale a recording saw.</summary>
+    internal static void RestoreRenderScale(float scale) => _renderScale = Math.Clamp(scale, MinRenderScale, 1f);
+
     /// <summary>For hosts: hands over the latest unapplied request, once.</summary>
     public static bool TakeResolutionRequest(out ResolutionRequest request)
     {

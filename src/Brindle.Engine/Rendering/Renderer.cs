@@ -8,12 +8,28 @@ namespace Brindle.Engine;
 public abstract class Renderer : Component
 {
     private static readonly List<Renderer> Renderers = new();
+    private static readonly Predicate<Renderer> Removed = static r => r._removed;
+
+    // A level torn down removes hundreds of renderers at once: they leave the registry in one pass, when it is next read.
+    private static bool _anyRemoved;
+    [NonSerialized] private bool _removed;
 
     private Material[] _materials = [];
     private bool _enabled = true;
 
     /// <summary>Every renderer attached to an object, in creation order (templates included; check activeInHierarchy).</summary>
-    public static IReadOnlyList<Renderer> allRenderers => Renderers;
+    public static IReadOnlyList<Renderer> allRenderers
+    {
+        get
+        {
+            if (_anyRemoved)
+            {
+                _anyRemoved = false;
+                Renderers.RemoveAll(Removed);
+            }
+            return Renderers;
+        }
+    }
 
     public bool enabled
     {
@@ -77,9 +93,17 @@ public abstract class Renderer : Component
 
     internal override void OnAttached() => Renderers.Add(this);
 
-    internal override void OnRemoved() => Renderers.Remove(this);
+    internal override void OnRemoved()
+    {
+        _removed = true;
+        _anyRemoved = true;
+    }
 
-    internal static void ResetRegistry() => Renderers.Clear();
+    internal static void ResetRegistry()
+    {
+        Renderers.Clear();
+        _anyRemoved = false;
+    }
 
     private Material OwnSlot(int index)
     {

@@ -18,6 +18,7 @@ public sealed class Spline : Component
     [NonSerialized] private Vector3 _builtPosition;
     [NonSerialized] private Quaternion _builtRotation;
     [NonSerialized] private Vector3 _builtScale;
+    [NonSerialized] private long _builtAt = -1;
     [NonSerialized] private int _warnedVersion = -1;
 
     // Per segment: p(t) = ((a t + b) t + c) t + d in local space, t in 0..1.
@@ -199,9 +200,12 @@ public sealed class Spline : Component
             return false;
         }
         Transform t = transform;
+        // Queried many times a frame: while no transform up the chain moved, the world pose is the one built for.
+        if (_builtVersion == _version && t.PoseUnchangedSince(_builtAt)) return true;
         Vector3 position = t.position;
         Quaternion rotation = t.rotation;
         Vector3 scale = t.lossyScale;
+        _builtAt = Transform.PoseClock;
         if (_builtVersion == _version && position.Equals(_builtPosition) && rotation.Equals(_builtRotation) && scale.Equals(_builtScale)) return true;
 
         _builtPosition = position;

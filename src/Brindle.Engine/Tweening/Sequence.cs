@@ -97,6 +97,7 @@ public readonly struct Sequence : IEquatable<Sequence>
             child.SpeedBased = false;
         }
         child.Parent = sequence;
+        TweenManager.Compact = true;
         sequence.AddItem(new SequenceItem(at, child, null));
     }
 

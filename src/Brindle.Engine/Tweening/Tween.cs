@@ -191,7 +191,11 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Rounds every written value to whole units.</summary>
     public Tween SetSnapping(bool snapping = true)
     {
-        if (Live is { IsSequence: false } s) s.Snapping = snapping;
+        if (Live is { IsSequence: false } s)
+        {
+            s.Snapping = snapping;
+            s.Quick = false;
+        }
         return this;
     }
 
@@ -283,7 +287,11 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Runs every frame the tween writes its value.</summary>
     public Tween OnUpdate(Action? action)
     {
-        if (Live is { } s) s.OnUpdate = action;
+        if (Live is { } s)
+        {
+            s.OnUpdate = action;
+            s.Quick = false;
+        }
         return this;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brindle.Engine;
 
 /// <summary>
@@ -31,6 +33,9 @@ internal static class TweenManager
         }
     }
 
+    /// <summary>Set when a tween is killed or joins a sequence: the next pass drops it from the list.</summary>
+    public static bool Compact;
+
     public static void Update()
     {
         for (int i = 0; i < Pending.Count; i++) Active.Add(Pending[i]);
@@ -40,20 +45,21 @@ internal static class TweenManager
         double scaled = Time.deltaTime;
         double unscaled = Time.unscaledDeltaTime;
         int count = Active.Count;
+        // One guard for the pass: the quick path leaves a throwing setter to it, the slow path guards itself.
         for (int i = 0; i < count; i++)
         {
-            TweenState s = Active[i];
-            if (!IsTopLevel(s) || !s.IsPlaying) continue;
-            if (s.TargetDestroyed)
+            try
             {
-                s.Kill(false);
-                continue;
+                for (; i < count; i++) Advance(Active[i], frame, scaled, unscaled);
             }
-            // A tween made earlier in this frame starts at zero: none of this frame's time has passed for it.
-            double delta = s.CreatedFrame == frame ? 0d : s.Unscaled ? unscaled : scaled;
-            s.Advance(delta);
+            catch (Exception e)
+            {
+                Active[i].Fail(e);
+            }
         }
 
+        if (!Compact) return;
+        Compact = false;
         int write = 0;
         for (int i = 0; i < Active.Count; i++)
         {
@@ -64,9 +70,25 @@ internal static class TweenManager
                 Recycle(s);
                 continue;
             }
-            Active[write++] = s;
+            if (write != i) Active[write] = s;
+            write++;
         }
         Active.RemoveRange(write, Active.Count - write);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Advance(TweenState s, int frame, double scaled, double unscaled)
+    {
+        // A killed tween is never playing.
+        if (!s.IsPlaying || s.Parent is not null) return;
+        if (s.TargetDestroyed)
+        {
+            s.Kill(false);
+            return;
+        }
+        // A tween made earlier in this frame starts at zero: none of this frame's time has passed for it.
+        double delta = s.CreatedFrame == frame ? 0d : s.Unscaled ? unscaled : scaled;
+        if (!s.TryAdvanceQuickly(delta)) s.Advance(delta);
     }
 
     /// <summary>Kills the top-level tweens whose target (or, <paramref name="byId"/>, id) is <paramref name="key"/>; every tween when it is null.</summary>
@@ -157,6 +179,7 @@ internal static class TweenManager
         foreach (TweenState s in Pending) Abandon(s);
         Active.Clear();
         Pending.Clear();
+        Compact = false;
     }
 
     private static void Abandon(TweenState s)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brindle.Engine;
 
 /// <summary>
@@ -8,49 +10,52 @@ namespace Brindle.Engine;
 /// </summary>
 internal sealed class TweenState
 {
-    public int Version;
-    public bool IsKilled = true;
-    public bool InPool;
-    public bool IsSequence;
+    // What a running tween reads every frame, declared first so that it shares as few cache lines as can be.
     public TweenState? Parent;
-    public int CreatedFrame;
-
-    // Settings.
-    public Ease Ease;
-    public double Delay;
-    public float Duration;
-    public int Loops;
-    public LoopType LoopType;
-    public bool Unscaled;
-    public bool SpeedBased;
-    public bool Snapping;
-    public bool Relative;
-    public bool IsPlaying;
     public object? Target;
     public object? Subject;
+    public Delegate? Setter;
+    public Action? OnUpdate;
+    public Action? OnStepComplete;
+    public double Position;
+    public double Delay;
+    public int CreatedFrame;
+    public float Duration;
+    public int Loops;
+    private int _completedLoops;
+    public Ease Ease;
+    public LoopType LoopType;
+    public TweenProperty Property;
+    public bool IsKilled = true;
+    public bool IsPlaying;
+    public bool IsStarted;
+    public bool IsSequence;
+    public bool Snapping;
+    public bool Unscaled;
+    public bool IsComplete;
+    public bool Quick;
+    private TweenValue _from;
+    private TweenValue _to;
+
+    public int Version;
+    public bool InPool;
+
+    // Settings.
+    public bool SpeedBased;
+    public bool Relative;
     public object? Id;
     public Action? OnStart;
-    public Action? OnUpdate;
     public Action? OnComplete;
-    public Action? OnStepComplete;
     public Action? OnKill;
 
     // Progress.
-    public double Position;
-    public bool IsStarted;
     public bool IsCaptured;
-    public bool IsComplete;
-    private int _completedLoops;
     private bool _completing;
 
     // Value tweens.
-    public TweenProperty Property;
     public RotateMode RotateMode;
     public Delegate? Getter;
-    public Delegate? Setter;
     public TweenValue EndArgument;
-    private TweenValue _from;
-    private TweenValue _to;
     private Quaternion _fromRotation;
     private Quaternion _toRotation;
     private TweenValue _addedRotation;
@@ -107,7 +112,7 @@ internal sealed class TweenState
         Target = Subject = Id = null;
         OnStart = OnUpdate = OnComplete = OnStepComplete = OnKill = null;
         Position = 0d;
-        IsStarted = IsCaptured = IsComplete = false;
+        IsStarted = IsCaptured = IsComplete = Quick = false;
         _completedLoops = 0;
         _completing = false;
         Getter = Setter = null;
@@ -149,6 +154,7 @@ internal sealed class TweenState
     public void MarkKilled()
     {
         IsKilled = true;
+        TweenManager.Compact = true;
         IsPlaying = false;
         Version++;
         foreach (SequenceItem item in Items)
@@ -162,8 +168,47 @@ internal sealed class TweenState
     {
         int version = Version;
         Goto(Position + delta);
-        if (Version == version && IsComplete) Kill(false);
+        if (Version != version) return;
+        if (IsComplete) Kill(false);
+        else Quick = FitsQuickPath;
     }
+
+    /// <summary>
+    /// The frame of most running tweens: started, inside a cycle before the last one ends, with no callback
+    /// due and a plain value to write. Does what <see cref="Advance"/> would, or nothing and returns false.
+    /// A setter that throws is left to the caller's guard, which calls <see cref="Fail"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryAdvanceQuickly(double delta)
+    {
+        if (!Quick) return false;
+        double time = Position + delta;
+        double cycle = Duration;
+        if (time < Delay || cycle <= 0d) return false;
+        double active = time - Delay;
+        if (Loops != -1 && active >= cycle * EffectiveLoops) return false;
+        int loop = (int)Math.Floor(active / cycle);
+        if (OnStepComplete is not null && loop != _completedLoops) return false;
+        double local = active - loop * cycle;
+        float progress = (float)(local / cycle);
+        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) progress = 1f - progress;
+        float eased = Easing.Evaluate(Ease, progress);
+        float cycles = LoopType == LoopType.Incremental ? loop + eased : eased;
+        Position = time;
+        if (Property == TweenProperty.FloatAccessor) Unsafe.As<Action<float>>(Setter!)(_from.X + (_to.X - _from.X) * cycles);
+        else Write(_from + (_to - _from) * cycles);
+        _completedLoops = loop;
+        IsComplete = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the quick path fits this tween's settings: started, not a sequence, nothing to call every
+    /// frame, no rounding, and a plain value (rotations and paths work theirs out in <see cref="Apply"/>).
+    /// Worked out after each slow step; a setting that changes it (OnUpdate, snapping) clears it.
+    /// </summary>
+    private bool FitsQuickPath => IsStarted && !IsSequence && OnUpdate is null && !Snapping
+        && Property is not (TweenProperty.Rotation or TweenProperty.LocalRotation or TweenProperty.Path or TweenProperty.LocalPath);
 
     /// <summary>Back to the start values, without callbacks; the start values captured earlier are kept.</summary>
     public void Rewind()
@@ -572,7 +617,7 @@ internal sealed class TweenState
 
     // ---- callbacks --------------------------------------------------------------------------
 
-    private void Fail(Exception e)
+    public void Fail(Exception e)
     {
         Debug.LogException(new InvalidOperationException($"A tween's value could not be read or written; the tween is killed. {e.Message}", e));
         TweenState top = this;

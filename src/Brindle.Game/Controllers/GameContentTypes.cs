@@ -7,4 +7,5 @@ public static class GameContentTypes
     public const string InGamePanel = "InGamePanel";
     public const string LoadingPanel = "LoadingPanel";
     public const string SettingsPopup = "SettingsPopup";
+    public const string LevelListPopup = "LevelListPopup";
 }

@@ -109,9 +109,28 @@ public sealed class GameController : SingletonBehaviour<GameController>
         return true;
     }
 
+    /// <summary>
+    /// Swaps the level waiting for its first drag for the finished level <paramref name="name"/>, played
+    /// again (see <see cref="InGameController.AgainLevel"/>); false once a run has started.
+    /// </summary>
+    public bool PlayAgain(string name)
+    {
+        if (!IsInitialized || InGameController.Instance?.CurrentLevel is not { IsGameStarted: false }) return false;
+        InGameController.GameStarted -= OnGameStarted;
+        InGameController.GameEnded -= OnGameEnded;
+        InGameController.AgainLevel = name;
+        Covered(() =>
+        {
+            InGameController.Instance?.Dispose();
+            LoadMiniGame();
+        });
+        return true;
+    }
+
     private void OnGameStarted()
     {
         InGameController.GameStarted -= OnGameStarted;
+        if (InGameController.IsPlayingAgain) return;
         // A daily level raises this too, but only after the player's level did, so it is no longer heard here.
         if (_progressHeldForDaily) LumTally.PlayerProgress.ResumeProgress();
         else LumTally.PlayerProgress.StartProgress();
@@ -121,6 +140,16 @@ public sealed class GameController : SingletonBehaviour<GameController>
     private void OnGameEnded(bool success)
     {
         InGameController.GameEnded -= OnGameEnded;
+        if (InGameController.IsPlayingAgain)
+        {
+            InGameController.AgainLevel = null;
+            Covered(() =>
+            {
+                InGameController.Instance?.Dispose();
+                LoadMiniGame();
+            });
+            return;
+        }
         if (InGameController.Instance is { DailyRun: { } daily } inGame) RecordDaily(daily, inGame);
         else EndOwnLevel(success);
         // The level is finished: its payout, its advance and the tracker's own count reach the disk

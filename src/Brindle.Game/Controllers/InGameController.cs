@@ -20,6 +20,8 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     [SerializeField] private List<string> _levelList = new();
 
+    private string? _loadedPath;
+
     public static event Action? GameStarted;
     public static event Action<bool>? GameEnded;
 
@@ -36,6 +38,18 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     /// <summary>Balls collected in the current level so far.</summary>
     public int BallsThisLevel => RunTally.BallsCollected - _ballsBefore;
 
+    /// <summary>
+    /// A finished level played again from the level list: it races its ghost and can set a new best,
+    /// but pays nothing (no pickups, no game-over payout) and does not advance the player's level.
+    /// Null for the player's own next level.
+    /// </summary>
+    public static string? AgainLevel { get; set; }
+
+    public static bool IsPlayingAgain => AgainLevel is not null;
+
+    /// <summary>The resource path of the level being played ("Levels/Level_Meadow"), or null before the first.</summary>
+    public string? CurrentLevelPath { get; private set; }
+
     public void SetLevels(IEnumerable<string> names)
     {
         _levelList.Clear();
@@ -46,10 +60,11 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     public void Initialize(Action? callback)
     {
-        LevelBehaviour? template = GetLevelToLoad(PlayerData.PlayerLevel);
+        LevelBehaviour? template = AgainLevel is string again ? Resources.Load<LevelBehaviour>(LevelResourcePrefix + again) : GetLevelToLoad(PlayerData.PlayerLevel);
+        if (AgainLevel is string name) _loadedPath = LevelResourcePrefix + name;
         if (template is null) return;
         DailyRun = null;
-        Begin(template, callback);
+        Begin(template, _loadedPath, callback);
     }
 
     /// <summary>
@@ -71,13 +86,17 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         LevelBehaviour.Completed -= OnLevelCompleted;
         Dispose();
         DailyRun = plan;
-        Begin(template, callback);
+        // A finished level waiting to be played again gives way to the daily one.
+        AgainLevel = null;
+        // No path: the daily level is no level of the list, so it keeps no ghost or best.
+        Begin(template, null, callback);
         return true;
     }
 
-    private void Begin(LevelBehaviour template, Action? callback)
+    private void Begin(LevelBehaviour template, string? path, Action? callback)
     {
         _ballsBefore = RunTally.BallsCollected;
+        CurrentLevelPath = path;
         CurrentLevel = Instantiate(template);
         CurrentLevel.Initialize(() =>
         {
@@ -138,6 +157,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         {
             string path = LevelResourcePrefix + _levelList[(index + step) % count];
             if (Resources.Load<LevelBehaviour>(path) is not { } level) continue;
+            _loadedPath = path;
             if (step > 0)
             {
                 Debug.LogWarning($"Level '{wanted}' could not be loaded for player level {playerLevel}; playing '{path}' instead.");
@@ -165,6 +185,12 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     private IEnumerator EndGameRoutine(bool success)
     {
         yield return new WaitForSeconds(1f);
+        if (IsPlayingAgain)
+        {
+            // Nothing to pay: back to the player's own level.
+            EventRaiser.Raise(GameEnded, success);
+            yield break;
+        }
         Debug.Log("GameoverPanel");
         // A stored level below 1 (edited settings) draws as level 1: never nothing, never a charge.
         long income = Math.Max(PlayerData.IncomeUpgradeLevel, 1);
@@ -186,5 +212,6 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         GameStarted = null;
         GameEnded = null;
+        AgainLevel = null;
     }
 }

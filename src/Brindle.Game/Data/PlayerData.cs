@@ -39,6 +39,7 @@ public sealed class PlayerData
             { StatKeys.DailyStreak, new IntStat(0, int.MaxValue) },
             { StatKeys.DailyBestLevel, new IntStat(0, int.MaxValue) },
             { StatKeys.DailyBestBalls, new IntStat(0, int.MaxValue) },
+            { StatKeys.GhostsShown, new BoolStat(true) },
         };
     }
 
@@ -114,6 +115,13 @@ public sealed class PlayerData
     {
         get => PlayerStats.Get<bool>(StatKeys.SoundMuted);
         set => PlayerStats.Set(StatKeys.SoundMuted, value);
+    }
+
+    /// <summary>Whether each level is raced against its kept best run (the settings' switch).</summary>
+    public static bool GhostsShown
+    {
+        get => PlayerStats.Get<bool>(StatKeys.GhostsShown);
+        set => PlayerStats.Set(StatKeys.GhostsShown, value);
     }
 
     internal static void Reset() => _instance = null;

@@ -21,4 +21,5 @@ public static class StatKeys
     public const string DailyStreak = "DailyStreak";
     public const string DailyBestLevel = "DailyBestLevel";
     public const string DailyBestBalls = "DailyBestBalls";
+    public const string GhostsShown = "GhostsShown";
 }

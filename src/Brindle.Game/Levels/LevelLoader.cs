@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Brindle.Engine;
 using Game.Scripts.Controllers;
 
@@ -11,6 +13,9 @@ namespace Game.Scripts.Levels;
 public static class LevelLoader
 {
     public const string Extension = ".json";
+
+    /// <summary>Raised with the resource path and the text of every level file read (recordings note which files a run used).</summary>
+    public static event Action<string, string>? FileRead;
 
     // Levels whose file is named by a level list rather than found in the assets folder (a file played with --level).
     private static readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
@@ -33,7 +38,7 @@ public static class LevelLoader
 
     public static LevelBehaviour? Load(string path)
     {
-        string? file = Files.TryGetValue(path, out string? listed) ? listed : Resources.FindFile(path, Extension);
+        string? file = FileFor(path);
         if (file is null) return null;
         string text;
         try
@@ -44,8 +49,33 @@ public static class LevelLoader
         {
             throw new LevelFormatException($"{Path.GetFileName(file)}: cannot be read: {e.Message}");
         }
+        FileRead?.Invoke(path, text);
         return LevelBuilder.Build(LevelFileReader.Read(Path.GetFileName(file), text));
     }
 
-    internal static void Reset() => Files.Clear();
+    /// <summary>The file a level resource path is read from: the one a level list names, or the assets folder's; null when there is none.</summary>
+    public static string? FileFor(string path) => Files.TryGetValue(path, out string? listed) ? listed : Resources.FindFile(path, Extension);
+
+    /// <summary>The hash a level file's content is known by (recordings and ghosts name level files by it).</summary>
+    public static string ContentHash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>The content hash of the level file at <paramref name="path"/>, or null when there is no such file or it cannot be read.</summary>
+    public static string? ContentHashOf(string path)
+    {
+        if (FileFor(path) is not string file) return null;
+        try
+        {
+            return ContentHash(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    internal static void Reset()
+    {
+        Files.Clear();
+        FileRead = null;
+    }
 }

@@ -4,6 +4,7 @@ using Game.Scripts.Art;
 using Game.Scripts.Controllers;
 using Game.Scripts.Daily;
 using Game.Scripts.DebugTools;
+using Game.Scripts.Ghosts;
 using Game.Scripts.Levels;
 using Game.Scripts.Sounds;
 using Game.Scripts.Tutorials;
@@ -81,6 +82,7 @@ public static class MainScene
         daily.AddComponent<DailyResultOutbox>();
         // After the game flow controller: the stats it loads are what the sound settings read.
         new GameObject("SoundDirector").AddComponent<SoundDirector>().Sponsor = ads;
+        new GameObject("Ghosts").AddComponent<GhostKeeper>();
         if (DebugPanel.Available) DebugPanelView.Compose();
         PauseMenuView.Build();
         return new MainSceneRoots(game, inGame, input, tutorials, nav, panels, overlays, curtain, confetti, camera, sun, backend, analytics, popups, attribution);

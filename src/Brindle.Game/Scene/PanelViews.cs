@@ -76,6 +76,9 @@ internal static class PanelViews
             "INCOME", UpgradePriceCalculationType.CashIncome, StatKeys.IncomeUpgradeLevel);
         DailyButtonView(inline, new Vector2(540f + DailyButtonFromTopRight.x, 960f + DailyButtonFromTopRight.y - DragHintY));
 
+        // Under the gear: the finished levels, to play one again (shown once there is one).
+        LevelListView.Button(inline, new Vector2(-345f, 660f - DragHintY));
+
         // ← and → steer here; ↑, ↓ and Tab reach the upgrade buttons.
         root.gameObject.AddComponent<NavigationScope>().arrowsSteer = true;
         InGamePanel panel = root.gameObject.AddComponent<InGamePanel>();

@@ -36,6 +36,7 @@ public static class PopupLayer
 
         popups.AddDefinition(CommonContentTypes.UpdateRequiredPopup, UpdateRequired(popupCanvas.transform));
         popups.AddDefinition(Controllers.GameContentTypes.SettingsPopup, SettingsView.Build(popupCanvas.transform));
+        popups.AddDefinition(Controllers.GameContentTypes.LevelListPopup, LevelListView.Build(popupCanvas.transform));
         overlays.AddDefinition(CommonContentTypes.LoadingOverlay, Loading(overlayCanvas.transform));
         overlays.AddDefinition(CommonContentTypes.NoInternetOverlay, Message<NoInternetOverlay>(overlayCanvas.transform, "NoInternetOverlay", "NO INTERNET", "Check your connection. The game goes on as soon as it is back.", null));
         overlays.AddDefinition(AdContentTypes.AdsNotReadyOverlay, Message<AdsNotReadyOverlay>(overlayCanvas.transform, "AdsNotReadyOverlay", "VIDEO NOT READY", "No video is available right now. Please try again later.", "OK"));

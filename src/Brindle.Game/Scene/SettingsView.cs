@@ -12,7 +12,7 @@ internal static class SettingsView
 {
     public const string GearButton = "SettingsButton";
     public const string MusicDown = "MusicDown", MusicUp = "MusicUp", EffectsDown = "EffectsDown", EffectsUp = "EffectsUp", MuteButton = "MuteButton";
-    public const string BadgesButton = "ColourBlindBadgesButton", UiScaleButton = "UiScaleButton", MotionButton = "ReducedMotionButton";
+    public const string BadgesButton = "ColourBlindBadgesButton", UiScaleButton = "UiScaleButton", MotionButton = "ReducedMotionButton", GhostsButton = "GhostsButton";
     public const int Bars = 10;
 
     /// <summary>The keys and pad buttons, listed under the options.</summary>
@@ -31,14 +31,15 @@ internal static class SettingsView
         LumButton mute = PopupLayer.PressButton(MuteButton, card, new Vector2(0f, 30f), new Vector2(560f, 130f), SettingsPopup.SoundOnColor, "SOUND ON", 64f);
         mute.onClick.AddListener(popup.ToggleMute);
         LumButton badges = Option(card, BadgesButton, -130f, popup.ToggleColourBlindBadges);
-        LumButton scale = Option(card, UiScaleButton, -270f, popup.NextUiScale);
-        LumButton motion = Option(card, MotionButton, -410f, popup.ToggleReducedMotion);
-        TextLabel keys = Label(Rect("Keys", card, Centre, new Vector2(0f, -620f), new Vector2(820f, 230f)), KeysText, 34f, ScenePalette.Ink);
+        LumButton scale = Option(card, UiScaleButton, -260f, popup.NextUiScale);
+        LumButton motion = Option(card, MotionButton, -390f, popup.ToggleReducedMotion);
+        LumButton ghosts = Option(card, GhostsButton, -520f, popup.ToggleGhosts);
+        TextLabel keys = Label(Rect("Keys", card, Centre, new Vector2(0f, -682f), new Vector2(820f, 190f)), KeysText, 34f, ScenePalette.Ink);
         keys.richText = true;
 
         popup.CloseButton = CloseButton(root);
         popup.Configure(music, effects, mute.GetComponentInChildren<TextLabel>(true)!, mute.GetComponent<Image>()!);
-        popup.ConfigureOptions(Caption(badges), Caption(scale), Caption(motion));
+        popup.ConfigureOptions(Caption(badges), Caption(scale), Caption(motion), Caption(ghosts));
         // Enter alone closes, as a dialog's OK; the back key does too.
         NavigationScope scope = root.gameObject.AddComponent<NavigationScope>();
         scope.mainButton = popup.CloseButton;
@@ -82,7 +83,7 @@ internal static class SettingsView
 
     private static TextLabel Caption(Button button) => button.GetComponentInChildren<TextLabel>(true)!;
 
-    private static LumButton CloseButton(RectTransform root)
+    public static LumButton CloseButton(RectTransform root)
     {
         RectTransform rt = Rect("CloseButton", root, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(120f, 120f));
         Image face = Image(rt, ScenePalette.Orange, SceneSprites.Circle, raycastTarget: true);

@@ -7,8 +7,10 @@ namespace Brindle.Hosting;
 /// <summary>
 /// Runs the game in a window on the real-time clock. Closing the window, Ctrl+C or the game's quit
 /// ends the loop at a frame boundary; the quit notification goes out and the settings are saved.
+/// The run is recorded, so a fault leaves its replay. With a replay, the recording's frame times and
+/// input drive the game instead, paced to the recorded speed (times <c>--replay-speed</c>).
 /// </summary>
-public sealed class DesktopHost(HostOptions options, TextWriter output, TextWriter error)
+public sealed class DesktopHost(HostOptions options, TextWriter output, TextWriter error, RunReplay? replay = null)
 {
     public int Run()
     {
@@ -32,6 +34,8 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             FrameRateCap = options.Fps,
             Multisampling = options.Msaa,
             CacheFolder = Path.Combine(HostEnvironment.DataFolderFor(options), "cache"),
+            Replaying = replay is not null,
+            Unthrottled = replay is not null,
         };
         // The sounds are rendered (or read from the cache) meanwhile too.
         Task<SoundBank?> sounds = Task.Run(() => global::Game.Scripts.Sounds.GameSoundBank.Prepare(settings.CacheFolder));
@@ -51,8 +55,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
         using var run = new RunSession(options);
         if (opened is null) return 1;
         using DesktopSession session = opened;
-        var loop = new EngineLoop(new RealtimeClock());
+        using RunRecording? recording = replay is null ? new RunRecording(options, environment, new RealtimeClock(), keepFaults: true) : null;
+        var loop = new EngineLoop(replay?.Start() ?? recording!.Clock);
         session.Attach(loop);
+        var pacing = new ReplayPacing(options.ReplaySpeed ?? 1d);
         environment.Info($"Brindle {Application.version}; data in {environment.DataFolder}");
         if (placementProblem is not null) Debug.LogWarning(placementProblem);
         bool captured = false;
@@ -63,7 +69,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             run.Attach();
             for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
             {
-                if (environment.ShouldStop || run.IsDone || !session.BeginFrame()) break;
+                if (environment.ShouldStop || run.IsDone || replay is { IsDone: true } || !session.BeginFrame()) break;
                 audio.Poll();
                 if (options.Screenshot is string path && options.Frames is int last && frame == last - 1)
                 {
@@ -71,6 +77,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
                     captured = true;
                 }
                 loop.Step();
+                recording?.AfterFrame();
+                if (replay is null) continue;
+                if (replay.AfterFrame(error) is int diverged) return run.Finish(diverged, error);
+                pacing.Wait(replay.LastDelta);
             }
             if (options.Screenshot is string finalPath && !captured)
             {
@@ -79,6 +89,10 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             }
             if (session.CaptureError is string problem) throw new HostException(problem);
             return run.Finish(0, error);
+        }
+        catch (Engine.ReplayFileException e) when (replay is not null)
+        {
+            return replay.Damaged(e, error);
         }
         catch (Exception e) when (e is not HostException)
         {
@@ -90,6 +104,7 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             loop.Shutdown();
             if (placementFile is not null) SavePlacement(session.Placement, placementFile);
             environment.Info($"Stopped after {Time.frameCount} frames.");
+            recording?.Finish();
         }
     }
 

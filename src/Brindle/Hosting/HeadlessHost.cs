@@ -2,16 +2,22 @@ using Brindle.Engine;
 
 namespace Brindle.Hosting;
 
-/// <summary>Runs the game without a window on a fixed-step clock, as fast as the machine allows.</summary>
-public sealed class HeadlessHost(HostOptions options, TextWriter? output = null, TextWriter? error = null)
+/// <summary>
+/// Runs the game without a window on a fixed-step clock, as fast as the machine allows; with a replay,
+/// on the recording's frame times and input instead.
+/// </summary>
+public sealed class HeadlessHost(HostOptions options, TextWriter? output = null, TextWriter? error = null, RunReplay? replay = null)
 {
     public int Run()
     {
+        TextWriter errors = error ?? TextWriter.Null;
         using var environment = new HostEnvironment(options, output);
         using var run = new RunSession(options);
         Application.UrlOpener = new OpenedUrlRecord(Path.Combine(environment.DataFolder, OpenedUrlRecord.FileName)).Open;
         Screen.ReportSize(options.Width ?? Screen.DefaultWidth, options.Height ?? Screen.DefaultHeight, options.FullScreen, Screen.DefaultDpi);
-        var loop = new EngineLoop(new FixedStepClock())
+        using RunRecording? recording = options.Record is null ? null : new RunRecording(options, environment, new FixedStepClock(), keepFaults: false);
+        IFrameClock clock = replay?.Start() ?? recording?.Clock ?? new FixedStepClock();
+        var loop = new EngineLoop(clock)
         {
             // No window to resize: a requested resolution is simply what the screen now is.
             Render = () =>
@@ -27,11 +33,20 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
             global::Game.Scripts.Sounds.SoundDirector.StartMuted = options.Mute;
             HostScenes.Compose(options.Scene, options.Screens, options.LevelList);
             run.Attach();
-            for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone && !update.IsRequired; frame++) Step(loop);
-            ReportDrain.Run(loop);
+            for (int frame = 0; (options.Frames is not int limit || frame < limit) && !environment.ShouldStop && !run.IsDone && !update.IsRequired && replay is not { IsDone: true }; frame++)
+            {
+                Step(loop);
+                recording?.AfterFrame();
+                if (replay?.AfterFrame(errors) is int diverged) return run.Finish(diverged, errors);
+            }
+            if (replay is null) ReportDrain.Run(loop, afterFrame: recording is null ? null : recording.AfterFrame);
             // Nobody can press the popup's button in a headless run: it ends instead of waiting for ever.
-            if (update.IsRequired) (error ?? TextWriter.Null).WriteLine(update.Line());
-            return run.Finish(update.IsRequired ? UpdateRequiredWatch.ExitCode : 0, error ?? TextWriter.Null);
+            if (update.IsRequired) errors.WriteLine(update.Line());
+            return run.Finish(update.IsRequired ? UpdateRequiredWatch.ExitCode : 0, errors);
+        }
+        catch (ReplayFileException e) when (replay is not null)
+        {
+            return replay.Damaged(e, errors);
         }
         catch (Exception e) when (e is not HostException)
         {
@@ -42,6 +57,7 @@ public sealed class HeadlessHost(HostOptions options, TextWriter? output = null,
         {
             loop.Shutdown();
             environment.Info($"Stopped after {Time.frameCount} frames.");
+            recording?.Finish();
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class HostCommandLine
     private readonly Option<string?> _report = new("--report") { Description = "Write a JSON report of the run to this file when the game stops.", HelpName = "FILE" };
     private readonly Option<string?> _ads = Switch("--ads", "Game-over panel with the multiplier gauge and a rewarded video (on, the default) or one plain claim button (off).");
     private readonly Option<string?> _leaderboard = Switch("--leaderboard", "League table on the game-over panel (on, the default) or an emoji (off).");
-    private readonly Option<float?> _adSeconds = Seconds("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).");
+    private readonly Option<double?> _adSeconds = Decimal("--ad-seconds", "Length of the stand-in rewarded video, 0 to 60 seconds (default 3).", "SECONDS", 0d, 60d, " seconds");
     private readonly Option<string?> _colourBlindBadges = Switch("--colour-blind-badges", "Opponents' badges with a check or a cross and colours that colour-blind players tell apart (stored, like the settings).");
     private readonly Option<int?> _uiScale = WholeNumber("--ui-scale", "Text and buttons at 100, 125 or 150 percent (stored, like the settings).", "PERCENT", 100);
     private readonly Option<string?> _reducedMotion = Switch("--reduced-motion", "No confetti or shakes, and panels fade in instead of sliding (stored, like the settings).");
@@ -47,6 +47,14 @@ public sealed class HostCommandLine
     private readonly Option<string?> _level = new("--level") { Description = "Play this one level file instead of the game's list.", HelpName = "FILE" };
     private readonly Option<bool> _watch = new("--watch") { Description = "With --level: rebuild the running level whenever the file changes on disk." };
     private readonly Option<bool> _mute = new("--mute") { Description = "Start silent, without changing the stored sound settings (M unmutes)." };
+    private readonly Option<string?> _ghosts = Switch("--ghosts", "Race each level against its best run so far, shown as a translucent runner (on, the default), or not (off).");
+    private readonly Option<string?> _record = new("--record") { Description = "Record the run (frame times, input, everything else that reaches the game) to this file when the game stops.", HelpName = "FILE" };
+    private readonly Option<string?> _replay = new("--replay")
+    {
+        Description = "Play a recording back: headless as fast as it can, or in the window at its recorded speed; exits with 6 when the run goes another way than recorded.",
+        HelpName = "FILE",
+    };
+    private readonly Option<double?> _replaySpeed = Decimal("--replay-speed", "Play a window replay this many times faster than recorded (0.1 to 100, default 1).", "X", 0.1d, 100d, "");
     private readonly RootCommand _root = new("Brindle, a basketball runner.");
     private TextWriter _output = TextWriter.Null;
     private TextWriter _error = TextWriter.Null;
@@ -83,6 +91,29 @@ public sealed class HostCommandLine
         {
             if (string.IsNullOrWhiteSpace(r.GetValue(_report))) r.AddError("--report needs a file.");
         });
+        foreach (Option<string?> file in new[] { _record, _replay })
+        {
+            file.Validators.Add(r =>
+            {
+                if (string.IsNullOrWhiteSpace(r.GetValue(file))) r.AddError($"{file.Name} needs a file.");
+            });
+        }
+        _root.Validators.Add(r =>
+        {
+            bool paced = r.GetResult(_replaySpeed) is { Implicit: false };
+            if (r.GetResult(_replay) is not { Implicit: false })
+            {
+                if (paced) r.AddError("--replay-speed paces a replay, so it needs --replay.");
+                return;
+            }
+            if (paced && r.GetValue(_headless))
+                r.AddError("--replay-speed paces a replay in the window; a headless replay plays as fast as it can.");
+            foreach (Option fixedByRecording in new Option[] { _record, _autoplay, _seed, _scene, _dataDir, _width, _height, _fullScreen, _ads, _leaderboard, _adSeconds, _trackerUrl, _levels, _frames, _level, _watch })
+            {
+                if (r.GetResult(fixedByRecording) is { Implicit: false })
+                    r.AddError($"--replay plays the run as it was recorded, so it cannot be used with {fixedByRecording.Name}.");
+            }
+        });
         foreach (Option option in new Option[] { _headless, _frames, _seed, _dataDir, _width, _height, _fullScreen, _screenshot, _scene, _debug, _fps, _msaa, _ads, _leaderboard, _adSeconds, _autoplay, _levels, _report })
             _root.Options.Add(option);
         _uiScale.Validators.Add(r =>
@@ -98,6 +129,10 @@ public sealed class HostCommandLine
         _root.Subcommands.Add(new LevelCommands(() => _output, () => _error).Command);
         _root.SetAction(result => _start(Read(result)));
         _root.Options.Add(_mute);
+        _root.Options.Add(_ghosts);
+        _root.Options.Add(_record);
+        _root.Options.Add(_replay);
+        _root.Options.Add(_replaySpeed);
     }
 
     /// <summary>Parses <paramref name="args"/> and hands the options to <paramref name="start"/>; returns the exit code.</summary>
@@ -135,7 +170,7 @@ public sealed class HostCommandLine
         {
             AdsAvailable = On(result.GetValue(_ads)) ?? ScreenSettings.Default.AdsAvailable,
             LeaderboardActive = On(result.GetValue(_leaderboard)) ?? ScreenSettings.Default.LeaderboardActive,
-            RewardedAdSeconds = result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
+            RewardedAdSeconds = (float?)result.GetValue(_adSeconds) ?? ScreenSettings.Default.RewardedAdSeconds,
         },
         TrackerUrl = result.GetValue(_trackerUrl),
         LevelFile = result.GetValue(_level),
@@ -146,6 +181,10 @@ public sealed class HostCommandLine
         Mute = result.GetValue(_mute),
         Fps = result.GetValue(_fps),
         Msaa = On(result.GetValue(_msaa)),
+        Ghosts = On(result.GetValue(_ghosts)) ?? true,
+        Record = result.GetValue(_record),
+        Replay = result.GetValue(_replay),
+        ReplaySpeed = result.GetValue(_replaySpeed),
     };
 
     /// <summary>An on/off option.</summary>
@@ -162,18 +201,18 @@ public sealed class HostCommandLine
 
     private static bool? On(string? value) => value is null ? null : value == "on";
 
-    /// <summary>A number of seconds from 0 to 60, parsed with the invariant culture.</summary>
-    private static Option<float?> Seconds(string name, string description) => new(name)
+    /// <summary>A number from <paramref name="minimum"/> to <paramref name="maximum"/> (of <paramref name="unit"/>, when given), parsed with the invariant culture.</summary>
+    private static Option<double?> Decimal(string name, string description, string helpName, double minimum, double maximum, string unit) => new(name)
     {
         Description = description,
-        HelpName = "SECONDS",
+        HelpName = helpName,
         CustomParser = result =>
         {
             string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
-                result.AddError($"{name} needs a number of seconds, not '{text}'.");
-            else if (value is < 0f or > 60f)
-                result.AddError($"{name} must be from 0 to 60 seconds, not {text}.");
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+                result.AddError($"{name} needs a number{(unit.Length > 0 ? " of" + unit : "")}, not '{text}'.");
+            else if (value < minimum || value > maximum)
+                result.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} must be from {minimum} to {maximum}{unit}, not {text}."));
             else
                 return value;
             return null;

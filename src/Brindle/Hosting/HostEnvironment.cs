@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Brindle.Engine;
 using Game.Scripts.Data;
+using Game.Scripts.Ghosts;
 using LumoAnalytics.Sdk;
 using LumoTallyAppsFlyer;
 
@@ -13,6 +14,7 @@ namespace Brindle.Hosting;
 public sealed class HostEnvironment : IDisposable
 {
     public const string SettingsFileName = "settings.json";
+    public const string SettingsBackupFileName = "settings.backup.json";
     public const string LogFileName = "Brindle.log";
     public const string AttributionKeyVariable = "BRINDLE_ATTRIBUTION_KEY";
 
@@ -27,12 +29,18 @@ public sealed class HostEnvironment : IDisposable
         _output = output ?? TextWriter.Null;
         DataFolder = DataFolderFor(options);
         PrepareDataFolder(DataFolder);
+        StoredSettingsAtStart = ReadStoredSettings(Path.Combine(DataFolder, SettingsFileName));
+        StoredBackupAtStart = ReadStoredSettings(Path.Combine(DataFolder, SettingsBackupFileName));
         _log = OpenLog(Path.Combine(DataFolder, LogFileName));
         Application.persistentDataPath = DataFolder;
         Debug.AddSink(_log);
-        if (options.Seed is int seed) Engine.Random.InitState(seed);
+        // Every run is seeded, so a recording can name the seed its random numbers came from.
+        Seed = options.Seed ?? System.Random.Shared.Next();
+        Engine.Random.InitState(Seed);
         Store = OpenSettings(Path.Combine(DataFolder, SettingsFileName));
         PlayerPrefs.UseStore(Store);
+        // Best runs live beside the settings; without ghosts none is shown or kept.
+        GhostKeeper.Store = options.Ghosts ? new GhostStore(Path.Combine(DataFolder, GhostStore.FolderName)) : null;
         StoreAccessOptions(options);
         // The SDK stand-ins keep what they are sent beside the settings; the attribution key is configuration.
         AnalyticsSdks.UseDataFolder(DataFolder);
@@ -49,6 +57,28 @@ public sealed class HostEnvironment : IDisposable
     }
 
     public string DataFolder { get; }
+
+    /// <summary>The seed of the engine's random numbers: the one given, or one picked for this run.</summary>
+    public int Seed { get; }
+
+    /// <summary>The settings file's bytes before the game read it (empty when there was none).</summary>
+    public byte[] StoredSettingsAtStart { get; }
+
+    /// <summary>The settings backup's bytes before the game read it (empty when there was none): a damaged settings file is mended from it.</summary>
+    public byte[] StoredBackupAtStart { get; }
+
+    private static byte[] ReadStoredSettings(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The store reports an unreadable file itself; the recording then starts from defaults as the game does.
+            return [];
+        }
+    }
 
     /// <summary>The folder the options name (--data-dir), or the platform's data folder.</summary>
     /// <summary>Access options from the command line are stored as the player's choice: the stat table loads them like any other.</summary>

@@ -20,11 +20,25 @@ public static class HostLauncher
         DebugPanel.Available = options.Debug || IsDebugBuild;
         // The backend's own lines ("Initialization FAILED!" and the like) stay out of the log unless asked for.
         LumLog.IsDebugModeOn = options.Debug;
+        if (options.Replay is not null) return Replay(options, output, error);
         if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
+        return Host(options, output, error, null);
+    }
+
+    private static int Replay(HostOptions options, TextWriter output, TextWriter error)
+    {
+        using RunReplay? replay = RunReplay.Open(options, error);
+        if (replay is null) return RunReplay.Refused;
+        replay.ApplyBackend();
+        return Host(replay.Options, output, error, replay);
+    }
+
+    private static int Host(HostOptions options, TextWriter output, TextWriter error, RunReplay? replay)
+    {
         try
         {
             options = options with { LevelList = LevelLists.Resolve(options) };
-            int code = options.Headless ? new HeadlessHost(options, output, error).Run() : new DesktopHost(options, output, error).Run();
+            int code = options.Headless ? new HeadlessHost(options, output, error, replay).Run() : new DesktopHost(options, output, error, replay).Run();
             return HostEnvironment.CheckProgressSaved(code, error);
         }
         catch (HostException e)

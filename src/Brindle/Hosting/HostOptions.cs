@@ -66,4 +66,16 @@ public sealed record HostOptions
 
     /// <summary>The tracker's base URL, over the configuration's.</summary>
     public string? TrackerUrl { get; init; }
+
+    /// <summary>Whether each level is raced against its best run so far (and better runs are kept).</summary>
+    public bool Ghosts { get; init; } = true;
+
+    /// <summary>Where to write the run's recording when the host stops.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back instead of the clock and the devices.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>How much faster than recorded a window replay plays; null plays at the recorded speed.</summary>
+    public double? ReplaySpeed { get; init; }
 }

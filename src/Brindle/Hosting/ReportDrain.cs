@@ -11,8 +11,11 @@ internal static class ReportDrain
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
 
-    /// <summary>Runs frames while reports are on their way, each once the wire is quiet, for at most <see cref="Limit"/> of wall time.</summary>
-    public static void Run(EngineLoop loop, TimeProvider? time = null)
+    /// <summary>
+    /// Runs frames while reports are on their way, each once the wire is quiet, for at most <see cref="Limit"/>
+    /// of wall time; <paramref name="afterFrame"/> follows each (a recording keeps these frames too).
+    /// </summary>
+    public static void Run(EngineLoop loop, TimeProvider? time = null, Action? afterFrame = null)
     {
         time ??= TimeProvider.System;
         long start = time.GetTimestamp();
@@ -20,6 +23,7 @@ internal static class ReportDrain
         {
             WebRequest.WaitForTransfers(Limit - time.GetElapsedTime(start));
             loop.Step();
+            afterFrame?.Invoke();
         }
     }
 }

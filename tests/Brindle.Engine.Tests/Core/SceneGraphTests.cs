@@ -82,6 +82,70 @@ public sealed class SceneGraphTests : EngineTest
     }
 
     [Fact]
+    public void A_world_pose_read_earlier_follows_every_change_up_the_chain()
+    {
+        var top = new GameObject("top").transform;
+        var middle = new GameObject("middle", top).transform;
+        var other = new GameObject("other").transform;
+        var leaf = new GameObject("leaf", middle).transform;
+        leaf.localPosition = new Vector3(0f, 0f, 1f);
+        other.position = new Vector3(0f, 5f, 0f);
+        Action[] changes =
+        [
+            () => top.position = new Vector3(3f, 0f, 0f),
+            () => middle.localRotation = Quaternion.Euler(0f, 90f, 0f),
+            () => top.localScale = new Vector3(2f, 2f, 2f),
+            () => leaf.localPosition = new Vector3(1f, 0f, 0f),
+            () => middle.SetParent(other, false),
+            () => leaf.SetParent(null, false),
+        ];
+        foreach (Action change in changes)
+        {
+            _ = leaf.position;
+            _ = leaf.rotation;
+            change();
+            Near(FromLocals(leaf), leaf.position);
+            Near(FromLocals(leaf, Vector3.forward) - FromLocals(leaf), leaf.forward * Scale(leaf));
+        }
+
+        static Vector3 FromLocals(Transform t, Vector3 point = default)
+        {
+            for (Transform? p = t; p is not null; p = p.parent) point = p.localRotation * Vector3.Scale(p.localScale, point) + p.localPosition;
+            return point;
+        }
+
+        static float Scale(Transform t)
+        {
+            float s = 1f;
+            for (Transform? p = t; p is not null; p = p.parent) s *= p.localScale.x;
+            return s;
+        }
+    }
+
+    [Fact]
+    public void Being_active_in_the_hierarchy_follows_switches_and_parents_read_earlier()
+    {
+        var top = new GameObject("top");
+        var switchedOff = new GameObject("off");
+        switchedOff.SetActive(false);
+        var leaf = new GameObject("leaf", top.transform);
+
+        Assert.True(leaf.activeInHierarchy);
+        top.SetActive(false);
+        Assert.False(leaf.activeInHierarchy);
+        top.SetActive(true);
+        Assert.True(leaf.activeInHierarchy);
+        leaf.transform.SetParent(switchedOff.transform);
+        Assert.False(leaf.activeInHierarchy);
+        leaf.transform.SetParent(GameObject.CreateAsset("template").transform);
+        Assert.False(leaf.activeInHierarchy);
+        leaf.transform.SetParent(null);
+        Assert.True(leaf.activeInHierarchy);
+        Object.DestroyImmediate(leaf);
+        Assert.False(leaf.activeInHierarchy);
+    }
+
+    [Fact]
     public void Sibling_order_and_find_by_path()
     {
         var root = new GameObject("root").transform;

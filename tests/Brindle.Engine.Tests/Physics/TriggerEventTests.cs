@@ -43,6 +43,37 @@ public sealed class TriggerEventTests : PhysicsTest
         Assert.Equal(["zone exit player", "player exit zone"], TakeEvents());
     }
 
+    [Theory]
+    [InlineData("the sphere's radius grows")]
+    [InlineData("the box's size grows")]
+    [InlineData("the box's parent moves")]
+    [InlineData("the sphere gets a rigid body")]
+    public void A_change_that_is_not_a_move_of_the_collider_itself_is_seen_at_the_next_step(string change)
+    {
+        var parent = new GameObject("parent");
+        GameObject zone = Volume("zone", Vector3.zero);
+        zone.transform.SetParent(parent.transform);
+        GameObject runner = Runner("player", new Vector3(2f, 0f, 0f));
+        if (change == "the sphere gets a rigid body")
+        {
+            Object.DestroyImmediate(runner.GetComponent<Rigidbody>());
+            runner.transform.position = Vector3.zero;
+        }
+        Frames(3);
+        Assert.Empty(TakeEvents());
+
+        switch (change)
+        {
+            case "the sphere's radius grows": runner.GetComponent<SphereCollider>()!.radius = 2f; break;
+            case "the box's size grows": zone.GetComponent<BoxCollider>()!.size = new Vector3(4f, 1f, 1f); break;
+            case "the box's parent moves": parent.transform.position = new Vector3(1.5f, 0f, 0f); break;
+            default: runner.AddComponent<Rigidbody>().isKinematic = true; break;
+        }
+        Frames(1);
+
+        Assert.Equal(["zone enter player", "player enter zone"], TakeEvents());
+    }
+
     private sealed class FixedMover : MonoBehaviour
     {
         public Vector3 Target;

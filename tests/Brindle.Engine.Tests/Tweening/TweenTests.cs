@@ -355,6 +355,43 @@ public sealed class TweenTests : EngineTest
     }
 
     [Fact]
+    public void A_setter_that_starts_throwing_mid_tween_kills_only_its_tween()
+    {
+        var before = new Box();
+        var after = new Box();
+        int writes = 0;
+        Tween first = before.To(1f, 1f).SetEase(Ease.Linear);
+        Tween failing = Tween.To(() => 0f, _ =>
+        {
+            if (++writes > 3) throw new InvalidOperationException("setter gave up");
+        }, 1f, 1f);
+        Tween last = after.To(1f, 1f).SetEase(Ease.Linear);
+
+        Frames(30);
+
+        Assert.False(failing.IsActive());
+        Assert.Equal(4, writes);
+        Assert.Single(Log.Entries, e => e.Type == LogType.Exception && e.Message.Contains("setter gave up"));
+        Assert.True(first.IsActive() && last.IsActive());
+        Assert.Equal(0.5f, before.Value, 4);
+        Assert.Equal(0.5f, after.Value, 4);
+    }
+
+    [Fact]
+    public void Settings_given_to_a_running_tween_take_from_the_next_frame()
+    {
+        int updates = 0;
+        Tween t = _box.To(10f, 1f).SetEase(Ease.Linear);
+        Frames(10);
+
+        t.OnUpdate(() => updates++).SetSnapping();
+        Frames(10);
+
+        Assert.Equal(10, updates);
+        Assert.Equal(3f, _box.Value); // 19 frames of 60 at 10 units a second is 3.17, snapped
+    }
+
+    [Fact]
     public void A_dead_handle_does_not_control_the_tween_that_reuses_its_record()
     {
         Tween old = _box.To(1f, 1f);

@@ -65,6 +65,9 @@ public sealed class KeyboardPlayTests : SceneTest
         int characterLevel = PlayerData.PlayerCharacterLevel, incomeLevel = PlayerData.IncomeUpgradeLevel;
         Key(KeyCode.Tab);
         Assert.Equal(SettingsView.GearButton, Focused);
+        // Two levels are finished: the level list's button sits under the gear.
+        Key(KeyCode.Tab);
+        Assert.Equal(LevelListView.ListButton, Focused);
         Key(KeyCode.Tab);
         Assert.Equal(PanelViews.CharacterUpgradeButton, Focused);
         Key(KeyCode.Tab);
@@ -84,7 +87,7 @@ public sealed class KeyboardPlayTests : SceneTest
         { "pause menu", [PauseMenuView.ResumeButtonName, PauseMenuView.SettingsButtonName, PauseMenuView.QuitButtonName], true },
         {
             "settings", ["CloseButton", SettingsView.MusicDown, SettingsView.MusicUp, SettingsView.EffectsDown, SettingsView.EffectsUp,
-                SettingsView.MuteButton, SettingsView.BadgesButton, SettingsView.UiScaleButton, SettingsView.MotionButton], true
+                SettingsView.MuteButton, SettingsView.BadgesButton, SettingsView.UiScaleButton, SettingsView.MotionButton, SettingsView.GhostsButton], true
         },
     };
 

@@ -18,5 +18,7 @@ public sealed class DownloadHandler
 
     public byte[] data { get; }
 
+    internal int CodePage => _encoding.CodePage;
+
     public string text => _text ??= _encoding.GetString(data);
 }

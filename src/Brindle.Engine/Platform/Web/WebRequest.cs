@@ -21,6 +21,7 @@ public sealed class WebRequest : IDisposable
 
     private static readonly object TransfersLock = new();
     private static int _transfers;
+    private static int _sent;
 
     private readonly CancellationTokenSource _abort = new();
     private readonly byte[] _body;
@@ -80,12 +81,27 @@ public sealed class WebRequest : IDisposable
 
     public DownloadHandler downloadHandler { get; private set; } = DownloadHandler.Empty;
 
+    /// <summary>Which request of the run this is (1 for the first sent); a replay answers requests by it.</summary>
+    internal int Sequence { get; private set; }
+
+    /// <summary>Told of every reply as it is set, on the sending thread (recordings).</summary>
+    internal static Action<WebRequest>? Answered { get; set; }
+
+    /// <summary>When set, requests go to it instead of the network, and it answers them (replays).</summary>
+    internal static Action<WebRequest>? Answerer { get; set; }
+
     public WebRequestOperation SendWebRequest()
     {
         if (_operation is not null) throw new InvalidOperationException($"The request to {url} was already sent.");
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new ArgumentException($"'{url}' is not an http or https address.", nameof(url));
         _operation = new WebRequestOperation(this);
+        Sequence = Interlocked.Increment(ref _sent);
+        if (Answerer is { } answerer)
+        {
+            answerer(this);
+            return _operation;
+        }
         SynchronizationContext? origin = SynchronizationContext.Current;
         HttpClient client = WebClients.For(certificateHandler ?? defaultCertificateHandler);
         HttpRequestMessage message = BuildMessage(uri);
@@ -231,7 +247,12 @@ public sealed class WebRequest : IDisposable
         downloadHandler = outcome.Body;
         isDone = true;
         _operation!.Complete();
+        Answered?.Invoke(this);
     }
+
+    /// <summary>Sets a reply a recording saw, as the network would have.</summary>
+    internal void Answer(WebReply reply) =>
+        Publish(new Outcome(reply.Result, reply.Code, reply.Error, new DownloadHandler(reply.Body, System.Text.Encoding.GetEncoding(reply.CodePage))));
 
     private static Outcome Failure(string error) => new(WebRequestResult.ConnectionError, 0, error, DownloadHandler.Empty);
 
@@ -254,6 +275,9 @@ public sealed class WebRequest : IDisposable
         defaultCertificateHandler = null;
         defaultMaxResponseBytes = StandardMaxResponseBytes;
         defaultTimeout = StandardTimeout;
+        _sent = 0;
+        Answered = null;
+        Answerer = null;
         WebClients.Reset();
     }
 

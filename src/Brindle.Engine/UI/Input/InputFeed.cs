@@ -62,6 +62,9 @@ public static class InputFeed
     /// <summary>A gamepad was plugged in (true) or pulled out (false).</summary>
     public static void GamepadConnected(bool connected) => Pending.Add(new InputEvent(InputEventKind.GamepadConnection, connected ? 1 : 0, default, InputButton.Left, KeyCode.None, InputDevice.Gamepad));
 
+    /// <summary>Queues an event exactly as a recording saw it (replays).</summary>
+    internal static void Replay(InputEvent e) => Pending.Add(e);
+
     internal static void Reset()
     {
         Pending.Clear();

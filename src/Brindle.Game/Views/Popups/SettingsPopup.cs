@@ -8,7 +8,7 @@ namespace Game.Scripts.Views.Popups;
 
 /// <summary>
 /// The settings: music and effects volumes in steps, the mute, and the access options (colour-blind-safe
-/// badges, the UI scale, reduced motion), with the keys listed below. Each change is stored as a stat
+/// badges, the UI scale, reduced motion), whether levels are raced against their ghosts, with the keys listed below. Each change is stored as a stat
 /// at once (and heard or seen at once); the back key closes the popup as its close button does.
 /// </summary>
 public sealed class SettingsPopup : PopupView
@@ -20,6 +20,7 @@ public sealed class SettingsPopup : PopupView
     [SerializeField] private TextLabel? _badgesCaption;
     [SerializeField] private TextLabel? _scaleCaption;
     [SerializeField] private TextLabel? _motionCaption;
+    [SerializeField] private TextLabel? _ghostsCaption;
 
     // Dark enough for the white caption to keep its contrast.
     public static readonly Color SoundOnColor = new(0.09f, 0.5f, 0.2f);
@@ -38,6 +39,7 @@ public sealed class SettingsPopup : PopupView
 
     private const string BadgesOn = "<b>COLOUR-BLIND BADGES: ON</b>", BadgesOff = "<b>COLOUR-BLIND BADGES: OFF</b>";
     private const string MotionOn = "<b>REDUCED MOTION: ON</b>", MotionOff = "<b>REDUCED MOTION: OFF</b>";
+    private const string GhostsOn = "<b>GHOSTS: ON</b>", GhostsOff = "<b>GHOSTS: OFF</b>";
 
     /// <summary>The scale button's caption for each offered scale, made once (the popup refreshes every frame).</summary>
     private static string ScaleCaption(int percent) => percent switch
@@ -47,12 +49,16 @@ public sealed class SettingsPopup : PopupView
         _ => "<b>UI SCALE: 100 %</b>",
     };
 
-    public void ConfigureOptions(TextLabel badges, TextLabel scale, TextLabel motion)
+    public void ConfigureOptions(TextLabel badges, TextLabel scale, TextLabel motion, TextLabel ghosts)
     {
         _badgesCaption = badges;
         _scaleCaption = scale;
         _motionCaption = motion;
+        _ghostsCaption = ghosts;
     }
+
+    /// <summary>Whether each level is raced against its kept best run.</summary>
+    public void ToggleGhosts() => PlayerData.GhostsShown = !PlayerData.GhostsShown;
 
     public void ToggleColourBlindBadges() => AccessOptions.ColourBlindBadges = !AccessOptions.ColourBlindBadges;
 
@@ -92,5 +98,6 @@ public sealed class SettingsPopup : PopupView
         if (_badgesCaption is not null) _badgesCaption.text = AccessOptions.ColourBlindBadges ? BadgesOn : BadgesOff;
         if (_scaleCaption is not null) _scaleCaption.text = ScaleCaption(AccessOptions.UiScale);
         if (_motionCaption is not null) _motionCaption.text = AccessOptions.ReducedMotion ? MotionOn : MotionOff;
+        if (_ghostsCaption is not null) _ghostsCaption.text = PlayerData.GhostsShown ? GhostsOn : GhostsOff;
     }
 }
