@@ -47,6 +47,12 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     public static bool IsPlayingAgain => AgainLevel is not null;
 
+    // The daily level of a date already scored: played for nothing, its pickups included.
+    private static bool _isUnscoredDaily;
+
+    /// <summary>Whether money picked up on the track goes into the balance: not in a level played again, nor in a daily run that is not scored.</summary>
+    public static bool PickupsPay => !IsPlayingAgain && !_isUnscoredDaily;
+
     /// <summary>The resource path of the level being played ("Levels/Level_Meadow"), or null before the first.</summary>
     public string? CurrentLevelPath { get; private set; }
 
@@ -96,6 +102,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     private void Begin(LevelBehaviour template, string? path, Action? callback)
     {
         _ballsBefore = RunTally.BallsCollected;
+        _isUnscoredDaily = DailyRun is { } daily && !DailyRecord.CanScore(daily.Date);
         CurrentLevelPath = path;
         CurrentLevel = Instantiate(template);
         CurrentLevel.Initialize(() =>
@@ -212,6 +219,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         GameStarted = null;
         GameEnded = null;
+        _isUnscoredDaily = false;
         AgainLevel = null;
     }
 }

@@ -5,6 +5,7 @@ using Game.Scripts.Controllers;
 using Game.Scripts.Daily;
 using Game.Scripts.Data;
 using Game.Scripts.Gameplay;
+using Game.Scripts.Interactables;
 using Game.Scripts.Scene;
 using Game.Scripts.Views.Panels;
 using LumoTally;
@@ -57,7 +58,13 @@ public sealed class DailyRunTests : SceneTest
         Assert.StartsWith("DAILY ", ((InGamePanel)scene.Panels.ActiveView!).LevelText!.text, StringComparison.Ordinal);
         SteerRight();
         LevelBehaviour level = scene.InGame.CurrentLevel!;
-        level.GetComponentInChildren<PlayerBehaviour>(true)!.Level = finishLevel;
+        PlayerBehaviour runner = level.GetComponentInChildren<PlayerBehaviour>(true)!;
+        // Money on the track, as the runner meets it: only the day's scored run pays it.
+        int before = PlayerData.CurrencyAmount;
+        level.GetComponentInChildren<MoneyCollectable>(true)!.TriggerEnter(runner);
+        Assert.Equal(scene.InGame.DailyRun!.Date.DayNumber > DailyRecord.LastDay, PlayerData.CurrencyAmount > before);
+        PlayerData.CurrencyAmount = before;
+        runner.Level = finishLevel;
         level.Complete(true, 1f);
         FramesUntil(() => ActivePanel(scene) == GameContentTypes.GameOverPanel, 600);
         var panel = (GameOverPanel)scene.Panels.ActiveView!;
