@@ -2,6 +2,7 @@ using Brindle.Engine;
 using Game.LumoTemplates.UI.Common.Scripts;
 using Game.Scripts.Art;
 using Game.Scripts.Controllers;
+using Game.Scripts.Daily;
 using Game.Scripts.Data;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Gameplay;
@@ -65,6 +66,7 @@ public static class GameRuntime
         MoveQuadreticPosition.ResetStatics();
         GameEndInteractable.ResetStatics();
         RunTally.Reset();
+        DailyChallenge.Reset();
         GameSounds.Reset();
         SoundDirector.ResetStatics();
         RunFraming.Reset();

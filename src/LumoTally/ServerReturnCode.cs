@@ -3,7 +3,7 @@ using System.Globalization;
 namespace LumoTally;
 
 /// <summary>Reads the envelope's return code from a parsed reply.</summary>
-internal static class ServerReturnCode
+public static class ServerReturnCode
 {
     /// <summary>True when <paramref name="reply"/> carries a "ServerReturnCode" whose text is a whole number.</summary>
     public static bool TryRead(Dictionary<string, object?>? reply, out int code)

@@ -1,5 +1,8 @@
 using Brindle.Engine;
+using Game.Scripts.Daily;
 using Game.Scripts.Data;
+using Game.Scripts.Gameplay;
+using Game.Scripts.Tutorials;
 using LumoAnalytics;
 using LumoNavigation;
 using LumoTally;
@@ -16,8 +19,14 @@ public sealed class GameController : SingletonBehaviour<GameController>
 {
     private static bool _isInitialized;
 
+    // The player's level attempt paused while a daily run took its place, to resume when it comes back.
+    private bool _progressHeldForDaily;
+
     public static event Action? InsufficientFundOccured;
     public static event Action<bool>? Initialized;
+
+    /// <summary>A daily run was scored: the date's plan and the score, for whoever reports it.</summary>
+    public static event Action<DailyLevelPlan, DailyScore>? DailyScored;
 
     public static bool IsInitialized
     {
@@ -77,6 +86,30 @@ public sealed class GameController : SingletonBehaviour<GameController>
     }
 
     /// <summary>
+    /// Swaps the level waiting on the start screen for the daily level, behind the curtain. False when no
+    /// checked daily level is ready or a run has already started.
+    /// </summary>
+    public bool PlayDaily()
+    {
+        if (DailyLevelPreparer.Instance is not { Plan: { } plan, File: { } file }) return false;
+        if (InGameController.Instance is not { CurrentLevel: { IsGameStarted: false } } inGame) return false;
+        if (inGame.DailyRun is null && LumTally.PlayerProgress.IsStepRunning)
+        {
+            // The player's own level waits behind the daily run: its attempt's time stands still meanwhile.
+            LumTally.PlayerProgress.PauseProgress();
+            _progressHeldForDaily = true;
+        }
+        // The waiting level's start tutorial is on screen: end it (it completes on the next frame, long
+        // before the curtain has closed), so the daily level can start its own.
+        if (TutorialController.Instance is { HasActiveTutorial: true } tutorial) tutorial.StopActiveTutorial();
+        Covered(() =>
+        {
+            if (!inGame.PlayDaily(plan, file, () => CrossfadeBehaviour.Instance?.EndTransition(null))) CrossfadeBehaviour.Instance?.EndTransition(null);
+        });
+        return true;
+    }
+
+    /// <summary>
     /// Swaps the level waiting for its first drag for the finished level <paramref name="name"/>, played
     /// again (see <see cref="InGameController.AgainLevel"/>); false once a run has started.
     /// </summary>
@@ -97,7 +130,11 @@ public sealed class GameController : SingletonBehaviour<GameController>
     private void OnGameStarted()
     {
         InGameController.GameStarted -= OnGameStarted;
-        if (!InGameController.IsPlayingAgain) LumTally.PlayerProgress.StartProgress();
+        if (InGameController.IsPlayingAgain) return;
+        // A daily level raises this too, but only after the player's level did, so it is no longer heard here.
+        if (_progressHeldForDaily) LumTally.PlayerProgress.ResumeProgress();
+        else LumTally.PlayerProgress.StartProgress();
+        _progressHeldForDaily = false;
     }
 
     private void OnGameEnded(bool success)
@@ -113,13 +150,8 @@ public sealed class GameController : SingletonBehaviour<GameController>
             });
             return;
         }
-        if (!PlayerData.FirstLevelCompleted)
-        {
-            LumAnalyticsController.ReportFirstLevelCompleted();
-            PlayerData.FirstLevelCompleted = true;
-        }
-        LumTally.PlayerProgress.StopProgress(success ? 1 : 0);
-        if (success) PlayerData.PlayerLevel = (int)Math.Min((long)PlayerData.PlayerLevel + 1, int.MaxValue);
+        if (InGameController.Instance is { DailyRun: { } daily } inGame) RecordDaily(daily, inGame);
+        else EndOwnLevel(success);
         // The level is finished: its payout, its advance and the tracker's own count reach the disk
         // together, now, so a kill from here on neither loses the level nor pays it again.
         PlayerStats.ReleaseSaves();
@@ -130,6 +162,32 @@ public sealed class GameController : SingletonBehaviour<GameController>
             Nav.Panel.Close();
             LoadMiniGame();
         });
+    }
+
+    private static void RecordDaily(DailyLevelPlan daily, InGameController inGame)
+    {
+        int level = inGame.CurrentLevel != null && inGame.CurrentLevel.GetComponentInChildren<PlayerBehaviour>(true) is { } runner ? runner.Level : 0;
+        var score = new DailyScore(level, inGame.BallsThisLevel);
+        if (DailyRecord.Record(daily.Date, score))
+        {
+            Debug.Log($"Daily challenge {daily.DateText} scored: level {score.Level}, {score.Balls} balls; streak {DailyRecord.Streak}.");
+            EventRaiser.Raise(DailyScored, daily, score);
+        }
+        else
+        {
+            Debug.Log($"Daily challenge {daily.DateText} played again: not scored, nothing paid.");
+        }
+    }
+
+    private static void EndOwnLevel(bool success)
+    {
+        if (!PlayerData.FirstLevelCompleted)
+        {
+            LumAnalyticsController.ReportFirstLevelCompleted();
+            PlayerData.FirstLevelCompleted = true;
+        }
+        LumTally.PlayerProgress.StopProgress(success ? 1 : 0);
+        if (success) PlayerData.PlayerLevel = (int)Math.Min((long)PlayerData.PlayerLevel + 1, int.MaxValue);
     }
 
     // Stats are written every 15 s; pausing, losing focus and quitting write them at once so that
@@ -155,5 +213,6 @@ public sealed class GameController : SingletonBehaviour<GameController>
         _isInitialized = false;
         InsufficientFundOccured = null;
         Initialized = null;
+        DailyScored = null;
     }
 }

@@ -1,6 +1,9 @@
 using System.Collections;
 using Brindle.Engine;
+using Game.Scripts.Daily;
 using Game.Scripts.Data;
+using Game.Scripts.Interactables;
+using Game.Scripts.Levels;
 using Game.Scripts.Tutorials;
 using Game.Scripts.Views.Elements;
 using Game.Scripts.Views.Panels;
@@ -26,6 +29,15 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
 
     public LevelBehaviour? CurrentLevel { get; private set; }
 
+    /// <summary>The daily level's plan while the level played is the daily challenge; null for the player's own level.</summary>
+    public DailyLevelPlan? DailyRun { get; private set; }
+
+    /// <summary>Balls collected in the process before the current level started, so its own can be told.</summary>
+    private int _ballsBefore;
+
+    /// <summary>Balls collected in the current level so far.</summary>
+    public int BallsThisLevel => RunTally.BallsCollected - _ballsBefore;
+
     /// <summary>
     /// A finished level played again from the level list: it races its ghost and can set a new best,
     /// but pays nothing (no pickups, no game-over payout) and does not advance the player's level.
@@ -34,6 +46,12 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     public static string? AgainLevel { get; set; }
 
     public static bool IsPlayingAgain => AgainLevel is not null;
+
+    // The daily level of a date already scored: played for nothing, its pickups included.
+    private static bool _isUnscoredDaily;
+
+    /// <summary>Whether money picked up on the track goes into the balance: not in a level played again, nor in a daily run that is not scored.</summary>
+    public static bool PickupsPay => !IsPlayingAgain && !_isUnscoredDaily;
 
     /// <summary>The resource path of the level being played ("Levels/Level_Meadow"), or null before the first.</summary>
     public string? CurrentLevelPath { get; private set; }
@@ -51,7 +69,41 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         LevelBehaviour? template = AgainLevel is string again ? Resources.Load<LevelBehaviour>(LevelResourcePrefix + again) : GetLevelToLoad(PlayerData.PlayerLevel);
         if (AgainLevel is string name) _loadedPath = LevelResourcePrefix + name;
         if (template is null) return;
-        CurrentLevelPath = _loadedPath;
+        DailyRun = null;
+        Begin(template, _loadedPath, callback);
+    }
+
+    /// <summary>
+    /// Replaces the level waiting on the start screen with the daily level in <paramref name="file"/>.
+    /// False, with the waiting level kept, when the file does not load (the error is logged).
+    /// </summary>
+    public bool PlayDaily(DailyLevelPlan plan, string file, Action? callback)
+    {
+        LevelBehaviour template;
+        try
+        {
+            template = LevelBuilder.Build(LevelFileReader.Read(plan.FileName, File.ReadAllText(file)));
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The daily level {file} cannot be played: {e.Message}");
+            return false;
+        }
+        LevelBehaviour.Completed -= OnLevelCompleted;
+        Dispose();
+        DailyRun = plan;
+        // A finished level waiting to be played again gives way to the daily one.
+        AgainLevel = null;
+        // No path: the daily level is no level of the list, so it keeps no ghost or best.
+        Begin(template, null, callback);
+        return true;
+    }
+
+    private void Begin(LevelBehaviour template, string? path, Action? callback)
+    {
+        _ballsBefore = RunTally.BallsCollected;
+        _isUnscoredDaily = DailyRun is { } daily && !DailyRecord.CanScore(daily.Date);
+        CurrentLevelPath = path;
         CurrentLevel = Instantiate(template);
         CurrentLevel.Initialize(() =>
         {
@@ -150,7 +202,9 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         // A stored level below 1 (edited settings) draws as level 1: never nothing, never a charge.
         long income = Math.Max(PlayerData.IncomeUpgradeLevel, 1);
         int earnedCoin = Random.Range((25 * income).ToSaturatedInt(), (30 * income).ToSaturatedInt());
-        Nav.Panel.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => EventRaiser.Raise(GameEnded, success)));
+        // Only a date's first finished daily run is scored, and only that one pays.
+        if (DailyRun is { } daily && !DailyRecord.CanScore(daily.Date)) earnedCoin = 0;
+        Nav.Panel.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => EventRaiser.Raise(GameEnded, success)) { IsDaily = DailyRun is not null });
     }
 
     private void OnLevelCompleted(bool isSuccess)
@@ -165,6 +219,7 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
     {
         GameStarted = null;
         GameEnded = null;
+        _isUnscoredDaily = false;
         AgainLevel = null;
     }
 }

@@ -35,6 +35,10 @@ public sealed class PlayerData
             { StatKeys.MusicVolume, new IntStat(0, MaxVolume, DefaultMusicVolume) },
             { StatKeys.EffectsVolume, new IntStat(0, MaxVolume, DefaultEffectsVolume) },
             { StatKeys.SoundMuted, new BoolStat(false) },
+            { StatKeys.DailyLastDay, new IntStat(0, int.MaxValue) },
+            { StatKeys.DailyStreak, new IntStat(0, int.MaxValue) },
+            { StatKeys.DailyBestLevel, new IntStat(0, int.MaxValue) },
+            { StatKeys.DailyBestBalls, new IntStat(0, int.MaxValue) },
             { StatKeys.GhostsShown, new BoolStat(true) },
         };
     }

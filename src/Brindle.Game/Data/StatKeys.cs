@@ -17,5 +17,9 @@ public static class StatKeys
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
     public const string SoundMuted = "SoundMuted";
+    public const string DailyLastDay = "DailyLastDay";
+    public const string DailyStreak = "DailyStreak";
+    public const string DailyBestLevel = "DailyBestLevel";
+    public const string DailyBestBalls = "DailyBestBalls";
     public const string GhostsShown = "GhostsShown";
 }

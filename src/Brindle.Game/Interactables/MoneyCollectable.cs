@@ -23,8 +23,8 @@ public sealed class MoneyCollectable : CollectableBase
 
     public override void TriggerEnter(PlayerBehaviour t)
     {
-        // A level played again from the level list pays nothing.
-        if (!InGameController.IsPlayingAgain) PlayerData.CurrencyAmount = PlayerData.CurrencyAmount.SaturatingAdd(Math.Max(_moneyAmount, 0));
+        // A level played again from the level list, or a daily run after the day's scored one, pays nothing.
+        if (InGameController.PickupsPay) PlayerData.CurrencyAmount = PlayerData.CurrencyAmount.SaturatingAdd(Math.Max(_moneyAmount, 0));
         RunTally.MoneyCollected += Math.Max(_moneyAmount, 0);
         RunTally.MoneyPickups++;
         GameSounds.Play(SoundCue.MoneyPickup);

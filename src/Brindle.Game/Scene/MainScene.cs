@@ -2,6 +2,7 @@ using Brindle.Engine;
 using Game.Scripts.Ads;
 using Game.Scripts.Art;
 using Game.Scripts.Controllers;
+using Game.Scripts.Daily;
 using Game.Scripts.DebugTools;
 using Game.Scripts.Ghosts;
 using Game.Scripts.Levels;
@@ -76,6 +77,9 @@ public static class MainScene
         inGame.SetLevels(levels?.Names ?? []);
         GameplayScene.Compose(camera);
         GameController game = new GameObject("GameController").AddComponent<GameController>();
+        var daily = new GameObject("DailyChallenge");
+        daily.AddComponent<DailyLevelPreparer>();
+        daily.AddComponent<DailyResultOutbox>();
         // After the game flow controller: the stats it loads are what the sound settings read.
         new GameObject("SoundDirector").AddComponent<SoundDirector>().Sponsor = ads;
         new GameObject("Ghosts").AddComponent<GhostKeeper>();

@@ -1,5 +1,6 @@
 using Brindle.Engine;
 using Game.Scripts.Ads;
+using Game.Scripts.Daily;
 using Game.Scripts.Data;
 using Game.Scripts.Views.Elements;
 using Game.Scripts.Views.Panels;
@@ -14,6 +15,13 @@ internal static class PanelViews
     public const string LoadingText = "Loading...";
     public const string CharacterUpgradeButton = "CharacterUpgradeButton";
     public const string IncomeUpgradeButton = "IncomeUpgradeButton";
+    public const string DailyButtonName = "DailyButton";
+
+    /// <summary>
+    /// The DAILY button's centre, from the top right corner: under the coin counter, clear of the pill,
+    /// the gear and the cards, and beside the road rather than over it, where the far opponents' badges show.
+    /// </summary>
+    public static readonly Vector2 DailyButtonFromTopRight = new(-190f, -310f);
 
     /// <summary>Height of the swipe hint: the drag tutorial's hand runs along it.</summary>
     public const float DragHintY = TutorialViews.DragPathY;
@@ -66,6 +74,7 @@ internal static class PanelViews
             "START LEVEL", UpgradePriceCalculationType.CharacterLevel, StatKeys.PlayerCharacterLevel);
         UpgradeButtonView.Build(IncomeUpgradeButton, inline, new Vector2(240f, UpgradeRowY - DragHintY), ScenePalette.Brand, SceneSprites.Coin,
             "INCOME", UpgradePriceCalculationType.CashIncome, StatKeys.IncomeUpgradeLevel);
+        DailyButtonView(inline, new Vector2(540f + DailyButtonFromTopRight.x, 960f + DailyButtonFromTopRight.y - DragHintY));
 
         // Under the gear: the finished levels, to play one again (shown once there is one).
         LevelListView.Button(inline, new Vector2(-345f, 660f - DragHintY));
@@ -78,6 +87,21 @@ internal static class PanelViews
         panel.StartScreenExtra = gear;
         root.gameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The DAILY button: a caption and a status line; pressable only once the day's level is ready.</summary>
+    private static void DailyButtonView(Transform parent, Vector2 position)
+    {
+        RectTransform rt = Rect(DailyButtonName, parent, Centre, position, new Vector2(300f, 128f));
+        Image face = Image(rt, ScenePalette.Green, raycastTarget: true);
+        Button button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        Label(Rect("Caption", rt, Centre, new Vector2(0f, 22f), new Vector2(280f, 64f)), "<b>DAILY</b>", 52f, Color.white);
+        TextLabel status = Fit(Label(Rect("Status", rt, Centre, new Vector2(0f, -34f), new Vector2(276f, 44f)), DailyButton.Preparing, 30f, Color.white), 18f);
+        status.richText = false;
+        DailyButton daily = rt.gameObject.AddComponent<DailyButton>();
+        daily.Button = button;
+        daily.Status = status;
     }
 
     public static GameOverPanel GameOver(Transform canvas, ScreenSettings settings, IRewardedAdService? ads) => GameOverView.Build(canvas, settings, ads);

@@ -32,11 +32,13 @@ public sealed class PlayerStatsTests : GameTest
         Assert.Equal(PlayerData.DefaultMusicVolume, PlayerPrefs.GetInt(StatKeys.MusicVolume));
         Assert.Equal(PlayerData.DefaultEffectsVolume, PlayerPrefs.GetInt(StatKeys.EffectsVolume));
         Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.SoundMuted, 99));
+        foreach (string daily in new[] { StatKeys.DailyLastDay, StatKeys.DailyStreak, StatKeys.DailyBestLevel, StatKeys.DailyBestBalls })
+            Assert.Equal(0, PlayerPrefs.GetInt(daily, 99));
         Assert.Equal(1, PlayerPrefs.GetInt(StatKeys.GhostsShown, 99));
-        // The sound, access and ghost settings follow the game's own table.
+        // The sound, access, daily and ghost settings follow the game's own table.
         Assert.Equal(["CurrencyAmount", "PlayerLevel", "FirstLevelCompleted", "Vibration", "LeaderboardLeagueTypeIndex",
             "LeaderboardPosition", "PlayerCharacterLevel", "IncomeUpgradeLevel", "ColourBlindBadges", "UiScale", "ReducedMotion",
-            "MusicVolume", "EffectsVolume", "SoundMuted", "GhostsShown"], PlayerData.Stats.Keys);
+            "MusicVolume", "EffectsVolume", "SoundMuted", "DailyLastDay", "DailyStreak", "DailyBestLevel", "DailyBestBalls", "GhostsShown"], PlayerData.Stats.Keys);
     }
 
     [Fact]

@@ -75,7 +75,8 @@ public sealed class DashboardPageTests
 
         string html = await TrackerFixture.Http.GetStringAsync(tracker.PageUrl);
 
-        Assert.Equal(3, html.Split("none yet").Length - 1);
+        // The daily board, players, funnel and sessions.
+        Assert.Equal(4, html.Split("none yet").Length - 1);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class TrackerApp : IAsyncDisposable
         InitializeEndpoint.Endpoint, ProgressEndpoint.Endpoint,
         ReportingEndpoints.Payment, ReportingEndpoints.Attribution, ReportingEndpoints.PushToken, ReportingEndpoints.AbTest, ReportingEndpoints.AdvertiserId,
         SessionEndpoints.Legacy, SessionEndpoints.SessionData, SessionEndpoints.Acknowledgement,
-        PerformanceEndpoint.Endpoint,
+        PerformanceEndpoint.Endpoint, DailyResultEndpoint.Endpoint,
     ];
 
     private readonly WebApplication _app;
@@ -122,7 +122,8 @@ public sealed class TrackerApp : IAsyncDisposable
 
         app.MapGet("/", async (HttpContext context) =>
         {
-            string html = await DashboardPage.RenderAsync(store, options.GameId, PageNumber(context, "players"), PageNumber(context, "sessions"), context.RequestAborted);
+            string html = await DashboardPage.RenderAsync(store, options.GameId, PageNumber(context, "players"), PageNumber(context, "sessions"),
+                Day(context, time), context.RequestAborted);
             context.Response.Headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'";
             context.Response.Headers.XContentTypeOptions = "nosniff";
             context.Response.ContentType = "text/html; charset=utf-8";
@@ -139,6 +140,13 @@ public sealed class TrackerApp : IAsyncDisposable
         int.TryParse(context.Request.Query[name].ToString(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int page)
             ? page
             : 1;
+
+    /// <summary>The daily board's date in the query ("?day=2027-01-03"); today (UTC) when absent or not a date.</summary>
+    private static DateOnly Day(HttpContext context, TimeProvider time) =>
+        DateOnly.TryParseExact(context.Request.Query["day"].ToString(), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.None, out DateOnly day)
+            ? day
+            : DateOnly.FromDateTime(time.GetUtcNow().UtcDateTime);
 
     private static bool IsLoopback(string url)
     {

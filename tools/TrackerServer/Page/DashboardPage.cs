@@ -6,21 +6,24 @@ using Brindle.TrackerServer.Storage;
 namespace Brindle.TrackerServer.Page;
 
 /// <summary>
-/// The read-only page at "/": a page of the most recently seen players, the level funnel from the progress
-/// records, and a page of the latest sessions. Totals are summed by the database and each page of rows is
+/// The read-only page at "/": the day's daily-challenge board, a page of the most recently seen players, the
+/// level funnel from the progress records, and a page of the latest sessions. Totals are summed by the database and each page of rows is
 /// bounded, so the page stays small however much the tracker holds. Every value is HTML-encoded.
 /// </summary>
 public static class DashboardPage
 {
     public const int PlayerRows = 50;
     public const int SessionRows = 50;
+    public const int DailyRows = 50;
 
     /// <summary>Longest impression text shown in a session row; the rest is cut.</summary>
     public const int MaxShownImpressionLength = 200;
 
-    /// <summary>Renders the page; <paramref name="playerPage"/> and <paramref name="sessionPage"/> count from 1, the latest.</summary>
-    public static async Task<string> RenderAsync(TrackerStore store, int gameId, int playerPage, int sessionPage, CancellationToken cancel)
+    /// <summary>Renders the page; <paramref name="playerPage"/> and <paramref name="sessionPage"/> count from 1, the latest; <paramref name="day"/> picks the daily board.</summary>
+    public static async Task<string> RenderAsync(TrackerStore store, int gameId, int playerPage, int sessionPage, DateOnly day, CancellationToken cancel)
     {
+        string dayText = DayText(day);
+        List<DailyBoardRow> board = await store.DailyBoardAsync(dayText, DailyRows, cancel);
         long playerCount = await store.PlayerCountAsync(cancel);
         long sessionCount = await store.SessionCountAsync(cancel);
         playerPage = Clamp(playerPage, playerCount, PlayerRows);
@@ -43,6 +46,17 @@ public static class DashboardPage
             </style></head><body>
             """);
         html.Append("<h1>Brindle tracker</h1><p>Game id ").Append(Encode(gameId)).Append(" · ").Append(Encode(store.Database.Description)).Append("</p>");
+
+        html.Append("<h2>Daily challenge ").Append(Encode(dayText)).Append("</h2>");
+        Table(html, "daily", ["Rank", "Player", "Device id", "Level at the finish", "Balls", "Streak (days)", "Received (UTC)"],
+            board.Select((row, i) => new[]
+            {
+                Encode(i + 1), Encode(row.PlayerId), Encode(row.DeviceId), Encode(row.Result.Level), Encode(row.Result.Balls),
+                Encode(row.Result.Streak), Time(row.ReceivedAt),
+            }), numeric: [0, 1, 3, 4, 5]);
+        html.Append("<p class=\"pages\" id=\"daily-pages\">The best ").Append(Encode(DailyRows)).Append(" of the day · <a href=\"?day=")
+            .Append(Encode(DayText(day.AddDays(-1)))).Append("\">day before</a> · <a href=\"?day=").Append(Encode(DayText(day.AddDays(1))))
+            .Append("\">day after</a></p>");
 
         html.Append("<h2>Players</h2>");
         Table(html, "players", ["Player", "Device id", "Device", "A/B test", "First and last seen (UTC)", "Handshakes", "Progress", "Sessions"],
@@ -126,6 +140,8 @@ public static class DashboardPage
         int sessions = table == "sessions" ? target : sessionPage;
         return $"<a href=\"?players={players}&amp;sessions={sessions}\">{text}</a>";
     }
+
+    public static string DayText(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     private static string Sessions(PlayerSummary? summary) =>
         summary is null || summary.Sessions == 0 ? "" : Encode($"{summary.Sessions} ({summary.SessionSeconds} s)");

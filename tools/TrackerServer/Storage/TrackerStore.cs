@@ -56,6 +56,11 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
                 id {id}, device_model TEXT NOT NULL, device_os TEXT NOT NULL, quality_setting BIGINT NOT NULL,
                 initial_fps BIGINT NOT NULL, final_fps BIGINT NOT NULL, received_at BIGINT NOT NULL)
             """,
+            """
+            CREATE TABLE IF NOT EXISTS daily_results (
+                player_id BIGINT NOT NULL, day TEXT NOT NULL, seed BIGINT NOT NULL, level BIGINT NOT NULL, balls BIGINT NOT NULL,
+                streak BIGINT NOT NULL, received_at BIGINT NOT NULL, PRIMARY KEY (player_id, day))
+            """,
         ];
         await using DbConnection connection = await database.OpenAsync(cancel);
         foreach (string statement in statements)
@@ -221,7 +226,31 @@ public sealed class TrackerStore(TrackerDatabase database, TimeProvider time)
             ("initial_fps", report.InitialFps), ("final_fps", report.FinalFps), ("now", Now()));
     }
 
+    /// <summary>Keeps a player's daily result; the day's first one stays. True when this one was new.</summary>
+    public async Task<bool> AddDailyResultAsync(long playerId, DailyResult result, CancellationToken cancel = default)
+    {
+        await using DbConnection connection = await database.OpenAsync(cancel);
+        await using DbCommand command = Command(connection, """
+            INSERT INTO daily_results (player_id, day, seed, level, balls, streak, received_at)
+            VALUES (@player_id, @day, @seed, @level, @balls, @streak, @now)
+            ON CONFLICT (player_id, day) DO NOTHING
+            """,
+            ("player_id", playerId), ("day", result.Day), ("seed", result.Seed), ("level", result.Level), ("balls", result.Balls),
+            ("streak", result.Streak), ("now", Now()));
+        return await command.ExecuteNonQueryAsync(cancel) == 1;
+    }
+
     // Reading, for the page and for tests.
+
+    /// <summary>A day's board, best first: the higher finishing level, then more balls, then the earlier result.</summary>
+    public Task<List<DailyBoardRow>> DailyBoardAsync(string day, int limit = 50, CancellationToken cancel = default) =>
+        Query("""
+            SELECT d.player_id, COALESCE(p.device_id, ''), d.day, d.seed, d.level, d.balls, d.streak, d.received_at
+            FROM daily_results d LEFT JOIN players p ON p.id = d.player_id
+            WHERE d.day = @day ORDER BY d.level DESC, d.balls DESC, d.received_at, d.player_id LIMIT @limit
+            """,
+            r => new DailyBoardRow(Long(r, 0), r.GetString(1), new DailyResult(r.GetString(2), (int)Long(r, 3), (int)Long(r, 4), (int)Long(r, 5), (int)Long(r, 6)), Long(r, 7)),
+            cancel, ("day", day), ("limit", limit));
 
     private const string PlayerColumns = """
         id, device_id, platform, lang, device_model, device_os, client_version, advertiser_id, conversion_data, push_token,

@@ -33,6 +33,7 @@ public partial class GameOverPanel : PanelView
     public const float CountDownTime = 1f;
     public const float CompletionDelay = 1f;
     public const float EmojiSpinTime = 5f;
+    public const string DailyCompleteMessage = "DAILY\nCOMPLETED!";
     public static readonly Vector2 TopAreaRaisedPosition = new(0f, 225f);
 
     private enum Stage
@@ -227,7 +228,8 @@ public partial class GameOverPanel : PanelView
         ResultEarnedAmount = parameters.EarnedCoin;
         if (_levelCompleteMessage is not null)
         {
-            _levelCompleteMessage.text = parameters.IsSuccess
+            _levelCompleteMessage.text = parameters.IsDaily ? DailyCompleteMessage
+                : parameters.IsSuccess
                 ? string.Format(CultureInfo.InvariantCulture, "LEVEL {0}\nCOMPLETED!", PlayerData.PlayerLevel)
                 : "TRY\nAGAIN";
         }

@@ -18,6 +18,9 @@ public class GameOverPanelParams : PanelParams
     /// <summary>The level's base coin amount; -1 asks the panel to draw one.</summary>
     public int EarnedCoin { get; set; }
 
+    /// <summary>The finished level was the daily challenge, not one of the player's levels.</summary>
+    public bool IsDaily { get; init; }
+
     /// <summary>Runs once, after the payout.</summary>
     public Action? OnCompleted { get; }
 }

@@ -33,8 +33,17 @@ public sealed class InGamePanel : PanelView
 
     public override void Open(PanelParams parameters)
     {
-        if (_levelText is not null) _levelText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}", PlayerData.PlayerLevel);
+        ShowLevelName();
         base.Open(parameters);
+    }
+
+    /// <summary>The pill names the player's level, or the daily challenge's date while that is played.</summary>
+    private void ShowLevelName()
+    {
+        if (_levelText is null) return;
+        _levelText.text = InGameController.Instance?.DailyRun is { } daily
+            ? "DAILY " + daily.Date.ToString("MMM d", System.Globalization.CultureInfo.InvariantCulture).ToUpperInvariant()
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "LEVEL {0}", PlayerData.PlayerLevel);
     }
 
     protected override void Start()
@@ -47,7 +56,12 @@ public sealed class InGamePanel : PanelView
 
     private void HideInlineContent() => ToggleInlineContent(false);
 
-    private void ShowInlineContent() => ToggleInlineContent(true);
+    // A level swapped in on the start screen (the daily one) starts without the panel opening again.
+    private void ShowInlineContent()
+    {
+        ShowLevelName();
+        ToggleInlineContent(true);
+    }
 
     private void ToggleInlineContent(bool active)
     {
