@@ -26,6 +26,10 @@ public sealed class ChildProcessLevelCheck(string executable, IReadOnlyList<stri
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A check is a short burst of simulation: hot methods reach their optimised tier at once instead
+        // of after the runtime's 100 ms quiet period, which halves the check (0.93 s against 1.77 s). The
+        // game itself keeps the default, which starts 25–30 ms sooner.
+        start.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
         foreach (string argument in leadingArguments) start.ArgumentList.Add(argument);
         foreach (string argument in new[] { "levels", "check", file, "--stage", stage.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(argument);
         using Process child = Process.Start(start) ?? throw new InvalidOperationException($"{executable} could not be started");
