@@ -46,6 +46,7 @@ public sealed class EngineLoop
             RenderingSystem.SimulateEffects();
             CameraBrain.UpdateAll();
             World.FlushDestroys();
+            RenderingSystem.ReleaseDestroyed();
             PlayerPrefs.FlushIfChanged();
             Render?.Invoke();
             World.Routines.ResumeEndOfFrameWaits();

@@ -22,11 +22,7 @@ public abstract class Renderer : Component
     {
         get
         {
-            if (_anyRemoved)
-            {
-                _anyRemoved = false;
-                Renderers.RemoveAll(Removed);
-            }
+            DropRemoved();
             return Renderers;
         }
     }
@@ -97,6 +93,17 @@ public abstract class Renderer : Component
     {
         _removed = true;
         _anyRemoved = true;
+    }
+
+    /// <summary>
+    /// Lets go of the renderers removed since the last pass. The frame calls it after destroys are
+    /// flushed, so a torn-down level is released even when nothing draws (a headless run).
+    /// </summary>
+    internal static void DropRemoved()
+    {
+        if (!_anyRemoved) return;
+        _anyRemoved = false;
+        Renderers.RemoveAll(Removed);
     }
 
     internal static void ResetRegistry()

@@ -10,6 +10,9 @@ internal static class RenderingSystem
         TrailRenderer.StepAll(Time.time);
     }
 
+    /// <summary>After the frame's destroys: the registries let go of what was destroyed.</summary>
+    public static void ReleaseDestroyed() => Renderer.DropRemoved();
+
     public static void Reset()
     {
         Renderer.ResetRegistry();

@@ -82,6 +82,36 @@ public static class Resources
         return null;
     }
 
+    /// <summary>
+    /// Forgets a loaded asset and, for a game object template (or a component on one), destroys the
+    /// template at the frame's end, so that its components leave the engine's registries and its memory
+    /// is given back. The next load of its path reads it again. Copies made from it are not touched.
+    /// </summary>
+    public static void Release(Object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        GameObject? template = TemplateOf(asset);
+        foreach (KeyValuePair<(Type, string), object> entry in Cache.ToArray())
+        {
+            bool held = ReferenceEquals(entry.Value, asset) || (template is not null && entry.Value is Object o && ReferenceEquals(TemplateOf(o), template));
+            if (held) Cache.Remove(entry.Key);
+        }
+        if (template is not null) Object.Destroy(template);
+    }
+
+    /// <summary>The template root a game object or component belongs to, or null when it is in no template.</summary>
+    private static GameObject? TemplateOf(Object asset)
+    {
+        GameObject? go = asset switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => null,
+        };
+        GameObject? root = go?.transform.root.gameObject;
+        return root is not null && root.IsAssetRoot ? root : null;
+    }
+
     /// <summary>Forgets every cached asset, so the next load reads it again.</summary>
     public static void UnloadUnusedAssets() => Cache.Clear();
 

@@ -105,6 +105,9 @@ public sealed class InGameController : SingletonBehaviour<InGameController>
         _isUnscoredDaily = DailyRun is { } daily && !DailyRecord.CanScore(daily.Date);
         CurrentLevelPath = path;
         CurrentLevel = Instantiate(template);
+        // A session plays through the whole level list: each template is let go once its level is
+        // built, and read again from its file should the level come round again.
+        Resources.Release(template);
         CurrentLevel.Initialize(() =>
         {
             Nav.Panel.ChangePanel(GameContentTypes.InGamePanel);

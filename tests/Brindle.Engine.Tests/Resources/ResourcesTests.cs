@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brindle.Engine.Tests.Resources;
 
 public sealed class ResourcesTests : EngineTest
@@ -135,5 +137,44 @@ public sealed class ResourcesTests : EngineTest
 
         Assert.Null(Engine.Resources.Load<Camera>("Levels/Level_Park"));
         Assert.Contains(Log.Messages(LogType.Warning), m => m.Contains("has no Camera component", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_released_template_leaves_the_registries_at_the_frame_end_and_is_read_again_while_its_copy_plays_on()
+    {
+        int built = 0;
+        Engine.Resources.RegisterLoader<GameObject>(path =>
+        {
+            built++;
+            GameObject template = GameObject.CreateAsset(path, typeof(MeshRenderer), typeof(BoxCollider));
+            template.AddComponent<Level>().Title = path;
+            new GameObject("Hoop", typeof(MeshRenderer)).transform.SetParent(template.transform);
+            return template;
+        });
+
+        (WeakReference released, Level copy) = PlayAndRelease("Levels/Level_Park");
+        Frames(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(released.IsAlive);
+        Assert.True(copy.gameObject.IsInScene);
+        Assert.Equal(2, Renderer.allRenderers.Count);
+        Assert.All(Renderer.allRenderers, r => Assert.Same(copy.transform, r.transform.root));
+        Assert.Same(copy.GetComponent<BoxCollider>(), Assert.Single(PhysicsScene.AllColliders));
+        Level? again = Engine.Resources.Load<Level>("Levels/Level_Park");
+        Assert.NotNull(again);
+        Assert.Equal(2, built);
+        Assert.Empty(Log.Entries);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Released, Level Copy) PlayAndRelease(string path)
+    {
+        Level template = Engine.Resources.Load<Level>(path)!;
+        Level copy = Object.Instantiate(template);
+        Engine.Resources.Release(template);
+        return (new WeakReference(template.gameObject), copy);
     }
 }

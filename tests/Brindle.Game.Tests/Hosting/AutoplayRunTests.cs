@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Brindle.Engine;
 using Brindle.Hosting;
+using Game.Scripts.Controllers;
 using Game.Scripts.Sounds;
 
 namespace Brindle.Game.Tests.Hosting;
@@ -133,5 +134,20 @@ public sealed class AutoplayRunTests : HostCommandTest
 
         Assert.Equal(target, new FileInfo(link).LinkTarget);
         Assert.Contains("\"frames\": 3", File.ReadAllText(target), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void After_a_run_of_levels_only_the_level_on_screen_is_left_in_the_registries()
+    {
+        Assert.Equal(0, Run("--headless", "--autoplay", "--levels", "3", "--frames", "45000", "--seed", "7", "--data-dir", Folder.File("data")));
+
+        // Each level played was destroyed and each template let go once built: only the next level,
+        // waiting on the start screen, still has renderers and colliders registered.
+        Transform[] levels = Renderer.allRenderers.Select(r => r.transform.root)
+            .Concat(PhysicsScene.AllColliders.Select(c => c.transform.root))
+            .Where(root => root.GetComponent<LevelBehaviour>() != null).Distinct().ToArray();
+        Transform level = Assert.Single(levels);
+        Assert.True(level.gameObject.IsInScene);
+        Assert.Equal("", Err.ToString());
     }
 }
