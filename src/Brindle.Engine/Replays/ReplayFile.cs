@@ -19,9 +19,7 @@ public static class ReplayFile
     private const int MaxUnpackedBytes = 512 * 1024 * 1024;
 
     /// <summary>
-    /// Writes the file through a temporary one, so a reader never sees half of it; a device (/dev/null)
-    /// or a link is written through as it is, since renaming over it would replace the device node or
-    /// the link itself. The smallest packing suits a file written as the game stops; a replay kept in
+    /// Writes the file so a reader never sees half of it (see <see cref="OutputFile"/>). The smallest packing suits a file written as the game stops; a replay kept in
     /// the middle of play packs faster.
     /// </summary>
     public static void Write(string path, ReplayHeader header, ReadOnlySpan<byte> frames, CompressionLevel packing = CompressionLevel.SmallestSize)
@@ -34,22 +32,11 @@ public static class ReplayFile
         BinaryPrimitives.WriteUInt16LittleEndian(prefix.AsSpan(8), FormatVersion);
         BinaryPrimitives.WriteUInt32LittleEndian(prefix.AsSpan(10), (uint)packed.Length);
         SHA256.HashData(packed, prefix.AsSpan(14));
-        string full = Path.GetFullPath(path);
-        if (full.StartsWith("/dev/", StringComparison.Ordinal) || new FileInfo(full).LinkTarget is not null)
-        {
-            using var through = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
-            through.Write(prefix);
-            through.Write(packed);
-            return;
-        }
-        string temporary = full + ".tmp";
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        OutputFile.Write(path, file =>
         {
             file.Write(prefix);
             file.Write(packed);
-            file.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, full, overwrite: true);
+        });
     }
 
     /// <summary>The header and the frames' bytes.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brindle.Engine;
 using Game.Scripts.Data;
 using Game.Scripts.Interactables;
 using Game.Scripts.Sounds;
@@ -60,27 +61,14 @@ public sealed record RunReport
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
-    /// <summary>
-    /// Writes the report to <paramref name="path"/> through a temporary file, so a reader never sees half
-    /// of it. A device such as /dev/null or /dev/stdout, and a link, are written through as they are:
-    /// renaming over them would replace the device node or the link itself.
-    /// </summary>
+    /// <summary>Writes the report to <paramref name="path"/> so a reader never sees half of it (see <see cref="OutputFile"/>).</summary>
     /// <exception cref="HostException">The file cannot be written.</exception>
     public void Write(string path)
     {
         string full = Path.GetFullPath(path);
-        string text = ToJson() + Environment.NewLine;
         try
         {
-            if (full.StartsWith("/dev/", StringComparison.Ordinal) || new FileInfo(full).LinkTarget is not null)
-            {
-                File.WriteAllText(full, text);
-                return;
-            }
-
-            string temporary = full + ".tmp";
-            File.WriteAllText(temporary, text);
-            File.Move(temporary, full, overwrite: true);
+            OutputFile.Write(full, file => file.Write(System.Text.Encoding.UTF8.GetBytes(ToJson() + Environment.NewLine)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
