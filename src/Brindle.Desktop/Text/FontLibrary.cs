@@ -1,3 +1,4 @@
+using Brindle.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Brindle.Desktop.Text;
@@ -11,6 +12,9 @@ namespace Brindle.Desktop.Text;
 internal sealed class FontLibrary : IDisposable
 {
     public const string DefaultFontFile = "Comfortaa-Bold.ttf";
+
+    /// <summary>Empty pixels around each glyph in its atlas, so filtering never reaches a neighbour (raylib's own choice).</summary>
+    private const int GlyphPadding = 4;
 
     private readonly byte[] _ttf;
     private readonly int[] _codepoints;
@@ -53,15 +57,52 @@ internal sealed class FontLibrary : IDisposable
         return Math.Min(size & ~3, 256);
     }
 
-    private Font Load(int size)
+    private unsafe Font Load(int size)
     {
         // Raylib warns about accented capitals taller than the nominal size; they are drawn correctly.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Font font = Raylib.LoadFontFromMemory(".ttf", _ttf, size, _codepoints, _codepoints.Length);
+        var font = new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* ttf = _ttf)
+        fixed (int* codepoints = _codepoints)
+            font.Glyphs = Raylib.LoadFontData(ttf, _ttf.Length, size, codepoints, _codepoints.Length, FontType.Default);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.Texture.Id == 0) throw new InvalidOperationException($"Could not rasterise the game font at {size} px.");
+        if (font.Glyphs == null) throw new InvalidOperationException($"Could not rasterise the game font at {size} px.");
+        Rectangle* recs;
+        Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 0);
+        font.Recs = recs;
+        // Each glyph's own bitmap is only for drawing text into images, which the game never does:
+        // the atlas texture is all it draws from.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        font.Texture = UploadCoverage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            throw new InvalidOperationException($"Could not rasterise the game font at {size} px.");
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>
+    /// Uploads the atlas (white glyphs, their cover in alpha) as one byte a pixel where the driver
+    /// can show a single channel as alpha; as raylib's grey-and-alpha texture where it cannot.
+    /// </summary>
+    private static unsafe Texture2D UploadCoverage(Image atlas)
+    {
+        if (!OpenGl.CanSwizzle || atlas.Format != PixelFormat.UncompressedGrayAlpha) return Raylib.LoadTextureFromImage(atlas);
+        byte* pixels = (byte*)atlas.Data;
+        int count = atlas.Width * atlas.Height;
+        // Grey-and-alpha pairs to their alpha, in place: each byte is written after the pair it came from was read.
+        for (int i = 0; i < count; i++) pixels[i] = pixels[2 * i + 1];
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
+        if (texture.Id != 0) OpenGl.SampleAsCoverage(texture.Id);
+        return texture;
     }
 
     private static int[] SupportedCodepoints()
