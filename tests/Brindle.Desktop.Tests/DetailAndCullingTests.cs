@@ -52,6 +52,7 @@ public sealed class DetailAndCullingTests(WindowFixture window) : WindowTest(win
 
     [Theory]
     [InlineData(100f, 16, 16)]
+    [InlineData(25f, 16, 12)]
     [InlineData(19f, 16, 10)]
     [InlineData(9f, 16, 7)]
     [InlineData(5f, 16, 5)]

@@ -17,7 +17,7 @@ internal sealed class ShapeDetail
     public const float OutlineTolerancePixels = 1f;
 
     /// <summary>The facet counts around that copies are made with, finest first.</summary>
-    private static readonly int[] Ladder = [10, 7, 5, 4];
+    private static readonly int[] Ladder = [12, 10, 7, 5, 4];
 
     private readonly ConditionalWeakTable<EngineMesh, EngineMesh?[]> _copies = new();
 
