@@ -62,6 +62,9 @@ public sealed class DesktopSession : IDisposable
     /// <summary>True when mouse clicks shorter than a frame are kept (the display reports every button change).</summary>
     public bool SeesEveryClick => _input.SeesEveryClick;
 
+    /// <summary>Shows a window opened hidden (a host checks its options while the window opens).</summary>
+    public void Show() => _window.Show();
+
     /// <summary>Makes <paramref name="loop"/> draw through this session.</summary>
     public void Attach(EngineLoop loop) => loop.Render = _renderer.Draw;
 
