@@ -90,7 +90,7 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
-    private static int[] SupportedCodepoints()
+    internal static int[] SupportedCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
