@@ -54,7 +54,7 @@ internal static class LevelPlayBench
         var emptyTimes = new double[frames * rounds];
         var times = new double[frames * rounds];
         long meshes = 0, triangles = 0, calls = 0, particles = 0, graphics = 0;
-        double emptyCpu = 0, levelCpu = 0;
+        double emptyCpu = 0, levelCpu = 0, levelMainCpu = 0;
         int gen0 = GC.CollectionCount(0);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long bytes = 0;
@@ -66,6 +66,7 @@ internal static class LevelPlayBench
             TimeSpan between = Process.GetCurrentProcess().TotalProcessorTime;
             emptyCpu += (between - cpu).TotalMilliseconds;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double mainCpu = ThreadCpuMilliseconds();
             for (int i = 0; i < frames; i++)
             {
                 if (screenshot is not null && round == rounds - 1 && i == frames - 1) session.CaptureNextFrame(screenshot);
@@ -79,6 +80,7 @@ internal static class LevelPlayBench
                 particles += stats.ParticlesDrawn;
                 graphics += stats.GraphicsDrawn;
             }
+            levelMainCpu += ThreadCpuMilliseconds() - mainCpu;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             levelCpu += (Process.GetCurrentProcess().TotalProcessorTime - between).TotalMilliseconds;
         }
@@ -90,11 +92,27 @@ internal static class LevelPlayBench
         Console.WriteLine(FormattableString.Invariant($"window {width}x{height}, {rounds} rounds of {frames} empty frames then {frames} frames of level play, after {skip} frames of start-up"));
         Console.WriteLine(FormattableString.Invariant($"per frame: {meshes / (double)measured:F0} meshes, {triangles / (double)measured:F0} triangles in {calls / (double)measured:F0} draw calls, {particles / (double)measured:F0} particles, {graphics / (double)measured:F0} UI graphics"));
         Console.WriteLine(FormattableString.Invariant($"empty frame: {emptyFps:F0} fps, p99 {emptyP99:F2} ms, CPU {emptyCpu / measured:F2} ms a frame (all threads)"));
-        Console.WriteLine(FormattableString.Invariant($"level play:  {fps:F0} fps, p99 {p99:F2} ms, CPU {levelCpu / measured:F2} ms a frame (all threads); of a mean {times.Average():F2} ms frame, {drawMs / measured:F2} ms draw and swap"));
+        Console.WriteLine(FormattableString.Invariant($"level play:  {fps:F0} fps, p99 {p99:F2} ms, CPU {levelCpu / measured:F2} ms a frame (all threads), {levelMainCpu / measured:F2} ms on the main thread; of a mean {times.Average():F2} ms frame, {drawMs / measured:F2} ms draw and swap"));
         Console.WriteLine(FormattableString.Invariant($"ratio:       {fps / emptyFps:F3} of the empty frame's fps"));
         Console.WriteLine(FormattableString.Invariant($"allocated:   {bytes} B over {measured} frames ({(double)bytes / measured:F1} B/frame), gen-0 collections {collections}"));
         loop.Shutdown();
         return 0;
+    }
+
+    /// <summary>CPU time of the calling thread: the game's update and the renderer's serial work (the driver's vertex and triangle set-up run on it).</summary>
+    private static double ThreadCpuMilliseconds()
+    {
+        const int threadCpuClock = 3;
+        return ClockGetTime(threadCpuClock, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
     }
 
     private static double Timed(Action frame)

@@ -12,30 +12,60 @@ public sealed class DetailAndCullingTests(WindowFixture window) : WindowTest(win
 {
     public static TheoryData<string, bool> Meshes => new()
     {
-        { "fine sphere", true },
-        { "coarse sphere", false },
+        { "sphere", true },
+        { "cylinder", true },
+        { "cone", true },
+        { "capsule", true },
         { "box", false },
-        { "capsule", false },
-        { "sphere with vertex colours", false },
-        { "sphere off its origin", false },
+        { "plane", false },
+        { "sphere given vertex colours", false },
+        { "sphere moved off its origin", false },
     };
 
     [WindowTheory]
     [MemberData(nameof(Meshes))]
-    public void Only_a_fine_sphere_around_its_origin_gets_coarser_copies(string name, bool expected)
+    public void Only_unchanged_round_primitives_get_coarser_copies_of_the_same_size(string name, bool coarser)
     {
         Mesh mesh = name switch
         {
-            "fine sphere" => Mesh.Sphere(0.5f, 14, 9),
-            "coarse sphere" => Mesh.Sphere(0.5f, 6, 4),
-            "box" => Mesh.Box(Vector3.one),
+            "sphere" => Mesh.Sphere(0.5f, 14, 9),
+            "cylinder" => Mesh.Cylinder(0.5f, 1f, 16),
+            "cone" => Mesh.Cone(0.5f, 1f, 16),
             "capsule" => Mesh.Capsule(0.5f, 2f, 12, 4),
-            "sphere with vertex colours" => Coloured(Mesh.Sphere(0.5f, 14, 9)),
+            "box" => Mesh.Box(Vector3.one),
+            "plane" => Mesh.Plane(1f, 1f, 8),
+            "sphere given vertex colours" => Coloured(Mesh.Sphere(0.5f, 14, 9)),
             _ => Moved(Mesh.Sphere(0.5f, 14, 9), new Vector3(0.3f, 0f, 0f)),
         };
+        var detail = new ShapeDetail();
 
-        Assert.Equal(expected, SphereDetail.IsSphere(mesh, out float radius));
-        if (expected) Assert.Equal(0.5f, radius, 3);
+        // Two pixels a unit: the shape is a dot on screen.
+        Mesh drawn = detail.For(mesh, 2f);
+
+        Assert.Equal(coarser, !ReferenceEquals(drawn, mesh));
+        if (!coarser) return;
+        Assert.InRange(drawn.triangles.Length, 1, mesh.triangles.Length / 2);
+        Assert.Equal(mesh.bounds.size.y, drawn.bounds.size.y, 3);
+        Assert.Same(drawn, detail.For(mesh, 2f));
+        Assert.Same(mesh, detail.For(mesh, 2000f));
+    }
+
+    [Theory]
+    [InlineData(100f, 16, 16)]
+    [InlineData(25f, 16, 12)]
+    [InlineData(19f, 16, 10)]
+    [InlineData(9f, 16, 7)]
+    [InlineData(5f, 16, 5)]
+    [InlineData(1f, 16, 4)]
+    [InlineData(1f, 4, 4)]
+    [InlineData(9f, 6, 6)]
+    [InlineData(4f, 6, 5)]
+    public void Facets_around_keep_the_outline_within_a_pixel(float radiusPixels, int full, int expected)
+    {
+        int segments = ShapeDetail.SegmentsFor(radiusPixels, full);
+
+        Assert.Equal(expected, segments);
+        if (segments < full) Assert.True(radiusPixels * (1f - MathF.Cos(MathF.PI / segments)) <= ShapeDetail.OutlineTolerancePixels);
     }
 
     [WindowFact]

@@ -50,10 +50,16 @@ internal sealed class FrameRenderer : IDisposable
     {
         Raylib.BeginDrawing();
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Raylib's clear leaves the stencil alone, which turns the packed depth-stencil clear into a masked write.
-        if (!OpenGl.ClearAll(BarBottom)) Raylib.ClearBackground(BarBottom);
+        bool scaled = Engine.Screen.renderScale < 1f;
+        // Through the smoothing the game's image is copied over the whole viewport; with no bars beside
+        // it every window pixel is written and nothing 2D reads the depth, so the window needs no clear.
+        if (scaled || _smoothing is null || Viewport.X > 0)
+        {
+            // Raylib's clear leaves the stencil alone, which turns the packed depth-stencil clear into a masked write.
+            if (!OpenGl.ClearAll(BarBottom)) Raylib.ClearBackground(BarBottom);
+        }
         if (Viewport.X > 0) DrawBars();
-        if (Engine.Screen.renderScale < 1f)
+        if (scaled)
         {
             // The smaller image is stretched with a bilinear filter, which already softens its edges.
             _scaledScene.Draw(Viewport, Engine.Screen.renderScale, Scene);

@@ -12,9 +12,10 @@ namespace Brindle.Desktop.Rendering;
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
-    // The pixel and its four edge neighbours, read whole (no filtering: a software renderer pays for
-    // every filtered read four times over): where their brightness spans an edge, the pixel leans
-    // towards the neighbours' mean, so a stair-step edge picks up the in-between shades.
+    // The pixel and its neighbours to the right and below, read whole (no filtering: a software
+    // renderer pays for every filtered read four times over): where their brightness spans an edge, the
+    // pixel leans towards the neighbours' mean, so a stair-step edge picks up the in-between shades.
+    // Two neighbours shade an edge all but as evenly as four, at three reads a pixel instead of five.
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -28,14 +29,12 @@ internal sealed class EdgeSmoothing : IDisposable
             ivec2 p = ivec2(gl_FragCoord.xy);
             ivec2 last = textureSize(texture0, 0) - 1;
             vec3 m = texelFetch(texture0, p, 0).rgb;
-            vec3 a = texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0).rgb;
             vec3 b = texelFetch(texture0, ivec2(min(p.x + 1, last.x), p.y), 0).rgb;
-            vec3 c = texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0).rgb;
             vec3 d = texelFetch(texture0, ivec2(p.x, min(p.y + 1, last.y)), 0).rgb;
-            float la = luma(a), lb = luma(b), lc = luma(c), ld = luma(d), lm = luma(m);
-            float contrast = max(max(max(la, lb), max(lc, ld)), lm) - min(min(min(la, lb), min(lc, ld)), lm);
-            float k = smoothstep(0.02, 0.12, contrast) * 0.75;
-            finalColor = vec4(mix(m, 0.25 * (a + b + c + d), k), 1.0);
+            float lb = luma(b), ld = luma(d), lm = luma(m);
+            float contrast = max(max(lb, ld), lm) - min(min(lb, ld), lm);
+            float k = smoothstep(0.02, 0.12, contrast) * 0.5;
+            finalColor = vec4(mix(m, 0.5 * (b + d), k), 1.0);
         }
         """;
 

@@ -61,60 +61,59 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Every term that is the same across a draw is folded into a uniform on the CPU (the ramp's step
+    // into a scaled light direction and an offset, the hemisphere ambient into a middle and a tilt, the
+    // shadow tone into both), so a pixel pays for one inverse square root per vector and no division.
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
         in vec3 fragToEye;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float fogDensity;
-        uniform int fogMode;
-        uniform vec3 shadowColor;
+        uniform vec4 rampLight;
+        uniform vec3 unlitLight;
+        uniform vec3 litLight;
+        uniform vec3 ambientTilt;
         uniform vec3 emissionColor;
-        uniform vec2 ramp;
+        uniform vec3 fogColor;
+        uniform vec3 fog;
+        uniform int fogMode;
         uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
+            vec3 n = fragNormal * inversesqrt(dot(fragNormal, fragNormal));
             // Half-Lambert through a smoothed step: the two-tone shading of the genre.
-            float halfLambert = dot(n, -lightDirection) * 0.5 + 0.5;
-            float lit = smoothstep(ramp.x - ramp.y * 0.5, ramp.x + ramp.y * 0.5, halfLambert);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float dist = length(fragToEye);
-            float facing = 1.0 - clamp(dot(n, fragToEye) / max(dist, 1e-4), 0.0, 1.0);
+            float t = clamp(dot(n, rampLight.xyz) + rampLight.w, 0.0, 1.0);
+            float lit = t * t * (3.0 - 2.0 * t);
+            float toEye2 = max(dot(fragToEye, fragToEye), 1e-8);
+            float inverseDistance = inversesqrt(toEye2);
+            float dist = toEye2 * inverseDistance;
+            float facing = 1.0 - clamp(dot(n, fragToEye) * inverseDistance, 0.0, 1.0);
             float rim = facing * facing * facing * 0.22 * lit;
-            vec3 shaded = base.rgb * (mix(shadowColor, lightColor, lit) + ambient) + vec3(rim) + emissionColor;
+            vec3 shaded = base.rgb * (unlitLight + litLight * lit + ambientTilt * n.y) + vec3(rim) + emissionColor;
             vec3 colour = mix(shaded, base.rgb, unlit);
-            // Fog modes: 0 none, 1 linear, 2 exponential, 3 exponential squared.
-            float fog = 0.0;
-            if (fogMode == 1) fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            else if (fogMode == 2) fog = 1.0 - exp(-fogDensity * dist);
-            else if (fogMode == 3) fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
-            finalColor = vec4(mix(colour, fogColor, fog), base.a);
+            // Fog modes: 0 none, 1 linear (fog.x per unit of distance from fog.y), 2 exponential, 3 exponential squared (density fog.z).
+            float amount = 0.0;
+            if (fogMode == 1) amount = clamp(dist * fog.x + fog.y, 0.0, 1.0);
+            else if (fogMode == 2) amount = 1.0 - exp(-fog.z * dist);
+            else if (fogMode == 3) amount = 1.0 - exp(-(fog.z * dist) * (fog.z * dist));
+            finalColor = vec4(mix(colour, fogColor, amount), base.a);
         }
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientSky;
-    private readonly int _ambientGround;
+    private readonly int _rampLight;
+    private readonly int _unlitLight;
+    private readonly int _litLight;
+    private readonly int _ambientTilt;
     private readonly int _viewPosition;
     private readonly int _fogColor;
-    private readonly int _fogRange;
-    private readonly int _fogDensity;
+    private readonly int _fog;
     private readonly int _fogMode;
-    private readonly int _shadowColor;
     private readonly int _emissionColor;
-    private readonly int _ramp;
     private readonly int _unlit;
+    private SceneLighting _scene;
     private bool _surfaceSent;
     private Vector3 _shadow;
     private Vector3 _emission;
@@ -128,18 +127,15 @@ internal sealed class LitShader : IDisposable
             throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is required).");
         // Raylib's instanced draw feeds the per-instance matrices to the model-matrix location.
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
-        _ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        _rampLight = Raylib.GetShaderLocation(Shader, "rampLight");
+        _unlitLight = Raylib.GetShaderLocation(Shader, "unlitLight");
+        _litLight = Raylib.GetShaderLocation(Shader, "litLight");
+        _ambientTilt = Raylib.GetShaderLocation(Shader, "ambientTilt");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _fog = Raylib.GetShaderLocation(Shader, "fog");
         _fogMode = Raylib.GetShaderLocation(Shader, "fogMode");
-        _shadowColor = Raylib.GetShaderLocation(Shader, "shadowColor");
         _emissionColor = Raylib.GetShaderLocation(Shader, "emissionColor");
-        _ramp = Raylib.GetShaderLocation(Shader, "ramp");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
@@ -152,14 +148,14 @@ internal sealed class LitShader : IDisposable
 
     public void SetScene(in SceneLighting lighting, Vector3 viewPosition)
     {
-        Raylib.SetShaderValue(Shader, _lightDirection, lighting.Direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lighting.LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientSky, lighting.AmbientSky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientGround, lighting.AmbientGround, ShaderUniformDataType.Vec3);
+        // The surface uniforms carry the light and the ambient folded in: a change of either resends them.
+        if (lighting.Direction != _scene.Direction || lighting.LightColor != _scene.LightColor
+            || lighting.AmbientSky != _scene.AmbientSky || lighting.AmbientGround != _scene.AmbientGround) _surfaceSent = false;
+        _scene = lighting;
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
+        float fogSpan = MathF.Max(lighting.FogEnd - lighting.FogStart, 1e-3f);
+        Raylib.SetShaderValue(Shader, _fog, new Vector3(1f / fogSpan, -lighting.FogStart / fogSpan, lighting.FogDensity), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogMode, lighting.FogMode, ShaderUniformDataType.Int);
     }
 
@@ -178,9 +174,17 @@ internal sealed class LitShader : IDisposable
         _emission = emission;
         _rampValue = ramp;
         _flat = flat;
-        Raylib.SetShaderValue(Shader, _shadowColor, shadow, ShaderUniformDataType.Vec3);
+        // The step runs from threshold − softness/2 to threshold + softness/2 over the half-Lambert
+        // term dot(n, −light)/2 + 1/2; as one dot product and an offset: dot(n, rampLight.xyz) + rampLight.w.
+        float low = ramp.X - ramp.Y * 0.5f;
+        Vector3 towardLight = -_scene.Direction * (0.5f / ramp.Y);
+        Raylib.SetShaderValue(Shader, _rampLight, new Vector4(towardLight, (0.5f - low) / ramp.Y), ShaderUniformDataType.Vec4);
+        // Shadow tone plus the hemisphere ambient at its middle, what the light adds where lit, and the ambient's lean towards the sky.
+        Vector3 ambientMiddle = (_scene.AmbientSky + _scene.AmbientGround) * 0.5f;
+        Raylib.SetShaderValue(Shader, _unlitLight, shadow + ambientMiddle, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _litLight, _scene.LightColor - shadow, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientTilt, (_scene.AmbientSky - _scene.AmbientGround) * 0.5f, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _emissionColor, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ramp, ramp, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _unlit, flat, ShaderUniformDataType.Float);
     }
 

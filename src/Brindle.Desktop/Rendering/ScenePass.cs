@@ -37,7 +37,7 @@ internal sealed class ScenePass : IDisposable
     private readonly Action<Mesh, EngineMaterial, Matrix4x4> _drawOne;
     private readonly Action<Mesh, EngineMaterial, IntPtr, int> _drawMany;
     private readonly MeshCache _meshes = new();
-    private readonly SphereDetail _sphereDetail = new();
+    private readonly ShapeDetail _shapeDetail = new();
     private readonly List<DrawItem> _transparent = new();
 
     // A sort through an IComparer makes a delegate of it on every call; this one is made once.
@@ -165,9 +165,9 @@ internal sealed class ScenePass : IDisposable
             if (material is null) continue;
             Matrix4x4 model = _matrices.World(renderer.transform);
             Engine.Bounds b = mesh.bounds;
-            if (!IsInView(new Vector3(b.center.x, b.center.y, b.center.z), b.extents.magnitude, model, eye, out float scale, out float distance, out float radius)) continue;
+            if (!IsInView(new Vector3(b.center.x, b.center.y, b.center.z), b.extents.magnitude, model, eye, out float distance, out float radius)) continue;
             bool transparent = material.surface == Engine.SurfaceType.Transparent || material.color.a < 0.999f;
-            EngineMesh drawn = transparent ? mesh : _sphereDetail.For(mesh, scale * _focalPixels / MathF.Max(distance, 1e-3f));
+            EngineMesh drawn = transparent ? mesh : _shapeDetail.For(mesh, AcrossAxisScale(model) * _focalPixels / MathF.Max(distance, 1e-3f));
             if (!ReferenceEquals(drawn, mesh))
             {
                 if (_meshes.TryGet(drawn, out gpu)) Add(drawn, gpu, material, model, distance, radius, transparent: false);
@@ -180,7 +180,7 @@ internal sealed class ScenePass : IDisposable
             }
             foreach (MeshChunk chunk in chunks)
             {
-                if (IsInView(chunk.Centre, chunk.Radius, model, eye, out _, out distance, out radius)) Add(chunk, chunk.Gpu, material, model, distance, radius, transparent);
+                if (IsInView(chunk.Centre, chunk.Radius, model, eye, out distance, out radius)) Add(chunk, chunk.Gpu, material, model, distance, radius, transparent);
             }
         }
         _batches.Flush(_drawOne, _drawMany);
@@ -195,18 +195,22 @@ internal sealed class ScenePass : IDisposable
 
     /// <summary>
     /// A bounding sphere in a mesh's space, carried by its world matrix, against the camera's frustum
-    /// and the fog's end (past it a surface is the fog's colour alone); with the world matrix's largest
-    /// scale, the distance from the eye to the sphere's centre and the sphere's world radius.
+    /// and the fog's end (past it a surface is the fog's colour alone); with the distance from the eye
+    /// to the sphere's centre and the sphere's world radius.
     /// </summary>
-    private bool IsInView(Vector3 localCentre, float localRadius, in Matrix4x4 model, Vector3 eye, out float scale, out float distance, out float radius)
+    private bool IsInView(Vector3 localCentre, float localRadius, in Matrix4x4 model, Vector3 eye, out float distance, out float radius)
     {
         Vector3 centre = Vector3.Transform(localCentre, model);
-        scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
         radius = localRadius * scale;
         distance = Vector3.Distance(centre, eye);
         return distance - radius < _fogHidesFrom && _frustum.Intersects(centre, radius);
     }
+
+    /// <summary>The larger of the world matrix's scales across the mesh's y axis: how large a round primitive's circle is drawn.</summary>
+    private static float AcrossAxisScale(in Matrix4x4 model) =>
+        MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
 
     private void DrawTransparent()
     {

@@ -81,6 +81,19 @@ public sealed class Mesh : Object
     /// <summary>Goes up by one whenever the geometry changes.</summary>
     public int version { get; private set; }
 
+    private RoundShape _roundShape;
+    private int _roundShapeVersion = -1;
+
+    /// <summary>How this mesh was built when it is one of the round primitives and unchanged since; null otherwise.</summary>
+    public RoundShape? roundShape => _roundShapeVersion == version ? _roundShape : null;
+
+    private Mesh Round(RoundShape shape)
+    {
+        _roundShape = shape;
+        _roundShapeVersion = version;
+        return this;
+    }
+
     public int blendShapeCount => _blendShapes.Count;
 
     public IReadOnlyList<BlendShape> blendShapes => _blendShapes;
@@ -171,7 +184,7 @@ public sealed class Mesh : Object
         }
         var builder = new MeshBuilder();
         builder.AddLathe(rows, segments);
-        return builder.Build("Sphere");
+        return builder.Build("Sphere").Round(new RoundShape(RoundShapeKind.Sphere, radius, 2f * radius, segments, rings));
     }
 
     /// <summary>An upright cylinder centred on the origin, capped at both ends.</summary>
@@ -183,7 +196,7 @@ public sealed class Mesh : Object
         builder.AddLathe([(radius, h, 1f, 0f), (radius, -h, 1f, 0f)], segments);
         builder.AddDisc(radius, h, true, segments);
         builder.AddDisc(radius, -h, false, segments);
-        return builder.Build("Cylinder");
+        return builder.Build("Cylinder").Round(new RoundShape(RoundShapeKind.Cylinder, radius, height, segments, 1));
     }
 
     /// <summary>An upright cone centred on the origin: base at -height/2, tip at +height/2.</summary>
@@ -196,7 +209,7 @@ public sealed class Mesh : Object
         var builder = new MeshBuilder();
         builder.AddLathe([(0f, h, nOut, nUp), (radius, -h, nOut, nUp)], segments);
         builder.AddDisc(radius, -h, false, segments);
-        return builder.Build("Cone");
+        return builder.Build("Cone").Round(new RoundShape(RoundShapeKind.Cone, radius, height, segments, 1));
     }
 
     /// <summary>An upright capsule centred on the origin; <paramref name="height"/> includes both caps (at least 2 × radius).</summary>
@@ -221,7 +234,7 @@ public sealed class Mesh : Object
         }
         var builder = new MeshBuilder();
         builder.AddLathe(rows.ToArray(), segments);
-        return builder.Build("Capsule");
+        return builder.Build("Capsule").Round(new RoundShape(RoundShapeKind.Capsule, radius, height, segments, capRings));
     }
 
     /// <summary>A flat grid in the xz plane facing +y, centred on the origin.</summary>

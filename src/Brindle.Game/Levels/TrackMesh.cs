@@ -17,6 +17,9 @@ public static class TrackMesh
     public const float BandLength = 3f;
 
     private const float StepLength = 0.5f;
+
+    /// <summary>How far a straighter run of the road may stray from the finely sampled one (metres).</summary>
+    public const float MergeTolerance = 0.01f;
     private const int MaxSegments = 4000;
 
     public static Mesh Build(Spline spline, float width, TrackStyle style)
@@ -36,11 +39,11 @@ public static class TrackMesh
 
         var mesh = new Geometry();
         float half = width * 0.5f;
-        for (int s = 0; s < segments; s++)
+        List<int> kept = KeptRows(rows, half);
+        for (int k = 0; k + 1 < kept.Count; k++)
         {
-            Row a = rows[s], b = rows[s + 1];
-            bool stripe = ((int)((a.Distance + b.Distance) * 0.5f / BandLength) & 1) == 1;
-            Color surface = stripe ? style.SurfaceStripe : style.Surface;
+            Row a = rows[kept[k]], b = rows[kept[k + 1]];
+            Color surface = IsStripe(rows, kept[k]) ? style.SurfaceStripe : style.Surface;
             // Running surface between the rails.
             mesh.Quad(a.At(-half + RailWidth, 0f), a.At(half - RailWidth, 0f), b.At(half - RailWidth, 0f), b.At(-half + RailWidth, 0f), a.Up, surface);
             // Side walls and the underside of the slab.
@@ -62,6 +65,51 @@ public static class TrackMesh
     }
 
     private static readonly float[] Signs = [-1f, 1f];
+    private static readonly float[] Heights = [RailHeight, -Thickness];
+
+    /// <summary>Whether the fine step starting at row <paramref name="s"/> lies in a stripe band (by its middle).</summary>
+    private static bool IsStripe(Row[] rows, int s) => ((int)((rows[s].Distance + rows[s + 1].Distance) * 0.5f / BandLength) & 1) == 1;
+
+    /// <summary>
+    /// The rows the mesh is built on: the first and the last, every change of band, and as few others as
+    /// keep the slab's corners within <see cref="MergeTolerance"/> of the finely sampled road, so a
+    /// straight run is one step a band where a bend keeps its half-metre steps.
+    /// </summary>
+    private static List<int> KeptRows(Row[] rows, float half)
+    {
+        var kept = new List<int> { 0 };
+        int from = 0;
+        for (int to = 2; to < rows.Length; to++)
+        {
+            if (IsStripe(rows, to - 1) != IsStripe(rows, from) || !Straight(rows, from, to, half))
+            {
+                kept.Add(to - 1);
+                from = to - 1;
+            }
+        }
+        kept.Add(rows.Length - 1);
+        return kept;
+    }
+
+    /// <summary>True when every row between <paramref name="from"/> and <paramref name="to"/> lies on the straight step between them.</summary>
+    private static bool Straight(Row[] rows, int from, int to, float half)
+    {
+        Row a = rows[from], b = rows[to];
+        float span = b.Distance - a.Distance;
+        for (int i = from + 1; i < to; i++)
+        {
+            float t = (rows[i].Distance - a.Distance) / span;
+            foreach (float across in Signs)
+            {
+                foreach (float above in Heights)
+                {
+                    Vector3 between = Vector3.Lerp(a.At(across * half, above), b.At(across * half, above), t);
+                    if ((rows[i].At(across * half, above) - between).sqrMagnitude > MergeTolerance * MergeTolerance) return false;
+                }
+            }
+        }
+        return true;
+    }
 
     private readonly record struct Row(Vector3 Position, Vector3 Right, Vector3 Up, Vector3 Forward, float Distance)
     {

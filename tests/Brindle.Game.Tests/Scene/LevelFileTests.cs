@@ -45,8 +45,9 @@ public sealed class LevelFileTests : GameTest
             Spline spline = layout.SplineOf(section.Id)!;
             Mesh road = spline.GetComponent<MeshFilter>()!.sharedMesh!;
             Assert.NotNull(spline.GetComponent<MeshRenderer>()!.sharedMaterial);
-            // The road covers its centre line from end to end and is as wide as the file says.
+            // The road covers its centre line from end to end (its end faces lie on the line's ends, up to rounding) and is as wide as the file says.
             Bounds box = road.bounds;
+            box.Expand(0.002f);
             foreach (float t in new[] { 0f, 0.5f, 1f })
             {
                 Vector3 p = spline.EvaluatePosition(t);

@@ -1,0 +1,31 @@
+namespace Brindle.Engine;
+
+/// <summary>The round primitives the engine builds by turning a profile about the y axis.</summary>
+public enum RoundShapeKind
+{
+    Sphere,
+    Cylinder,
+    Cone,
+    Capsule,
+}
+
+/// <summary>
+/// How a round primitive was built: its kind, size, and the facets around (<see cref="Segments"/>)
+/// and along (<see cref="Rings"/>, for spheres and capsules' caps). A renderer builds the same surface
+/// with fewer facets where it is small on screen.
+/// </summary>
+public readonly record struct RoundShape(RoundShapeKind Kind, float Radius, float Height, int Segments, int Rings)
+{
+    /// <summary>The same surface with <paramref name="segments"/> facets around and rings in the same proportion.</summary>
+    public Mesh Build(int segments)
+    {
+        int rings = Math.Max(Kind == RoundShapeKind.Capsule ? 1 : 2, (int)MathF.Ceiling(Rings * segments / (float)Segments));
+        return Kind switch
+        {
+            RoundShapeKind.Sphere => Mesh.Sphere(Radius, segments, rings),
+            RoundShapeKind.Cylinder => Mesh.Cylinder(Radius, Height, segments),
+            RoundShapeKind.Cone => Mesh.Cone(Radius, Height, segments),
+            _ => Mesh.Capsule(Radius, Height, segments, rings),
+        };
+    }
+}
