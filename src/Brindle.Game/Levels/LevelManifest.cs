@@ -110,8 +110,8 @@ public sealed class LevelManifest
 
     /// <summary>The file's own <c>name</c>, or null when the file cannot tell (the level loader then reports what is wrong with it).</summary>
     /// <remarks>
-    /// Every listed file is checked before the window opens, so this reads no further than the name's
-    /// field (the first, in the shipped files) instead of parsing the whole file.
+    /// Every listed file is checked at every start, so this reads no further than the name's field (the
+    /// first, in the shipped files) instead of parsing the whole file.
     /// </remarks>
     private static string? OwnName(string file)
     {
