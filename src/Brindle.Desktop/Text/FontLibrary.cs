@@ -15,11 +15,18 @@ internal sealed class FontLibrary : IDisposable
     private readonly byte[] _ttf;
     private readonly int[] _codepoints;
     private readonly Dictionary<int, FontFace> _faces = new();
+    private readonly Dictionary<int, Task<FontRaster>> _rasterising = new();
 
-    public FontLibrary(string path)
+    /// <param name="early">
+    /// Sizes rasterised at once on workers (the window need not be open yet); only the GL upload is
+    /// left for when a face is first asked for. They must be sizes the font rasterises without
+    /// raylib's tall-glyph warning, which a worker cannot hold back (the library's log level is shared).
+    /// </param>
+    public FontLibrary(string path, params int[] early)
     {
         _ttf = File.ReadAllBytes(path);
         _codepoints = SupportedCodepoints();
+        foreach (int size in early.Select(s => SnapSize(s)).Distinct()) _rasterising[size] = Task.Run(() => FontRaster.Rasterise(_ttf, size, _codepoints));
     }
 
     /// <summary>The shipped font: assets/fonts beside the executable, else the source tree's assets folder.</summary>
@@ -55,16 +62,35 @@ internal sealed class FontLibrary : IDisposable
 
     private Font Load(int size)
     {
-        // Raylib warns about accented capitals taller than the nominal size; they are drawn correctly.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Font font = Raylib.LoadFontFromMemory(".ttf", _ttf, size, _codepoints, _codepoints.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.Texture.Id == 0) throw new InvalidOperationException($"Could not rasterise the game font at {size} px.");
+        FontRaster raster;
+        if (_rasterising.Remove(size, out Task<FontRaster>? early))
+        {
+            raster = early.GetAwaiter().GetResult();
+        }
+        else
+        {
+            // Raylib warns about accented capitals taller than the nominal size; they are drawn correctly.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                raster = FontRaster.Rasterise(_ttf, size, _codepoints);
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+        }
+        Font font = raster.Upload();
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            throw new InvalidOperationException($"Could not rasterise the game font at {size} px.");
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
-    private static int[] SupportedCodepoints()
+    internal static int[] SupportedCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -78,5 +104,17 @@ internal sealed class FontLibrary : IDisposable
     {
         foreach (FontFace face in _faces.Values) Raylib.UnloadFont(face.Font);
         _faces.Clear();
+        foreach (Task<FontRaster> early in _rasterising.Values)
+        {
+            // A size never asked for is freed once rasterised; one that failed left nothing to free.
+            try
+            {
+                early.Result.Free();
+            }
+            catch (AggregateException)
+            {
+            }
+        }
+        _rasterising.Clear();
     }
 }

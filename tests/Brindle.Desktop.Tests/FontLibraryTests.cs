@@ -1,0 +1,52 @@
+using Brindle.Desktop.Text;
+using Raylib_cs;
+
+namespace Brindle.Desktop.Tests;
+
+public sealed class FontLibraryTests(WindowFixture window) : WindowTest(window)
+{
+    [WindowTheory]
+    [InlineData(64, true)]
+    [InlineData(64, false)]
+    [InlineData(30, true)]
+    [InlineData(24, false)]
+    public unsafe void A_size_rasterised_early_or_on_demand_is_the_font_raylibs_own_loader_makes_glyph_for_glyph_and_pixel_for_pixel(int size, bool early)
+    {
+        _ = Window.Session; // the GL context
+        string path = FontLibrary.FindDefaultFont();
+        using var fonts = early ? new FontLibrary(path, size) : new FontLibrary(path);
+        int[] codepoints = FontLibrary.SupportedCodepoints();
+        Font face = fonts.Face(size).Font;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Font reference = Raylib.LoadFontFromMemory(".ttf", File.ReadAllBytes(path), size, codepoints, codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            Assert.Equal((reference.BaseSize, reference.GlyphCount, reference.GlyphPadding), (face.BaseSize, face.GlyphCount, face.GlyphPadding));
+            for (int i = 0; i < reference.GlyphCount; i++)
+            {
+                GlyphInfo mine = face.Glyphs[i], theirs = reference.Glyphs[i];
+                Assert.Equal((theirs.Value, theirs.OffsetX, theirs.OffsetY, theirs.AdvanceX), (mine.Value, mine.OffsetX, mine.OffsetY, mine.AdvanceX));
+                Assert.Equal(reference.Recs[i], face.Recs[i]);
+            }
+            Assert.Equal(Pixels(reference.Texture), Pixels(face.Texture));
+        }
+        finally
+        {
+            Raylib.UnloadFont(reference);
+        }
+    }
+
+    private static unsafe byte[] Pixels(Texture2D texture)
+    {
+        Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            return new ReadOnlySpan<byte>(image.Data, Raylib.GetPixelDataSize(image.Width, image.Height, image.Format)).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
