@@ -33,12 +33,20 @@ public sealed class DesktopSession : IDisposable
     {
         _settings = settings;
         bool vsync = !settings.Unthrottled && QualitySettings.vSyncCount > 0;
-        // The atlas's cache file is read while the window opens.
+        // The atlas's cache file is read, and the font's layout size rasterised, while the window opens.
         Task<SpriteAtlasCache.Entry?> atlasFile = SpriteAtlas.Prefetch(settings.CacheFolder);
-        _window = new DesktopWindow(settings.Width, settings.Height, settings.FullScreen, vsync, settings.Hidden, settings.Multisampling);
+        _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont(), FontMetrics.ReferenceSize);
         try
         {
-            _fonts = new FontLibrary(settings.FontPath ?? FontLibrary.FindDefaultFont());
+            _window = new DesktopWindow(settings.Width, settings.Height, settings.FullScreen, vsync, settings.Hidden, settings.Multisampling);
+        }
+        catch
+        {
+            _fonts.Dispose();
+            throw;
+        }
+        try
+        {
             _atlas = new SpriteAtlas(settings.CacheFolder, atlasFile);
             _metrics = new FontMetrics(_fonts);
             _renderer = new FrameRenderer(new UiPainter(_atlas, _fonts) { SmoothCorners = !_window.IsMultisampled }, _metrics, smoothEdges: !_window.IsMultisampled);
@@ -46,6 +54,7 @@ public sealed class DesktopSession : IDisposable
         }
         catch
         {
+            _fonts.Dispose();
             _window.Dispose();
             throw;
         }
@@ -61,6 +70,9 @@ public sealed class DesktopSession : IDisposable
 
     /// <summary>True when mouse clicks shorter than a frame are kept (the display reports every button change).</summary>
     public bool SeesEveryClick => _input.SeesEveryClick;
+
+    /// <summary>Shows a window opened hidden (a host checks its options while the window opens).</summary>
+    public void Show() => _window.Show();
 
     /// <summary>Makes <paramref name="loop"/> draw through this session.</summary>
     public void Attach(EngineLoop loop) => loop.Render = _renderer.Draw;

@@ -68,6 +68,12 @@ internal sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
     }
 
+    /// <summary>Shows the window if it was opened hidden.</summary>
+    public void Show()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
     /// <summary>False on Linux when neither an X nor a Wayland display is set.</summary>
     public static bool HasDisplay =>
         !OperatingSystem.IsLinux()

@@ -1,4 +1,3 @@
-using Brindle.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Brindle.Desktop.Text;
@@ -13,17 +12,21 @@ internal sealed class FontLibrary : IDisposable
 {
     public const string DefaultFontFile = "Comfortaa-Bold.ttf";
 
-    /// <summary>Empty pixels around each glyph in its atlas, so filtering never reaches a neighbour (raylib's own choice).</summary>
-    private const int GlyphPadding = 4;
-
     private readonly byte[] _ttf;
     private readonly int[] _codepoints;
     private readonly Dictionary<int, FontFace> _faces = new();
+    private readonly Dictionary<int, Task<FontRaster>> _rasterising = new();
 
-    public FontLibrary(string path)
+    /// <param name="early">
+    /// Sizes rasterised at once on workers (the window need not be open yet); only the GL upload is
+    /// left for when a face is first asked for. They must be sizes the font rasterises without
+    /// raylib's tall-glyph warning, which a worker cannot hold back (the library's log level is shared).
+    /// </param>
+    public FontLibrary(string path, params int[] early)
     {
         _ttf = File.ReadAllBytes(path);
         _codepoints = SupportedCodepoints();
+        foreach (int size in early.Select(s => SnapSize(s)).Distinct()) _rasterising[size] = Task.Run(() => FontRaster.Rasterise(_ttf, size, _codepoints));
     }
 
     /// <summary>The shipped font: assets/fonts beside the executable, else the source tree's assets folder.</summary>
@@ -57,28 +60,27 @@ internal sealed class FontLibrary : IDisposable
         return Math.Min(size & ~3, 256);
     }
 
-    private unsafe Font Load(int size)
+    private Font Load(int size)
     {
-        // Raylib warns about accented capitals taller than the nominal size; they are drawn correctly.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = GlyphPadding };
-        fixed (byte* ttf = _ttf)
-        fixed (int* codepoints = _codepoints)
-            font.Glyphs = Raylib.LoadFontData(ttf, _ttf.Length, size, codepoints, _codepoints.Length, FontType.Default);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.Glyphs == null) throw new InvalidOperationException($"Could not rasterise the game font at {size} px.");
-        Rectangle* recs;
-        Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 0);
-        font.Recs = recs;
-        // Each glyph's own bitmap is only for drawing text into images, which the game never does:
-        // the atlas texture is all it draws from.
-        for (int i = 0; i < font.GlyphCount; i++)
+        FontRaster raster;
+        if (_rasterising.Remove(size, out Task<FontRaster>? early))
         {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            raster = early.GetAwaiter().GetResult();
         }
-        font.Texture = UploadCoverage(atlas);
-        Raylib.UnloadImage(atlas);
+        else
+        {
+            // Raylib warns about accented capitals taller than the nominal size; they are drawn correctly.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                raster = FontRaster.Rasterise(_ttf, size, _codepoints);
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+        }
+        Font font = raster.Upload();
         if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
@@ -88,24 +90,7 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
-    /// <summary>
-    /// Uploads the atlas (white glyphs, their cover in alpha) as one byte a pixel where the driver
-    /// can show a single channel as alpha; as raylib's grey-and-alpha texture where it cannot.
-    /// </summary>
-    private static unsafe Texture2D UploadCoverage(Image atlas)
-    {
-        if (!OpenGl.CanSwizzle || atlas.Format != PixelFormat.UncompressedGrayAlpha) return Raylib.LoadTextureFromImage(atlas);
-        byte* pixels = (byte*)atlas.Data;
-        int count = atlas.Width * atlas.Height;
-        // Grey-and-alpha pairs to their alpha, in place: each byte is written after the pair it came from was read.
-        for (int i = 0; i < count; i++) pixels[i] = pixels[2 * i + 1];
-        atlas.Format = PixelFormat.UncompressedGrayscale;
-        Texture2D texture = Raylib.LoadTextureFromImage(atlas);
-        if (texture.Id != 0) OpenGl.SampleAsCoverage(texture.Id);
-        return texture;
-    }
-
-    private static int[] SupportedCodepoints()
+    internal static int[] SupportedCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -119,5 +104,17 @@ internal sealed class FontLibrary : IDisposable
     {
         foreach (FontFace face in _faces.Values) Raylib.UnloadFont(face.Font);
         _faces.Clear();
+        foreach (Task<FontRaster> early in _rasterising.Values)
+        {
+            // A size never asked for is freed once rasterised; one that failed left nothing to free.
+            try
+            {
+                early.Result.Free();
+            }
+            catch (AggregateException)
+            {
+            }
+        }
+        _rasterising.Clear();
     }
 }

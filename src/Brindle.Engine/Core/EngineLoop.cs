@@ -47,8 +47,16 @@ public sealed class EngineLoop
             CameraBrain.UpdateAll();
             World.FlushDestroys();
             RenderingSystem.ReleaseDestroyed();
-            PlayerPrefs.FlushIfChanged();
-            Render?.Invoke();
+            try
+            {
+                Render?.Invoke();
+            }
+            finally
+            {
+                // After the draw, so a frame that changed settings is not held up by their save
+                // (written and flushed to disk); saved even when the draw fails.
+                PlayerPrefs.FlushIfChanged();
+            }
             World.Routines.ResumeEndOfFrameWaits();
         }
         finally

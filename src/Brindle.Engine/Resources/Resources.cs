@@ -72,12 +72,13 @@ public static class Resources
     public static string? FindFile(string path, params string[] extensions)
     {
         string? key = Normalize(path);
-        if (key is null || LeavesAssets(key)) return null;
+        if (key is null || FolderLeavesAssets(key, out _)) return null;
         string root = assetsFolder;
         foreach (string extension in extensions)
         {
+            // Only the file that would be returned is looked at: no listing of its folder.
             string file = Path.Combine(root, key + extension);
-            if (File.Exists(file)) return file;
+            if (File.Exists(file)) return LinksOutside(new FileInfo(file)) ? null : file;
         }
         return null;
     }
@@ -144,30 +145,49 @@ public static class Resources
     /// </summary>
     private static bool LeavesAssets(string key)
     {
-        string root = Path.GetFullPath(assetsFolder);
-        if (!Directory.Exists(root)) return false;
-        string realRoot = new DirectoryInfo(root).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? root;
-        string folder = root;
-        string[] segments = key.Split('/');
-        for (int i = 0; i < segments.Length - 1; i++)
-        {
-            folder = Path.Combine(folder, segments[i]);
-            if (!Directory.Exists(folder)) return false;
-            if (LinksOutside(new DirectoryInfo(folder), root, realRoot)) return true;
-        }
-        string name = segments[^1];
+        if (FolderLeavesAssets(key, out string? folder)) return true;
+        if (folder is null) return false;
+        string name = key.Split('/')[^1];
         foreach (string entry in Directory.EnumerateFileSystemEntries(folder, name + "*"))
         {
             string entryName = Path.GetFileName(entry);
             if (entryName != name && !entryName.StartsWith(name + ".", StringComparison.Ordinal)) continue;
-            if (LinksOutside(new FileInfo(entry), root, realRoot)) return true;
+            if (LinksOutside(new FileInfo(entry))) return true;
         }
         return false;
     }
 
-    private static bool LinksOutside(FileSystemInfo entry, string root, string realRoot)
+    /// <summary>
+    /// True when a folder on the path is a link whose final target lies outside the assets folder; with
+    /// the folder the path's last part lies in, or null when that folder (or the assets folder) is missing.
+    /// </summary>
+    private static bool FolderLeavesAssets(string key, out string? folder)
+    {
+        folder = Path.GetFullPath(assetsFolder);
+        if (!Directory.Exists(folder))
+        {
+            folder = null;
+            return false;
+        }
+        string[] segments = key.Split('/');
+        for (int i = 0; i < segments.Length - 1; i++)
+        {
+            folder = Path.Combine(folder, segments[i]);
+            if (!Directory.Exists(folder))
+            {
+                folder = null;
+                return false;
+            }
+            if (LinksOutside(new DirectoryInfo(folder))) return true;
+        }
+        return false;
+    }
+
+    private static bool LinksOutside(FileSystemInfo entry)
     {
         if (entry.LinkTarget is null) return false;
+        string root = Path.GetFullPath(assetsFolder);
+        string realRoot = new DirectoryInfo(root).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? root;
         string? target = entry.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
         return target is null || !(IsUnder(target, root) || IsUnder(target, realRoot));
     }

@@ -15,6 +15,8 @@ public sealed class LevelManifest
     public const string LevelFilePrefix = "Level_";
 
     private static readonly JsonDocumentOptions DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonReaderOptions ReaderOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     private static readonly string[] RootFields = ["levels"];
     private static readonly string[] EntryFields = ["name", "stage", "seed"];
 
@@ -107,19 +109,35 @@ public sealed class LevelManifest
     }
 
     /// <summary>The file's own <c>name</c>, or null when the file cannot tell (the level loader then reports what is wrong with it).</summary>
+    /// <remarks>
+    /// Every listed file is checked at every start, so this reads no further than the name's field (the
+    /// first, in the shipped files) instead of parsing the whole file.
+    /// </remarks>
     private static string? OwnName(string file)
     {
         try
         {
-            using JsonDocument level = JsonDocument.Parse(System.IO.File.ReadAllText(file), DocumentOptions);
-            return level.RootElement.ValueKind == JsonValueKind.Object && level.RootElement.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String
-                ? n.GetString()
-                : null;
+            return TopLevelName(System.IO.File.ReadAllBytes(file));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    private static string? TopLevelName(ReadOnlySpan<byte> json)
+    {
+        if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        var reader = new Utf8JsonReader(json, ReaderOptions);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool isName = reader.ValueTextEquals("name"u8);
+            reader.Read();
+            if (isName) return reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+            reader.Skip();
+        }
+        return null;
     }
 
     /// <summary>True for a name a level file and a list entry may have: letters, digits, '_' and '-'.</summary>

@@ -13,7 +13,8 @@ namespace Game.Scripts.Scene;
 /// What composing the main scene and running its first frame would otherwise do the first time on the
 /// main thread, done beforehand on any thread (a host runs it while its window opens): the lookup of
 /// the load-time initializers, the JSON contracts of the records the backend keeps in the settings,
-/// the start of the crypto library that hashes identifiers and a first look at the network
+/// of the game settings a run's header notes and of the values the SDK stand-ins journal and answer
+/// with, the start of the crypto library that hashes identifiers and a first look at the network
 /// interfaces. It changes no game or engine state, so running it or not changes nothing but the time
 /// the main thread takes.
 /// </summary>
@@ -26,6 +27,9 @@ public static class MainScenePreparation
         RoundTrip(new List<PlayerProgress> { new() });
         RoundTrip(new ImpressionDataContainer { ImpressionDataList = { new ImpressionData() } });
         RoundTrip(new SentSessionDataContainer { SentImpressionDataList = { new SentSessionData() } });
+        RoundTrip(new GameSettings());
+        RoundTrip(new Dictionary<string, object> { ["status"] = "Organic", ["first"] = true, ["count"] = 1 });
+        RoundTrip(new Dictionary<string, string> { ["name"] = "value" });
         _ = SHA256.HashData(ReadOnlySpan<byte>.Empty);
         _ = Application.internetReachability;
     }

@@ -10,16 +10,21 @@ namespace Brindle.Hosting;
 /// The run is recorded, so a fault leaves its replay. With a replay, the recording's frame times and
 /// input drive the game instead, paced to the recorded speed (times <c>--replay-speed</c>).
 /// </summary>
-public sealed class DesktopHost(HostOptions options, TextWriter output, TextWriter error, RunReplay? replay = null)
+/// <param name="checks">
+/// The options with their level list once the backend's settings and the list were checked, or null
+/// when the settings were refused (the reason written); the window opens meanwhile, hidden until then.
+/// </param>
+public sealed class DesktopHost(HostOptions options, TextWriter output, TextWriter error, RunReplay? replay, Task<HostOptions?> checks)
 {
     public int Run()
     {
         // Opening the window mostly waits on the display and the GL driver: meanwhile other threads
-        // compile the code, do the scene's first-use work and set up the data folder, the log and the
-        // settings (none of which the window touches).
+        // compile the code, do the scene's first-use work, check the options and then set up the data
+        // folder, the log and the settings (none of which the window touches; nothing is written
+        // before the checks pass).
         _ = JitWarmup.Start(typeof(global::Game.Scripts.Scene.MainScene).Assembly, typeof(EngineLoop).Assembly, typeof(DesktopSession).Assembly);
         _ = Task.Run(global::Game.Scripts.Scene.MainScenePreparation.Run);
-        Task<HostEnvironment> preparing = Task.Run(() => new HostEnvironment(options, output));
+        Task<HostEnvironment?> preparing = Task.Run(async () => await checks.ConfigureAwait(false) is { } ready ? new HostEnvironment(ready, output) : null);
         // A player's window opens where it was left; unattended runs neither read nor write that.
         string? placementFile = options.Autoplay || options.Frames is not null ? null : Path.Combine(HostEnvironment.DataFolderFor(options), WindowPlacement.FileName);
         string? placementProblem = null;
@@ -36,12 +41,12 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             CacheFolder = Path.Combine(HostEnvironment.DataFolderFor(options), "cache"),
             Replaying = replay is not null,
             Unthrottled = replay is not null,
+            Hidden = true,
         };
-        // The sounds are rendered (or read from the cache) meanwhile too.
-        Task<SoundBank?> sounds = Task.Run(() => global::Game.Scripts.Sounds.GameSoundBank.Prepare(settings.CacheFolder));
+        // The sounds are rendered (or read from the cache) meanwhile too, once the checks passed.
+        Task<SoundBank?> sounds = Task.Run(async () => await checks.ConfigureAwait(false) is null ? null : global::Game.Scripts.Sounds.GameSoundBank.Prepare(settings.CacheFolder));
         DesktopSession? opened = Open(settings);
-        using var audio = new DesktopAudio(sounds);
-        HostEnvironment prepared;
+        HostEnvironment? prepared;
         try
         {
             prepared = preparing.GetAwaiter().GetResult();
@@ -51,10 +56,18 @@ public sealed class DesktopHost(HostOptions options, TextWriter output, TextWrit
             opened?.Dispose();
             throw;
         }
+        if (prepared is null)
+        {
+            opened?.Dispose();
+            return BackendConfiguration.ConfigurationError;
+        }
+        options = checks.Result!;
         using HostEnvironment environment = prepared;
         using var run = new RunSession(options);
         if (opened is null) return 1;
         using DesktopSession session = opened;
+        session.Show();
+        using var audio = new DesktopAudio(sounds);
         using RunRecording? recording = replay is null ? new RunRecording(options, environment, new RealtimeClock(), keepFaults: true) : null;
         var loop = new EngineLoop(replay?.Start() ?? recording!.Clock);
         session.Attach(loop);

@@ -21,8 +21,15 @@ public static class HostLauncher
         // The backend's own lines ("Initialization FAILED!" and the like) stay out of the log unless asked for.
         LumLog.IsDebugModeOn = options.Debug;
         if (options.Replay is not null) return Replay(options, output, error);
-        if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
-        return Host(options, output, error, null);
+        if (options.Headless)
+        {
+            if (!BackendConfiguration.TryApply(options, error)) return BackendConfiguration.ConfigurationError;
+            return Host(options, output, error, null);
+        }
+        // The window takes most of a start to open and needs neither the backend's settings nor the
+        // level list, so both are read and checked meanwhile; it is shown only once they pass.
+        Task<HostOptions?> checks = Task.Run(() => BackendConfiguration.TryApply(options, error) ? WithLevelList(options) : null);
+        return Host(options, output, error, null, checks);
     }
 
     private static int Replay(HostOptions options, TextWriter output, TextWriter error)
@@ -33,12 +40,14 @@ public static class HostLauncher
         return Host(replay.Options, output, error, replay);
     }
 
-    private static int Host(HostOptions options, TextWriter output, TextWriter error, RunReplay? replay)
+    /// <param name="checks">For a window: the options with their level list, once the backend's settings and the list were checked (null when the settings were refused, with the reason written).</param>
+    private static int Host(HostOptions options, TextWriter output, TextWriter error, RunReplay? replay, Task<HostOptions?>? checks = null)
     {
         try
         {
-            options = options with { LevelList = LevelLists.Resolve(options) };
-            int code = options.Headless ? new HeadlessHost(options, output, error, replay).Run() : new DesktopHost(options, output, error, replay).Run();
+            int code = options.Headless
+                ? new HeadlessHost(WithLevelList(options), output, error, replay).Run()
+                : new DesktopHost(options, output, error, replay, checks ?? Task.FromResult<HostOptions?>(WithLevelList(options))).Run();
             return HostEnvironment.CheckProgressSaved(code, error);
         }
         catch (HostException e)
@@ -52,6 +61,9 @@ public static class HostLauncher
             return StartupError;
         }
     }
+
+    /// <exception cref="LevelFormatException">The list, or the file given with --level, cannot be played.</exception>
+    private static HostOptions WithLevelList(HostOptions options) => options with { LevelList = LevelLists.Resolve(options) };
 
 #if DEBUG
     private const bool IsDebugBuild = true;

@@ -21,6 +21,8 @@ public sealed class CharacterTests : TrackTest
     [InlineData(2, "[-10, -5]", "[-10, -5]", 10f, 1, 1)]
     public void Opponent_levels_are_rolled_from_their_range_over_the_purchased_level_within_1_and_1000(int purchased, string range, string blocker, float rate, int lowest, int highest)
     {
+        // Seeded: twelve rolls spread over seven values by chance alone would now and then land on three.
+        Engine.Random.InitState(20_270_103);
         Build(Opponents(LevelFileReader.MaxOpponents, range, blocker, rate), characterLevel: purchased);
 
         int[] levels = Level.GetComponentsInChildren<OpponentBehaviour>().Select(o => o.Level).ToArray();

@@ -62,6 +62,23 @@ public sealed class LevelManifestTests : GameTest
         Assert.Equal("Level_Lake", scene.InGame.GetLevelToLoad(3)!.name);
     }
 
+    [Theory]
+    [InlineData("""{ "sky": { "name": "Park" }, "sections": [ { "name": "Park" } ], "name": "Luna" }""", false)]
+    [InlineData("\uFEFF// a byte-order mark and a comment first\n{ \"name\": \"Luna\", }", false)]
+    [InlineData("""{ "name": "Moon", "sections": [ { "id": "a" """, true)]
+    [InlineData("""{ "name": 7 }""", true)]
+    [InlineData("""[ { "name": "Luna" } ]""", true)]
+    public void The_check_finds_a_files_own_name_wherever_it_stands_and_leaves_files_without_one_to_the_loader(string level, bool accepted)
+    {
+        using var folder = new LevelFolder();
+        folder.Write("Moon", level);
+
+        Func<LevelManifest> read = () => LevelManifest.Parse(Folder(folder), """{ "levels": [ { "name": "Moon" } ] }""");
+
+        if (accepted) Assert.Equal("Moon", read().Entries[0].Name);
+        else Assert.Contains("calls itself \"Luna\"", Assert.Throws<LevelFormatException>(read).Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_missing_list_is_one_line_saying_where_it_was_looked_for()
     {
