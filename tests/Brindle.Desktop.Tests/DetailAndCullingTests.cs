@@ -50,6 +50,22 @@ public sealed class DetailAndCullingTests(WindowFixture window) : WindowTest(win
         Assert.Same(mesh, detail.For(mesh, 2000f));
     }
 
+    [Fact]
+    public void A_sphere_too_large_for_fewer_facets_around_sheds_only_the_rings_its_outline_does_not_need()
+    {
+        Mesh sphere = Mesh.Sphere(0.5f, 14, 9);
+        var detail = new ShapeDetail();
+
+        // 30 pixels of radius: fourteen facets around are needed, seven rings along suffice (a half circle).
+        Mesh drawn = detail.For(sphere, 60f);
+
+        Assert.NotSame(sphere, drawn);
+        Assert.Equal(14 * 7 * 2 - 2 * 14, drawn.triangles.Length / 3);
+        Assert.Equal(sphere.bounds.size.y, drawn.bounds.size.y, 3);
+        // 100 pixels: the full mesh, rings and all.
+        Assert.Same(sphere, detail.For(sphere, 200f));
+    }
+
     [Theory]
     [InlineData(100f, 16, 16)]
     [InlineData(25f, 16, 12)]

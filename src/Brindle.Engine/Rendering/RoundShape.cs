@@ -16,10 +16,16 @@ public enum RoundShapeKind
 /// </summary>
 public readonly record struct RoundShape(RoundShapeKind Kind, float Radius, float Height, int Segments, int Rings)
 {
-    /// <summary>The same surface with <paramref name="segments"/> facets around and rings in the same proportion.</summary>
+    /// <summary>
+    /// The same surface with <paramref name="segments"/> facets around and as many rings along as keep
+    /// its profile as close to round as the facets keep its outline (never more than it has): a
+    /// sphere's half circle takes half as many steps as its full circle, a capsule's quarter-circle
+    /// caps a quarter.
+    /// </summary>
     public Mesh Build(int segments)
     {
-        int rings = Math.Max(Kind == RoundShapeKind.Capsule ? 1 : 2, (int)MathF.Ceiling(Rings * segments / (float)Segments));
+        int needed = Kind == RoundShapeKind.Capsule ? Math.Max(1, (segments + 3) / 4) : Math.Max(2, (segments + 1) / 2);
+        int rings = Math.Min(Rings, needed);
         return Kind switch
         {
             RoundShapeKind.Sphere => Mesh.Sphere(Radius, segments, rings),
