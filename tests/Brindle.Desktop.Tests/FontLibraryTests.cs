@@ -10,7 +10,7 @@ public sealed class FontLibraryTests(WindowFixture window) : WindowTest(window)
     [InlineData(64, false)]
     [InlineData(30, true)]
     [InlineData(24, false)]
-    public unsafe void A_size_rasterised_early_or_on_demand_is_the_font_raylibs_own_loader_makes_glyph_for_glyph_and_pixel_for_pixel(int size, bool early)
+    public unsafe void A_size_rasterised_early_or_on_demand_is_the_font_raylibs_own_loader_makes_glyph_for_glyph_and_draws_pixel_for_pixel_from_one_byte_a_pixel(int size, bool early)
     {
         _ = Window.Session; // the GL context
         string path = FontLibrary.FindDefaultFont();
@@ -29,7 +29,8 @@ public sealed class FontLibraryTests(WindowFixture window) : WindowTest(window)
                 Assert.Equal((theirs.Value, theirs.OffsetX, theirs.OffsetY, theirs.AdvanceX), (mine.Value, mine.OffsetX, mine.OffsetY, mine.AdvanceX));
                 Assert.Equal(reference.Recs[i], face.Recs[i]);
             }
-            Assert.Equal(Pixels(reference.Texture), Pixels(face.Texture));
+            Assert.Equal(PixelFormat.UncompressedGrayscale, face.Texture.Format);
+            Assert.Equal(Drawn(reference.Texture), Drawn(face.Texture));
         }
         finally
         {
@@ -37,16 +38,29 @@ public sealed class FontLibraryTests(WindowFixture window) : WindowTest(window)
         }
     }
 
-    private static unsafe byte[] Pixels(Texture2D texture)
+    /// <summary>The whole atlas drawn tinted over a coloured background, as text is drawn, read back.</summary>
+    private static unsafe byte[] Drawn(Texture2D atlas)
     {
-        Image image = Raylib.LoadImageFromTexture(texture);
+        RenderTexture2D target = Raylib.LoadRenderTexture(atlas.Width, atlas.Height);
         try
         {
-            return new ReadOnlySpan<byte>(image.Data, Raylib.GetPixelDataSize(image.Width, image.Height, image.Format)).ToArray();
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Color(40, 80, 120, 255));
+            Raylib.DrawTexture(atlas, 0, 0, new Color(250, 200, 30, 230));
+            Raylib.EndTextureMode();
+            Image image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                return new ReadOnlySpan<byte>(image.Data, Raylib.GetPixelDataSize(image.Width, image.Height, image.Format)).ToArray();
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(target);
         }
     }
 }

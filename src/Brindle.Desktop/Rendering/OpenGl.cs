@@ -11,10 +11,12 @@ internal static unsafe class OpenGl
 {
     private const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, StencilBufferBit = 0x0400;
     private const uint Samples = 0x80A9, StencilBits = 0x0D57, Vendor = 0x1F00, Renderer = 0x1F01;
+    private const uint Texture2D = 0x0DE1, TextureSwizzleRgba = 0x8E46, One = 1, Red = 0x1903;
 
     private static readonly delegate* unmanaged<uint, void> ClearCall;
     private static readonly delegate* unmanaged<uint, int*, void> GetIntegerCall;
     private static readonly delegate* unmanaged<uint, byte*> GetStringCall;
+    private static readonly delegate* unmanaged<uint, uint, int*, void> TexParameterCall;
 
     static OpenGl()
     {
@@ -22,6 +24,7 @@ internal static unsafe class OpenGl
         ClearCall = (delegate* unmanaged<uint, void>)Export(library, "glClear");
         GetIntegerCall = (delegate* unmanaged<uint, int*, void>)Export(library, "glGetIntegerv");
         GetStringCall = (delegate* unmanaged<uint, byte*>)Export(library, "glGetString");
+        TexParameterCall = (delegate* unmanaged<uint, uint, int*, void>)Export(library, "glTexParameteriv");
     }
 
     /// <summary>Clears colour, depth and stencil in one call: a packed depth-stencil buffer is then cleared whole instead of through a masked write.</summary>
@@ -32,6 +35,22 @@ internal static unsafe class OpenGl
         Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         ClearCall(ColorBufferBit | DepthBufferBit | StencilBufferBit);
         return true;
+    }
+
+    /// <summary>True when <see cref="SampleAsCoverage"/> can be used.</summary>
+    public static bool CanSwizzle => TexParameterCall != null;
+
+    /// <summary>
+    /// Makes a one-channel texture read as white with that channel as its alpha: text atlases then
+    /// take one byte a pixel instead of the two of a grey-and-alpha texture, and draw the same.
+    /// </summary>
+    public static void SampleAsCoverage(uint texture)
+    {
+        if (TexParameterCall == null) return;
+        int* swizzle = stackalloc int[] { (int)One, (int)One, (int)One, (int)Red };
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        TexParameterCall(Texture2D, TextureSwizzleRgba, swizzle);
+        Raylib_cs.Rlgl.DisableTexture();
     }
 
     /// <summary>Samples per pixel of the current framebuffer (0 when it is not multisampled), or -1 when unknown.</summary>

@@ -1,3 +1,4 @@
+using Brindle.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Brindle.Desktop.Text;
@@ -39,7 +40,29 @@ internal sealed unsafe class FontRaster
         if (glyphs == null) throw new InvalidOperationException($"Could not rasterise the game font at {size} px.");
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // Each glyph's own bitmap is only for drawing text into images, which the game never does:
+        // the atlas texture is all it draws from.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (OpenGl.CanSwizzle) KeepCoverageOnly(ref atlas);
         return new FontRaster(size, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>
+    /// The atlas's grey-and-alpha pairs (white glyphs, their cover in alpha) to their alpha alone, in
+    /// place: one byte a pixel, which <see cref="OpenGl.SampleAsCoverage"/> shows the same as before.
+    /// </summary>
+    private static void KeepCoverageOnly(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
+        byte* pixels = (byte*)atlas.Data;
+        int count = atlas.Width * atlas.Height;
+        // Each byte is written after the pair it came from was read.
+        for (int i = 0; i < count; i++) pixels[i] = pixels[2 * i + 1];
+        atlas.Format = PixelFormat.UncompressedGrayscale;
     }
 
     /// <summary>
@@ -57,6 +80,7 @@ internal sealed unsafe class FontRaster
             Recs = _recs,
             Glyphs = _glyphs,
         };
+        if (_atlas.Format == PixelFormat.UncompressedGrayscale && font.Texture.Id != 0) OpenGl.SampleAsCoverage(font.Texture.Id);
         Raylib.UnloadImage(_atlas);
         Forget();
         return font;

@@ -33,7 +33,7 @@ internal sealed partial class SpriteAtlas : IDisposable
             _layoutOnly = true;
             DrawAll();
             _layoutOnly = false;
-            Texture = Upload(cached);
+            using (cached) Texture = Upload(cached);
         }
         else
         {
@@ -82,11 +82,8 @@ internal sealed partial class SpriteAtlas : IDisposable
     private unsafe Texture2D Upload(SpriteAtlasCache.Entry cached)
     {
         CameFromCache = true;
-        fixed (byte* file = cached.File)
-        {
-            var image = new Image { Data = file + cached.PixelOffset, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(image);
-        }
+        var image = new Image { Data = cached.Pixels, Width = cached.Width, Height = cached.Height, Mipmaps = cached.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Raylib.LoadTextureFromImage(image);
     }
 
     /// <summary>Names the build that draws the atlas: a changed drawing (a new build) or layout never reads an old image.</summary>

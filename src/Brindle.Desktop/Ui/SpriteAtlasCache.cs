@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brindle.Desktop.Ui;
@@ -14,38 +15,66 @@ internal static class SpriteAtlasCache
     private const uint Magic = 0x32544142; // "BAT2"
     private const int HeaderBytes = 24;
 
-    /// <summary>A read file: its pixels start <see cref="HeaderBytes"/> into <paramref name="File"/> (not copied out: it is megabytes).</summary>
-    public sealed record Entry(byte[] File, int Width, int Height, int Mipmaps)
+    /// <summary>
+    /// A read file's pixels, every mip level, outside the managed heap: freed when the texture is made,
+    /// they go straight back to the system, where a buffer this size would stay on the large-object
+    /// heap until a full collection.
+    /// </summary>
+    public sealed unsafe class Entry(byte* pixels, int width, int height, int mipmaps) : IDisposable
     {
-        public int PixelOffset => HeaderBytes;
+        private byte* _pixels = pixels;
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public int Mipmaps { get; } = mipmaps;
+
+        public byte* Pixels => _pixels != null ? _pixels : throw new ObjectDisposedException(nameof(Entry));
+
+        public void Dispose()
+        {
+            NativeMemory.Free(_pixels);
+            _pixels = null;
+        }
     }
 
-    public static Entry? TryRead(string path, int width, int height)
+    public static unsafe Entry? TryRead(string path, int width, int height)
     {
-        byte[] file;
+        byte* pixels = null;
         try
         {
             if (!File.Exists(path)) return null;
-            file = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (stream.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) != HeaderBytes) return null;
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
+                return null;
+            int mipmaps = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            if (mipmaps < 1 || mipmaps > 32 || stream.Length - HeaderBytes != DataSize(width, height, mipmaps)) return null;
+            int size = DataSize(width, height, mipmaps);
+            pixels = (byte*)NativeMemory.Alloc((nuint)size);
+            var data = new Span<byte>(pixels, size);
+            stream.ReadExactly(data);
+            if (BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) != Checksum(data))
+            {
+                Engine.Debug.LogWarning($"The sprite atlas kept in {path} does not match its checksum; it is drawn again.");
+                return null;
+            }
+            var entry = new Entry(pixels, width, height, mipmaps);
+            pixels = null;
+            return entry;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        if (file.Length < HeaderBytes) return null;
-        ReadOnlySpan<byte> header = file.AsSpan(0, HeaderBytes);
-        if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
-            || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
-            || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
-            return null;
-        int mipmaps = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
-        if (mipmaps < 1 || file.Length - HeaderBytes != DataSize(width, height, mipmaps)) return null;
-        if (BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) != Checksum(file.AsSpan(HeaderBytes)))
+        finally
         {
-            Engine.Debug.LogWarning($"The sprite atlas kept in {path} does not match its checksum; it is drawn again.");
-            return null;
+            NativeMemory.Free(pixels);
         }
-        return new Entry(file, width, height, mipmaps);
     }
 
     /// <summary>Keeps <paramref name="image"/> (RGBA, with its mip-maps) at <paramref name="path"/>, dropping older atlases that match <paramref name="pattern"/>.</summary>

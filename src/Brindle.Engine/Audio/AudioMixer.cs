@@ -152,14 +152,14 @@ public sealed class AudioMixer : IAudioOutput
 
     private void MixVoice(ref Voice voice, Span<float> into)
     {
-        float[] samples = _bank.Sounds[voice.Sound];
+        short[] samples = _bank.Sounds[voice.Sound];
         // The position in 32.32 fixed point: whole samples above, the fraction between two below.
         long position = voice.Position, step = voice.Step;
-        float volume = voice.Volume;
+        float volume = voice.Volume * SoundBank.SampleScale;
         // Samples left before the voice reaches its last one; then it is done.
         long left = (((long)(samples.Length - 1) << 32) - position + step - 1) / step;
         int count = (int)Math.Clamp(left, 0, into.Length);
-        ref float source = ref MemoryMarshal.GetArrayDataReference(samples);
+        ref short source = ref MemoryMarshal.GetArrayDataReference(samples);
         ref float target = ref MemoryMarshal.GetReference(into);
         for (int i = 0; i < count; i++)
         {
@@ -176,12 +176,12 @@ public sealed class AudioMixer : IAudioOutput
     private void MixMusic(ref MusicSlot slot, Span<float> into)
     {
         if (slot.Loop < 0) return;
-        float[] loop = _bank.Loops[slot.Loop];
+        short[] loop = _bank.Loops[slot.Loop];
         int position = slot.Position;
         float fade = slot.Fade, step = slot.FadeStep;
         for (int i = 0; i < into.Length; i++)
         {
-            into[i] += loop[position] * fade;
+            into[i] += loop[position] * (fade * SoundBank.SampleScale);
             if (++position == loop.Length) position = 0;
             fade = Math.Clamp(fade + step, 0f, 1f);
         }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -27,32 +28,51 @@ public static class SoundBankCache
     /// <summary>The bank in <paramref name="path"/>, or null when there is none or it cannot be used.</summary>
     public static SoundBank? TryRead(string path)
     {
-        byte[] file;
         try
         {
             if (!File.Exists(path)) return null;
-            file = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            return Read(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        if (file.Length < 24 || BinaryPrimitives.ReadUInt32LittleEndian(file) != Magic || BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4)) != Version) return null;
-        if (BinaryPrimitives.ReadUInt64LittleEndian(file.AsSpan(file.Length - 8)) != Checksum(file.AsSpan(0, file.Length - 8))) return null;
-        int sounds = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8));
-        int loops = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(12));
-        if (sounds < 0 || loops < 0 || 16L + 4L * (sounds + loops) > file.Length) return null;
-        int at = 16 + 4 * (sounds + loops);
-        var all = new float[sounds + loops][];
+    }
+
+    /// <summary>
+    /// Reads the samples straight into the bank's arrays, checking the sum as it goes: reading the
+    /// whole file into one buffer first would leave megabytes of garbage on the large-object heap.
+    /// </summary>
+    private static SoundBank? Read(FileStream stream)
+    {
+        long size = stream.Length;
+        Span<byte> head = stackalloc byte[16];
+        if (size < 24 || stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) != head.Length) return null;
+        if (BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic || BinaryPrimitives.ReadInt32LittleEndian(head[4..]) != Version) return null;
+        int sounds = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
+        int loops = BinaryPrimitives.ReadInt32LittleEndian(head[12..]);
+        if (sounds < 0 || loops < 0 || 16L + 4L * (sounds + loops) + 8 > size) return null;
+        ulong hash = Checksum(OffsetBasis, head);
+        var lengths = new byte[4 * (sounds + loops)];
+        stream.ReadExactly(lengths);
+        hash = Checksum(hash, lengths);
+        long samplesLeft = (size - 8 - 16 - lengths.Length) / 2;
+        var all = new short[sounds + loops][];
         for (int i = 0; i < all.Length; i++)
         {
-            int length = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(16 + 4 * i));
-            if (length < 0 || at + 2L * length > file.Length - 8) return null;
-            var samples = new float[length];
-            for (int s = 0; s < length; s++, at += 2) samples[s] = BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(at)) / 32767f;
-            all[i] = samples;
+            int length = BinaryPrimitives.ReadInt32LittleEndian(lengths.AsSpan(4 * i));
+            if (length < 0 || length > samplesLeft) return null;
+            samplesLeft -= length;
+            all[i] = new short[length];
+            Span<byte> bytes = MemoryMarshal.AsBytes(all[i].AsSpan());
+            stream.ReadExactly(bytes);
+            hash = Checksum(hash, bytes);
+            if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(all[i], all[i]);
         }
-        if (at != file.Length - 8) return null;
+        Span<byte> tail = stackalloc byte[8];
+        if (stream.Position != size - 8 || stream.ReadAtLeast(tail, tail.Length, throwOnEndOfStream: false) != tail.Length) return null;
+        if (BinaryPrimitives.ReadUInt64LittleEndian(tail) != hash) return null;
         return new SoundBank(all[..sounds], all[sounds..]);
     }
 
@@ -68,26 +88,22 @@ public static class SoundBankCache
             {
                 if (Path.GetFileName(old) != Path.GetFileName(path)) File.Delete(old);
             }
-            float[][] all = [.. bank.Sounds, .. bank.Loops];
-            long size = 16 + 4L * all.Length + 8;
-            foreach (float[] samples in all) size += 2L * samples.Length;
-            var file = new byte[size];
-            BinaryPrimitives.WriteUInt32LittleEndian(file, Magic);
-            BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), Version);
-            BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), bank.Sounds.Count);
-            BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(12), bank.Loops.Count);
-            int at = 16 + 4 * all.Length;
-            for (int i = 0; i < all.Length; i++)
+            short[][] all = [.. bank.Sounds, .. bank.Loops];
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
             {
-                BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(16 + 4 * i), all[i].Length);
-                foreach (float s in all[i])
-                {
-                    BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(at), (short)MathF.Round(Math.Clamp(s, -1f, 1f) * 32767f));
-                    at += 2;
-                }
+                var head = new byte[16 + 4 * all.Length];
+                BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(4), Version);
+                BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(8), bank.Sounds.Count);
+                BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(12), bank.Loops.Count);
+                for (int i = 0; i < all.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(16 + 4 * i), all[i].Length);
+                stream.Write(head);
+                ulong hash = Checksum(OffsetBasis, head);
+                foreach (short[] samples in all) hash = WriteSamples(stream, samples, hash);
+                Span<byte> tail = stackalloc byte[8];
+                BinaryPrimitives.WriteUInt64LittleEndian(tail, hash);
+                stream.Write(tail);
             }
-            BinaryPrimitives.WriteUInt64LittleEndian(file.AsSpan(at), Checksum(file.AsSpan(0, at)));
-            File.WriteAllBytes(temp, file);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,10 +120,32 @@ public static class SoundBankCache
         }
     }
 
-    /// <summary>64-bit FNV-1a: enough to tell a damaged file from a good one.</summary>
-    private static ulong Checksum(ReadOnlySpan<byte> bytes)
+    /// <summary>Writes one sound's samples little-endian, a few thousand at a time, and returns the sum carried on over them.</summary>
+    private static ulong WriteSamples(FileStream stream, short[] samples, ulong hash)
     {
-        ulong hash = 14695981039346656037ul;
+        if (BitConverter.IsLittleEndian)
+        {
+            ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(samples.AsSpan());
+            stream.Write(bytes);
+            return Checksum(hash, bytes);
+        }
+        Span<short> swapped = stackalloc short[2048];
+        for (int at = 0; at < samples.Length; at += swapped.Length)
+        {
+            Span<short> part = swapped[..Math.Min(swapped.Length, samples.Length - at)];
+            BinaryPrimitives.ReverseEndianness(samples.AsSpan(at, part.Length), part);
+            ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(part);
+            stream.Write(bytes);
+            hash = Checksum(hash, bytes);
+        }
+        return hash;
+    }
+
+    private const ulong OffsetBasis = 14695981039346656037ul;
+
+    /// <summary>64-bit FNV-1a, carried on from <paramref name="hash"/> over <paramref name="bytes"/>: enough to tell a damaged file from a good one.</summary>
+    private static ulong Checksum(ulong hash, ReadOnlySpan<byte> bytes)
+    {
         foreach (byte b in bytes) hash = (hash ^ b) * 1099511628211ul;
         return hash;
     }

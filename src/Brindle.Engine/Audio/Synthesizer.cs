@@ -16,16 +16,31 @@ public static class Synthesizer
     {
         ArgumentNullException.ThrowIfNull(recipe);
         var samples = new float[SampleCount(recipe.Seconds)];
+        Render(recipe, samples);
+        return samples;
+    }
+
+    /// <summary>Renders <paramref name="recipe"/> into <paramref name="samples"/>, which must be cleared and <see cref="SampleCount"/> of its seconds long.</summary>
+    public static void Render(SoundRecipe recipe, Span<float> samples)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
         foreach (SynthLayer layer in recipe.Layers)
             AddLayer(samples, layer, 0, layer.Frequency, recipe.Seconds - layer.Start, wrap: false);
         Normalize(samples, recipe.Peak);
-        return samples;
     }
 
     public static float[] RenderLoop(MusicPattern pattern)
     {
         ArgumentNullException.ThrowIfNull(pattern);
         var samples = new float[SampleCount(pattern.Seconds)];
+        RenderLoop(pattern, samples);
+        return samples;
+    }
+
+    /// <summary>Renders <paramref name="pattern"/> into <paramref name="samples"/>, which must be cleared and <see cref="SampleCount"/> of its seconds long.</summary>
+    public static void RenderLoop(MusicPattern pattern, Span<float> samples)
+    {
+        ArgumentNullException.ThrowIfNull(pattern);
         float step = pattern.StepSeconds;
         foreach (MusicTrack track in pattern.Tracks)
         {
@@ -37,7 +52,36 @@ public static class Synthesizer
             }
         }
         Normalize(samples, pattern.Peak);
-        return samples;
+    }
+
+    /// <summary>
+    /// Renders a whole bank, several sounds at a time. Each is mixed in floats in a scratch buffer of
+    /// its worker's, outside the managed heap and freed at the end, and kept as 16-bit samples: the
+    /// floats would otherwise stay behind as garbage twice the bank's size until a full collection.
+    /// </summary>
+    public static SoundBank RenderBank(IReadOnlyList<SoundRecipe> sounds, IReadOnlyList<MusicPattern> loops)
+    {
+        ArgumentNullException.ThrowIfNull(sounds);
+        ArgumentNullException.ThrowIfNull(loops);
+        var rendered = new short[sounds.Count + loops.Count][];
+        Parallel.For(0, rendered.Length, () => new SampleScratch(), (i, _, scratch) =>
+        {
+            if (i < sounds.Count)
+            {
+                Span<float> samples = scratch.Cleared(SampleCount(sounds[i].Seconds));
+                Render(sounds[i], samples);
+                rendered[i] = SoundBank.Quantize(samples);
+            }
+            else
+            {
+                MusicPattern pattern = loops[i - sounds.Count];
+                Span<float> samples = scratch.Cleared(SampleCount(pattern.Seconds));
+                RenderLoop(pattern, samples);
+                rendered[i] = SoundBank.Quantize(samples);
+            }
+            return scratch;
+        }, scratch => scratch.Dispose());
+        return new SoundBank(rendered[..sounds.Count], rendered[sounds.Count..]);
     }
 
     /// <summary>
@@ -69,7 +113,7 @@ public static class Synthesizer
     }
 
     /// <summary>Mixes one layer into <paramref name="into"/> from <paramref name="onset"/>, wrapping past the end when <paramref name="wrap"/>.</summary>
-    private static void AddLayer(float[] into, SynthLayer layer, int onset, float frequency, float defaultSeconds, bool wrap)
+    private static void AddLayer(Span<float> into, SynthLayer layer, int onset, float frequency, float defaultSeconds, bool wrap)
     {
         int start = onset + (int)MathF.Round(layer.Start * SampleRate);
         int count = SampleCount(layer.Length > 0f ? layer.Length : defaultSeconds);
@@ -115,7 +159,7 @@ public static class Synthesizer
         }
     }
 
-    private static void Normalize(float[] samples, float peak)
+    private static void Normalize(Span<float> samples, float peak)
     {
         float largest = 0f;
         foreach (float s in samples) largest = MathF.Max(largest, MathF.Abs(s));

@@ -49,13 +49,6 @@ public static class GameSoundBank
     {
         IReadOnlyList<SoundRecipe> sounds = AudioRecipeReader.ReadSounds(soundsJson);
         IReadOnlyList<MusicPattern> loops = AudioRecipeReader.ReadMusic(musicJson);
-        var renderedSounds = new float[sounds.Count][];
-        var renderedLoops = new float[loops.Count][];
-        Parallel.For(0, sounds.Count + loops.Count, i =>
-        {
-            if (i < sounds.Count) renderedSounds[i] = Synthesizer.Render(sounds[i]);
-            else renderedLoops[i - sounds.Count] = Synthesizer.RenderLoop(loops[i - sounds.Count]);
-        });
-        return new SoundBank(renderedSounds, renderedLoops);
+        return Synthesizer.RenderBank(sounds, loops);
     }
 }

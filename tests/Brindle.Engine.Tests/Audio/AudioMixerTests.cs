@@ -2,10 +2,10 @@ namespace Brindle.Engine.Tests.Audio;
 
 public sealed class AudioMixerTests
 {
-    private static readonly float[] Tone = Constant(0.5f, 1000);
-    private static readonly float[] Long = Constant(0.5f, Synthesizer.SampleRate);
-    private static readonly float[] LoopA = Constant(0.4f, 300);
-    private static readonly float[] LoopB = Constant(-0.4f, 300);
+    private static readonly short[] Tone = Constant(0.5f, 1000);
+    private static readonly short[] Long = Constant(0.5f, Synthesizer.SampleRate);
+    private static readonly short[] LoopA = Constant(0.4f, 300);
+    private static readonly short[] LoopB = Constant(-0.4f, 300);
 
     private static AudioMixer Mixer(int voices = 4) => new(new SoundBank([Tone, Constant(0.25f, 10), Long], [LoopA, LoopB]), voices);
 
@@ -131,5 +131,5 @@ public sealed class AudioMixerTests
         Assert.Equal(-AudioMixer.Limit(2f), AudioMixer.Limit(-2f));
     }
 
-    private static float[] Constant(float value, int length) => Enumerable.Repeat(value, length).ToArray();
+    private static short[] Constant(float value, int length) => SoundBank.Quantize(Enumerable.Repeat(value, length).ToArray());
 }

@@ -6,21 +6,21 @@ public sealed class SoundBankCacheTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    private static SoundBank Bank() => new([[0.5f, -0.25f, 0f], [0.1f]], [[0.3f, -0.3f, 0.3f, -0.3f]]);
+    private static SoundBank Bank() => new([[16384, -8192, 0, short.MinValue, short.MaxValue], [3277], []], [[9830, -9830, 9830, -9830]]);
 
     [Fact]
-    public void A_written_bank_reads_back_to_within_one_step_of_its_16_bit_samples()
+    public void A_written_bank_reads_back_sample_for_sample()
     {
         string path = _folder.File(SoundBankCache.FileName("a", "b"));
+        SoundBank bank = Bank();
 
-        SoundBankCache.Write(path, Bank());
+        SoundBankCache.Write(path, bank);
         SoundBank? read = SoundBankCache.TryRead(path);
 
         Assert.NotNull(read);
-        Assert.Equal([3, 1], read.Sounds.Select(s => s.Length));
-        Assert.Equal(4, read.Loops[0].Length);
-        Assert.Equal(-0.25f, read.Sounds[0][1], 4);
-        Assert.Equal(-0.3f, read.Loops[0][3], 4);
+        Assert.Equal(bank.Sounds, read.Sounds);
+        Assert.Equal(bank.Loops, read.Loops);
+        Assert.Equal(16 + 4 * 4 + 2 * 10 + 8, new FileInfo(path).Length);
     }
 
     [Fact]
@@ -33,7 +33,10 @@ public sealed class SoundBankCacheTests : IDisposable
 
     [Theory]
     [InlineData("flip")]
+    [InlineData("flip-sample")]
     [InlineData("truncate")]
+    [InlineData("longer")]
+    [InlineData("length")]
     [InlineData("empty")]
     [InlineData("missing")]
     public void A_damaged_or_missing_file_reads_as_none(string damage)
@@ -44,7 +47,10 @@ public sealed class SoundBankCacheTests : IDisposable
         switch (damage)
         {
             case "flip": file[20] ^= 0x40; File.WriteAllBytes(path, file); break;
+            case "flip-sample": file[^12] ^= 0x01; File.WriteAllBytes(path, file); break;
             case "truncate": File.WriteAllBytes(path, file[..^3]); break;
+            case "longer": File.WriteAllBytes(path, [.. file, 0, 0]); break;
+            case "length": file[16] = 0xFF; file[17] = 0xFF; File.WriteAllBytes(path, file); break;
             case "empty": File.WriteAllBytes(path, []); break;
             default: File.Delete(path); break;
         }

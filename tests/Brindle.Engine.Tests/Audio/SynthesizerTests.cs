@@ -46,6 +46,46 @@ public sealed class SynthesizerTests
         Assert.InRange(Crossings(samples.AsSpan(samples.Length - tenth)) * 5, 700, 820);
     }
 
+    [Fact]
+    public void A_bank_holds_every_sound_and_loop_as_each_renders_alone_in_16_bit_steps()
+    {
+        // Long and short sounds mixed, so a worker's scratch is reused for shorter ones after longer ones.
+        SoundRecipe[] sounds = [.. Enumerable.Range(0, 12).Select(i => new SoundRecipe($"s{i}", i % 3 == 0 ? 0.6f : 0.05f, [new SynthLayer { Wave = (SynthWave)(i % 5), Frequency = 200f + 50f * i }]))];
+        MusicPattern[] loops = [new("a", 120f, 4, [new MusicTrack(new SynthLayer { Length = 0.3f }, ["C4", ".", "E4", "x"])]), new("b", 90f, 2, [new MusicTrack(new SynthLayer { Wave = SynthWave.Square }, ["A3", "A4"])])];
+
+        SoundBank bank = Synthesizer.RenderBank(sounds, loops);
+
+        Assert.Equal(sounds.Select(r => SoundBank.Quantize(Synthesizer.Render(r))), bank.Sounds);
+        Assert.Equal(loops.Select(p => SoundBank.Quantize(Synthesizer.RenderLoop(p))), bank.Loops);
+    }
+
+    [Theory]
+    [InlineData(new[] { 100, 40, 100, 300, 7 })]
+    [InlineData(new[] { 5, 5, 0, 64 })]
+    public void A_scratch_buffer_comes_back_cleared_at_every_size_asked(int[] sizes)
+    {
+        using var scratch = new SampleScratch();
+        foreach (int size in sizes)
+        {
+            Span<float> samples = scratch.Cleared(size);
+
+            Assert.Equal(size, samples.Length);
+            foreach (float s in samples) Assert.Equal(0f, s);
+            samples.Fill(0.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-1f, -32767)]
+    [InlineData(3f, 32767)]
+    [InlineData(0.00001f, 0)]
+    public void Samples_are_kept_at_their_nearest_16_bit_step_clipped_at_full_scale(float sample, short stored)
+    {
+        Assert.Equal([stored], SoundBank.Quantize([sample]));
+        Assert.Equal(Math.Clamp(sample, -1f, 1f), stored * SoundBank.SampleScale, 4);
+    }
+
     [Theory]
     [InlineData("A4", 440f)]
     [InlineData("C4", 261.63f)]

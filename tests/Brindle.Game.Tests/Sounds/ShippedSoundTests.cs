@@ -65,7 +65,8 @@ public sealed class ShippedSoundTests : GameTest
         Assert.NotSame(rendered, read);
         Assert.Equal(Enum.GetValues<SoundCue>().Length, read.Sounds.Count);
         Assert.Equal(Enum.GetValues<SceneryTheme>().Length, read.Loops.Count);
-        Assert.Equal(rendered.Sounds[3][400], read.Sounds[3][400], 4);
+        Assert.Equal(rendered.Sounds, read.Sounds);
+        Assert.Equal(rendered.Loops, read.Loops);
 
         byte[] bytes = File.ReadAllBytes(file);
         bytes[bytes.Length / 2] ^= 0x5A;
