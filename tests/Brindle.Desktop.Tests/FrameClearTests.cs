@@ -5,10 +5,8 @@ namespace Brindle.Desktop.Tests;
 public sealed class FrameClearTests(WindowFixture window) : WindowTest(window)
 {
     [WindowFact]
-    public void A_frame_that_clears_the_window_clears_the_stencil_with_colour_and_depth()
+    public void Every_frame_clears_the_stencil_with_colour_and_depth()
     {
-        // A 3D view drawn smaller and stretched leaves the window to be cleared first.
-        Screen.SetRenderResolution(WindowFixture.Width / 2, WindowFixture.Height / 2);
         Render();
         StencilProbe.Fill(0x5A); // left behind before the next frame, as a depth-only clear would keep it
         Assert.Equal(0x5A, StencilProbe.At(WindowFixture.Width / 2, WindowFixture.Height / 2));
@@ -28,7 +26,7 @@ public sealed class FrameClearTests(WindowFixture window) : WindowTest(window)
     }
 
     [WindowFact]
-    public void A_frame_drawn_without_a_clear_still_leaves_nothing_of_the_one_before()
+    public void A_frame_leaves_nothing_of_the_one_before()
     {
         // A red wall filling the view, then the same view with the wall gone: every pixel is redrawn.
         SceneBuilder.Camera(new Vector3(0f, 0f, -5f), Vector3.zero);

@@ -50,16 +50,12 @@ internal sealed class FrameRenderer : IDisposable
     {
         Raylib.BeginDrawing();
         Viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        bool scaled = Engine.Screen.renderScale < 1f;
-        // Through the smoothing the game's image is copied over the whole viewport; with no bars beside
-        // it every window pixel is written and nothing 2D reads the depth, so the window needs no clear.
-        if (scaled || _smoothing is null || Viewport.X > 0)
-        {
-            // Raylib's clear leaves the stencil alone, which turns the packed depth-stencil clear into a masked write.
-            if (!OpenGl.ClearAll(BarBottom)) Raylib.ClearBackground(BarBottom);
-        }
+        // Raylib's clear leaves the stencil alone, which turns the packed depth-stencil clear into a masked write.
+        // The window is cleared even where the smoothed image then covers all of it: under Mesa's software
+        // renderer, frames begun without a clear held one more 20 MiB block for the whole run.
+        if (!OpenGl.ClearAll(BarBottom)) Raylib.ClearBackground(BarBottom);
         if (Viewport.X > 0) DrawBars();
-        if (scaled)
+        if (Engine.Screen.renderScale < 1f)
         {
             // The smaller image is stretched with a bilinear filter, which already softens its edges.
             _scaledScene.Draw(Viewport, Engine.Screen.renderScale, Scene);
